@@ -1,0 +1,169 @@
+using System.Collections;
+
+namespace Vantor.Engine;
+
+/// <summary>Base of the things a routine can wait on (besides <c>null</c> = the next frame).</summary>
+public abstract class RoutineWait
+{
+    /// <summary>Called when the routine yields this wait.</summary>
+    internal abstract void Begin(GameClock clock);
+    /// <summary>True once the routine may continue.</summary>
+    internal abstract bool Done(GameClock clock);
+}
+
+/// <summary>Waits for game (scaled) seconds; never ends while the time scale is 0.</summary>
+public sealed class WaitSeconds : RoutineWait
+{
+    private double _until;
+    public float Seconds { get; set; }
+    public WaitSeconds(float seconds) { Seconds = seconds; }
+    internal override void Begin(GameClock c) => _until = c.Time + Seconds;
+    internal override bool Done(GameClock c) => c.Time >= _until - 1e-7;
+}
+
+/// <summary>Waits for real (unscaled) seconds.</summary>
+public sealed class WaitRealSeconds : RoutineWait
+{
+    private double _until;
+    public float Seconds { get; set; }
+    public WaitRealSeconds(float seconds) { Seconds = seconds; }
+    internal override void Begin(GameClock c) => _until = c.UnscaledTime + Seconds;
+    internal override bool Done(GameClock c) => c.UnscaledTime >= _until - 1e-7;
+}
+
+/// <summary>Waits until a condition holds (checked once per frame).</summary>
+public sealed class WaitUntil : RoutineWait
+{
+    private readonly Func<bool> _condition;
+    public WaitUntil(Func<bool> condition) { _condition = condition; }
+    internal override void Begin(GameClock c) { }
+    internal override bool Done(GameClock c) => _condition();
+}
+
+/// <summary>A running routine. Stopped when its owner is disabled, deactivated or destroyed.</summary>
+public sealed class Routine
+{
+    internal static readonly Routine Finished = new(null, null) { IsDone = true };
+
+    internal readonly Behaviour? Owner;
+    internal readonly Stack<IEnumerator> Frames = new(2);
+    internal object? Waiting;
+    internal int LastStepFrame;
+
+    internal Routine(Behaviour? owner, IEnumerator? body)
+    {
+        Owner = owner;
+        if (body != null) Frames.Push(body);
+    }
+
+    public bool IsDone { get; internal set; }
+}
+
+/// <summary>Steps every routine once per frame, after the updates.</summary>
+public sealed class RoutineScheduler
+{
+    private readonly GameClock _clock;
+    private readonly List<Routine> _active = new();
+    private readonly List<Routine> _walk = new();
+
+    public RoutineScheduler(GameClock clock) { _clock = clock; }
+
+    public int Count => _active.Count;
+
+    internal Routine Start(Behaviour? owner, IEnumerator body)
+    {
+        var r = new Routine(owner, body);
+        if (owner != null) (owner.Routines ??= new List<Routine>(2)).Add(r);
+        _active.Add(r);
+        r.LastStepFrame = _clock.FrameCount;
+        Step(r);
+        return r;
+    }
+
+    internal void Stop(Routine r)
+    {
+        if (r.IsDone) return;
+        r.IsDone = true;
+        r.Owner?.Routines?.Remove(r);
+    }
+
+    internal void StopAll(Behaviour owner)
+    {
+        var list = owner.Routines;
+        if (list == null) return;
+        for (int i = 0; i < list.Count; i++) list[i].IsDone = true;
+        list.Clear();
+    }
+
+    internal void Tick()
+    {
+        if (_active.Count == 0) return;
+        _walk.Clear();
+        _walk.AddRange(_active);
+        int frame = _clock.FrameCount;
+        for (int i = 0; i < _walk.Count; i++)
+        {
+            var r = _walk[i];
+            if (r.IsDone || r.LastStepFrame == frame) continue;
+            if (!Ready(r)) continue;
+            r.LastStepFrame = frame;
+            Step(r);
+        }
+        _walk.Clear();
+        _active.RemoveAll(static r => r.IsDone);
+    }
+
+    private bool Ready(Routine r)
+    {
+        switch (r.Waiting)
+        {
+            case null: return true;
+            case RoutineWait w: return w.Done(_clock);
+            case Routine other: return other.IsDone;
+            default: return true;
+        }
+    }
+
+    private void Step(Routine r)
+    {
+        while (!r.IsDone)
+        {
+            if (r.Frames.Count == 0) { Finish(r); return; }
+            var top = r.Frames.Peek();
+            bool more;
+            try { more = top.MoveNext(); }
+            catch (Exception e)
+            {
+                Log.Exception(e, $"routine of {r.Owner?.GetType().Name ?? "?"}");
+                Finish(r);
+                return;
+            }
+            if (r.IsDone) return;
+            if (!more) { r.Frames.Pop(); r.Waiting = null; if (r.Frames.Count == 0) { Finish(r); return; } continue; }
+            var y = top.Current;
+            switch (y)
+            {
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue; // nested body starts at once
+                case RoutineWait w:
+                    w.Begin(_clock);
+                    r.Waiting = w;
+                    if (w.Done(_clock) && w is WaitUntil) continue;
+                    return;
+                default:
+                    r.Waiting = y as Routine; // null = next frame
+                    return;
+            }
+        }
+    }
+
+    private static void Finish(Routine r)
+    {
+        r.IsDone = true;
+        r.Owner?.Routines?.Remove(r);
+    }
+
+    /// <summary>Starts a routine with no owner (ends only by itself or <see cref="Stop"/>).</summary>
+    public Routine StartUnowned(IEnumerator body) => Start(null, body);
+}

@@ -1,0 +1,169 @@
+namespace Vantor.Engine;
+
+/// <summary>
+/// A node of the scene: a name, a layer, an active flag, a transform and the components attached to it.
+/// Objects are created under the current <see cref="Runtime"/>'s scene.
+/// </summary>
+public sealed class GameObject
+{
+    private readonly List<Component> _components = new(4);
+    private bool _activeSelf = true;
+    private int _layer;
+    internal bool Destroyed;
+    internal bool AwakeDone;
+
+    public string Name { get; set; }
+    public Transform Transform { get; }
+    public Scene Scene { get; }
+
+    /// <summary>Free-form tag used by content (e.g. "MainCamera").</summary>
+    public string Tag { get; set; } = "";
+
+    public GameObject(string name = "GameObject") : this(name, Runtime.Current.Scene) { }
+
+    public GameObject(string name, Scene scene)
+    {
+        Name = name;
+        Scene = scene;
+        Transform = new Transform(this);
+        _components.Add(Transform);
+        scene.AddRoot(this);
+    }
+
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            _layer = value;
+        }
+    }
+
+    public bool ActiveSelf => _activeSelf;
+
+    public bool ActiveInHierarchy
+    {
+        get
+        {
+            if (Destroyed) return false;
+            for (Transform? t = Transform; t != null; t = t.Parent)
+                if (!t.GameObject._activeSelf) return false;
+            return true;
+        }
+    }
+
+    public bool IsDestroyed => Destroyed;
+
+    public IReadOnlyList<Component> Components => _components;
+
+    public void SetActive(bool value)
+    {
+        if (_activeSelf == value || Destroyed) return;
+        bool parentActive = Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy;
+        _activeSelf = value;
+        if (!parentActive) return;
+        if (value) Scene.Lifecycle.OnHierarchyActivated(this);
+        else Scene.Lifecycle.OnHierarchyDeactivated(this);
+    }
+
+    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+
+    public Component AddComponent(Component component)
+    {
+        if (Destroyed) throw new InvalidOperationException($"cannot add a component to destroyed object '{Name}'");
+        if (component.IsAttached) throw new InvalidOperationException("component already attached");
+        component.Attach(this);
+        _components.Add(component);
+        Scene.Lifecycle.OnComponentAdded(component);
+        return component;
+    }
+
+    public T? GetComponent<T>() where T : class
+    {
+        var list = _components;
+        for (int i = 0; i < list.Count; i++)
+            if (list[i] is T t) return t;
+        return null;
+    }
+
+    public bool TryGetComponent<T>(out T component) where T : class
+    {
+        component = GetComponent<T>()!;
+        return component != null;
+    }
+
+    public void GetComponents<T>(List<T> results) where T : class
+    {
+        for (int i = 0; i < _components.Count; i++)
+            if (_components[i] is T t) results.Add(t);
+    }
+
+    /// <summary>Depth-first in hierarchy order, self first.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class
+        => FindInChildren<T>(Transform, includeInactive);
+
+    private static T? FindInChildren<T>(Transform t, bool includeInactive) where T : class
+    {
+        var go = t.GameObject;
+        if (!includeInactive && !go.ActiveInHierarchy) return null;
+        var c = go.GetComponent<T>();
+        if (c != null) return c;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var found = FindInChildren<T>(t.GetChild(i), includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    /// <summary>Depth-first in hierarchy order, self first. Appends to <paramref name="results"/>.</summary>
+    public void GetComponentsInChildren<T>(List<T> results, bool includeInactive = false) where T : class
+        => CollectInChildren(Transform, includeInactive, results);
+
+    public List<T> GetComponentsInChildren<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        CollectInChildren(Transform, includeInactive, list);
+        return list;
+    }
+
+    private static void CollectInChildren<T>(Transform t, bool includeInactive, List<T> results) where T : class
+    {
+        var go = t.GameObject;
+        if (!includeInactive && !go.ActiveInHierarchy) return;
+        go.GetComponents(results);
+        for (int i = 0; i < t.ChildCount; i++) CollectInChildren(t.GetChild(i), includeInactive, results);
+    }
+
+    public T? GetComponentInParent<T>() where T : class
+    {
+        for (Transform? t = Transform; t != null; t = t.Parent)
+        {
+            var c = t.GameObject.GetComponent<T>();
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+
+    /// <summary>Destroys the object and its children: disable and destroy hooks run now, children first.</summary>
+    public static void Destroy(GameObject? go)
+    {
+        if (go == null || go.Destroyed) return;
+        go.Scene.Lifecycle.DestroyObject(go);
+    }
+
+    /// <summary>Removes one component (not the transform).</summary>
+    public static void Destroy(Component? c)
+    {
+        if (c == null || c.GameObject == null || c is Transform) return;
+        c.GameObject.Scene.Lifecycle.DestroyComponent(c);
+    }
+
+    /// <summary>Finds an active object by exact name anywhere in the scene (depth-first).</summary>
+    public static GameObject? Find(string name) => Runtime.Current.Scene.Find(name);
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,73 @@
+namespace Vantor.Engine;
+
+/// <summary>The set of root objects and the lifecycle that drives their components.</summary>
+public sealed class Scene
+{
+    private readonly List<GameObject> _roots = new();
+    public SceneLifecycle Lifecycle { get; }
+
+    public Scene() { Lifecycle = new SceneLifecycle(this); }
+
+    public IReadOnlyList<GameObject> Roots => _roots;
+
+    internal void AddRoot(GameObject go) => _roots.Add(go);
+    internal void RemoveRoot(GameObject go) => _roots.Remove(go);
+    internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);
+
+    internal void SetRootIndex(GameObject go, int index)
+    {
+        _roots.Remove(go);
+        _roots.Insert(Math.Clamp(index, 0, _roots.Count), go);
+    }
+
+    /// <summary>First active object with this exact name, depth-first over the roots in order.</summary>
+    public GameObject? Find(string name)
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var r = _roots[i];
+            if (!r.ActiveSelf) continue;
+            if (r.Name == name) return r;
+            var t = FindActive(r.Transform, name);
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    private static GameObject? FindActive(Transform t, string name)
+    {
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var c = t.GetChild(i);
+            if (!c.GameObject.ActiveSelf) continue;
+            if (c.GameObject.Name == name) return c.GameObject;
+            var d = FindActive(c, name);
+            if (d != null) return d;
+        }
+        return null;
+    }
+
+    /// <summary>First component of a type anywhere in the scene, inactive objects included.</summary>
+    public T? FindComponent<T>(bool includeInactive = true) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++)
+        {
+            var c = _roots[i].GetComponentInChildren<T>(includeInactive);
+            if (c != null) return c;
+        }
+        return null;
+    }
+
+    public void FindComponents<T>(List<T> results, bool includeInactive = true) where T : class
+    {
+        for (int i = 0; i < _roots.Count; i++) _roots[i].GetComponentsInChildren(results, includeInactive);
+    }
+
+    /// <summary>Destroys every object (used when a host shuts down or a test ends).</summary>
+    public void Clear()
+    {
+        for (int i = _roots.Count - 1; i >= 0; i--)
+            if (i < _roots.Count) GameObject.Destroy(_roots[i]);
+        _roots.Clear();
+    }
+}

@@ -1,0 +1,118 @@
+namespace Vantor.Engine;
+
+public enum StoreValueKind { Int, Float, String }
+
+public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Float, string? Text)
+{
+    public static StoreValue Of(int v) => new(StoreValueKind.Int, v, 0, null);
+    public static StoreValue Of(float v) => new(StoreValueKind.Float, 0, v, null);
+    public static StoreValue Of(string v) => new(StoreValueKind.String, 0, 0, v);
+}
+
+/// <summary>
+/// The persistent key-value store: integers, floats and strings by case-sensitive key. Reading a key
+/// as a kind it was not written as yields nothing (the caller's default).
+/// </summary>
+public interface IKeyValueStore
+{
+    bool HasKey(string key);
+    bool TryGetInt(string key, out int value);
+    bool TryGetFloat(string key, out float value);
+    bool TryGetString(string key, out string value);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    /// <summary>Removes the key; false when there was none.</summary>
+    bool DeleteKey(string key);
+    void DeleteAll();
+    IReadOnlyCollection<string> Keys { get; }
+    /// <summary>True when something changed since the last flush.</summary>
+    bool IsDirty { get; }
+    /// <summary>Makes every change so far durable (the frame loop calls it at the end of a frame).</summary>
+    void Flush();
+}
+
+/// <summary>
+/// The in-memory copy every store reads from. Writes land here at once and are remembered as pending
+/// until <see cref="Flush"/> hands them to <see cref="Persist"/>.
+/// </summary>
+public class MemoryKeyValueStore : IKeyValueStore, IDisposable
+{
+    protected readonly Dictionary<string, StoreValue> Values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreValue?> _pending = new(StringComparer.Ordinal);
+    private bool _clearAll;
+
+    public IReadOnlyCollection<string> Keys => Values.Keys;
+    public bool IsDirty => _pending.Count > 0 || _clearAll;
+
+    public bool HasKey(string key) => Values.ContainsKey(key);
+
+    public bool TryGetInt(string key, out int value)
+    {
+        if (Values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Int) { value = v.Int; return true; }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetFloat(string key, out float value)
+    {
+        if (Values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.Float) { value = v.Float; return true; }
+        value = 0;
+        return false;
+    }
+
+    public bool TryGetString(string key, out string value)
+    {
+        if (Values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.String) { value = v.Text!; return true; }
+        value = "";
+        return false;
+    }
+
+    public void SetInt(string key, int value) => Put(key, StoreValue.Of(value));
+    public void SetFloat(string key, float value) => Put(key, StoreValue.Of(value));
+    public void SetString(string key, string value) => Put(key, StoreValue.Of(value ?? ""));
+
+    private void Put(string key, StoreValue v)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        if (Values.TryGetValue(key, out var old) && old == v) return;
+        Values[key] = v;
+        _pending[key] = v;
+    }
+
+    public bool DeleteKey(string key)
+    {
+        if (!Values.Remove(key)) return false;
+        _pending[key] = null;
+        return true;
+    }
+
+    public void DeleteAll()
+    {
+        Values.Clear();
+        _pending.Clear();
+        _clearAll = true;
+    }
+
+    public void Flush()
+    {
+        if (!IsDirty) return;
+        Persist(_clearAll, _pending);
+        _pending.Clear();
+        _clearAll = false;
+    }
+
+    /// <summary>
+    /// Writes the pending changes durably: first a wipe if <paramref name="clearAll"/>, then each key
+    /// (null = deleted). The memory store keeps nothing beyond its dictionary.
+    /// </summary>
+    protected virtual void Persist(bool clearAll, IReadOnlyDictionary<string, StoreValue?> changes) { }
+
+    /// <summary>Fills the copy from durable storage without marking anything pending.</summary>
+    protected void Load(IEnumerable<KeyValuePair<string, StoreValue>> items)
+    {
+        foreach (var kv in items) Values[kv.Key] = kv.Value;
+    }
+
+    public virtual void Dispose() { }
+}

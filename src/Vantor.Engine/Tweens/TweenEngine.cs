@@ -1,0 +1,151 @@
+using System.Numerics;
+
+namespace Vantor.Engine;
+
+/// <summary>Runs every root tween once per frame, after the routines.</summary>
+public sealed class TweenEngine
+{
+    private readonly GameClock _clock;
+    private readonly List<Tween> _active = new(64);
+    private int _walking;
+
+    public TweenEngine(GameClock clock) { _clock = clock; }
+
+    public int ActiveCount
+    {
+        get { int n = 0; for (int i = 0; i < _active.Count; i++) if (!_active[i].IsKilled) n++; return n; }
+    }
+
+    internal T Add<T>(T t) where T : Tween
+    {
+        t.CreatedFrame = _clock.FrameCount;
+        _active.Add(t);
+        return t;
+    }
+
+    /// <summary>A tween placed in a sequence is no longer driven on its own.</summary>
+    internal void Detach(Tween t)
+    {
+        int i = _active.IndexOf(t);
+        if (i < 0) return;
+        if (_walking > 0) _active[i] = DetachedMarker;
+        else _active.RemoveAt(i);
+    }
+
+    private static readonly Tween DetachedMarker = CreateMarker();
+    private static Tween CreateMarker() { var m = new TimerTween(0); m.Kill(); return m; }
+
+    internal void Tick()
+    {
+        if (_active.Count == 0) return;
+        float scaled = _clock.DeltaTime;
+        float unscaled = _clock.UnscaledDeltaTime;
+        int frame = _clock.FrameCount;
+        _walking++;
+        int n = _active.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var t = _active[i];
+            if (t.IsKilled || t.CreatedFrame == frame) continue;
+            if (t.Target is Component c && (!c.IsAttached || c.GameObject.IsDestroyed)) { t.Kill(); continue; }
+            try { t.Advance(t.IsUnscaled ? unscaled : scaled); }
+            catch (Exception e) { Log.Exception(e, "tween callback"); t.Kill(); }
+        }
+        _walking--;
+        _active.RemoveAll(static t => t.IsKilled);
+    }
+
+    /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
+    public int Kill(object target, bool complete = false)
+    {
+        int n = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.IsKilled || !ReferenceEquals(t.Target, target)) continue;
+            t.Kill(complete);
+            n++;
+        }
+        return n;
+    }
+
+    public bool IsTweening(object target)
+    {
+        for (int i = 0; i < _active.Count; i++)
+            if (!_active[i].IsKilled && ReferenceEquals(_active[i].Target, target)) return true;
+        return false;
+    }
+
+    public void KillAll()
+    {
+        for (int i = 0; i < _active.Count; i++) _active[i].Kill();
+        _active.Clear();
+    }
+}
+
+/// <summary>Creating tweens. Every tween made here is driven by the current runtime.</summary>
+public static class Tweens
+{
+    private static TweenEngine Engine => Runtime.Current.Tweens;
+
+    private static readonly Func<float, float, float, float> LerpFloat = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Vector2, Vector2, float, Vector2> LerpV2 = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Vector3, Vector3, float, Vector3> LerpV3 = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Vector4, Vector4, float, Vector4> LerpV4 = static (a, b, t) => a + (b - a) * t;
+    private static readonly Func<Quaternion, Quaternion, float, Quaternion> LerpQ = static (a, b, t) => Quaternion.Slerp(a, b, t);
+
+    public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
+        => Engine.Add(new Tweener<float>(getter, setter, end, duration, LerpFloat));
+
+    public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
+        => Engine.Add(new Tweener<Vector2>(getter, setter, end, duration, LerpV2));
+
+    public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
+        => Engine.Add(new Tweener<Vector3>(getter, setter, end, duration, LerpV3));
+
+    public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
+        => Engine.Add(new Tweener<Vector4>(getter, setter, end, duration, LerpV4));
+
+    public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
+        => Engine.Add(new Tweener<Quaternion>(getter, setter, end, duration, LerpQ));
+
+    public static Sequence Sequence() => Engine.Add(new Sequence());
+
+    /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
+    public static Tween DelayedCall(float delay, Action callback, bool unscaled = false)
+        => Engine.Add(new TimerTween(delay)).OnComplete(callback).SetUpdate(unscaled);
+
+    /// <summary>A timer of <paramref name="duration"/> seconds (callbacks attach to it).</summary>
+    public static Tween Timer(float duration) => Engine.Add(new TimerTween(duration));
+
+    public static int Kill(object target, bool complete = false) => Engine.Kill(target, complete);
+    public static bool IsTweening(object target) => Engine.IsTweening(target);
+}
+
+/// <summary>Tween shortcuts on transforms and group transparency; each sets the tween's target.</summary>
+public static class TweenShortcuts
+{
+    public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(() => t.Position, v => t.Position = v, to, d).SetTarget(t);
+    public static Tween DoMoveX(this Transform t, float x, float d) => Tweens.To(() => t.Position.X, v => { var p = t.Position; p.X = v; t.Position = p; }, x, d).SetTarget(t);
+    public static Tween DoMoveY(this Transform t, float y, float d) => Tweens.To(() => t.Position.Y, v => { var p = t.Position; p.Y = v; t.Position = p; }, y, d).SetTarget(t);
+    public static Tween DoMoveZ(this Transform t, float z, float d) => Tweens.To(() => t.Position.Z, v => { var p = t.Position; p.Z = v; t.Position = p; }, z, d).SetTarget(t);
+    public static Tween DoLocalMove(this Transform t, Vector3 to, float d) => Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, d).SetTarget(t);
+    public static Tween DoLocalMoveX(this Transform t, float x, float d) => Tweens.To(() => t.LocalPosition.X, v => { var p = t.LocalPosition; p.X = v; t.LocalPosition = p; }, x, d).SetTarget(t);
+    public static Tween DoLocalMoveY(this Transform t, float y, float d) => Tweens.To(() => t.LocalPosition.Y, v => { var p = t.LocalPosition; p.Y = v; t.LocalPosition = p; }, y, d).SetTarget(t);
+    public static Tween DoLocalMoveZ(this Transform t, float z, float d) => Tweens.To(() => t.LocalPosition.Z, v => { var p = t.LocalPosition; p.Z = v; t.LocalPosition = p; }, z, d).SetTarget(t);
+    public static Tween DoScale(this Transform t, Vector3 to, float d) => Tweens.To(() => t.LocalScale, v => t.LocalScale = v, to, d).SetTarget(t);
+    public static Tween DoScale(this Transform t, float to, float d) => t.DoScale(new Vector3(to), d);
+    public static Tween DoRotate(this Transform t, Vector3 euler, float d) => Tweens.To(() => t.Rotation, v => t.Rotation = v, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotate(this Transform t, Vector3 euler, float d) => Tweens.To(() => t.LocalRotation, v => t.LocalRotation = v, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(() => t.LocalRotation, v => t.LocalRotation = v, to, d).SetTarget(t);
+    public static Tween DoRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(() => t.Rotation, v => t.Rotation = v, to, d).SetTarget(t);
+
+    /// <summary>Local Euler angles tweened linearly per axis (so a full turn of 360° is possible).</summary>
+    public static Tween DoLocalRotateEuler(this Transform t, Vector3 fromEuler, Vector3 toEuler, float d)
+        => Tweens.To(() => fromEuler, v => t.LocalRotation = MathUtil.Euler(v), toEuler, d).SetTarget(t);
+
+    public static Tween DoFade(this GroupTransparency g, float to, float d) => Tweens.To(() => g.Alpha, v => g.Alpha = v, to, d).SetTarget(g);
+
+    public static int DoKill(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
+    public static int DoKill(this GroupTransparency g, bool complete = false) => Tweens.Kill(g, complete);
+}

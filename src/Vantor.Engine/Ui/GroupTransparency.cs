@@ -1,0 +1,54 @@
+namespace Vantor.Engine;
+
+/// <summary>
+/// Transparency and interactivity for a whole subtree: its alpha multiplies down the tree, and a
+/// group that is not interactable or does not block raycasts turns that off for everything below it.
+/// </summary>
+public sealed class GroupTransparency : Behaviour
+{
+    private float _alpha = 1f;
+
+    public float Alpha { get => _alpha; set => _alpha = Math.Clamp(value, 0f, 1f); }
+    public bool Interactable { get; set; } = true;
+    public bool BlocksRaycasts { get; set; } = true;
+    /// <summary>When set, groups above this one are not taken into account.</summary>
+    public bool IgnoreParentGroups { get; set; }
+
+    /// <summary>Product of the alphas of every enabled group from <paramref name="t"/> up.</summary>
+    public static float EffectiveAlpha(Transform t)
+    {
+        float a = 1f;
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<GroupTransparency>();
+            if (g == null || !g.Enabled) continue;
+            a *= g._alpha;
+            if (g.IgnoreParentGroups) break;
+        }
+        return a;
+    }
+
+    public static bool EffectiveInteractable(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<GroupTransparency>();
+            if (g == null || !g.Enabled) continue;
+            if (!g.Interactable) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+
+    public static bool EffectiveBlocksRaycasts(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.Parent)
+        {
+            var g = p.GameObject.GetComponent<GroupTransparency>();
+            if (g == null || !g.Enabled) continue;
+            if (!g.BlocksRaycasts) return false;
+            if (g.IgnoreParentGroups) break;
+        }
+        return true;
+    }
+}
