@@ -4,13 +4,19 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        if (Array.IndexOf(args, "--gallery") >= 0 || Array.IndexOf(args, "--stress") >= 0)
+        DesktopOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
         {
-            var error = WindowCommand.TryParse(args, out var cmd);
-            if (error != null) { Console.Error.WriteLine($"belt-bistro: {error}"); return 2; }
-            return WindowMode.RunGallery(cmd);
+            Console.Error.WriteLine($"belt-bistro: {e.Message}");
+            return 2;
         }
-        Console.Error.WriteLine("belt-bistro: the command line is not wired yet");
-        return 2;
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText());
+            return 0;
+        }
+        if (options.Headless) return HeadlessMode.Run(options);
+        return options.Gallery ? GalleryMode.Run(options) : WindowMode.Run(options);
     }
 }

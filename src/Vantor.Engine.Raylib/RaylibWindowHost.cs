@@ -136,12 +136,14 @@ public sealed class RaylibWindowHost : IGameHost
         {
             Stats.EndAllocationWindow();
             SaveSettings();
-            Runtime.NotifyQuit();
+            // The quit notification is the owner's (it ends the run); the store is flushed here so closing
+            // the window can never lose the last frame.
+            Runtime.FlushStore();
             Renderer?.Dispose();
             Renderer = null;
             Raylib.CloseWindow();
         }
-        return new HostRunResult(frames, Runtime.Clock.Time, wall.Elapsed.TotalSeconds, reason);
+        return new HostRunResult(frames, Runtime.Clock.UnscaledTime, wall.Elapsed.TotalSeconds, reason);
     }
 
     private void Open()
