@@ -109,16 +109,23 @@ public class CommandLineTests
         Assert.NotEmpty(expected == 0 ? stdout : stderr);
     }
 
+    private sealed class FakeWindow : IWindowMode
+    {
+        public DesktopOptions? Got;
+        public int Run(DesktopOptions options) { Got = options; return 7; }
+    }
+
     [Fact]
-    public void WindowModeWithoutAWindowHostSaysSoAndFails()
+    public void WithoutHeadlessTheWindowModeRunsWithTheOptions()
     {
         var previous = WindowMode.Current;
+        var fake = new FakeWindow();
         try
         {
-            WindowMode.Current = new NoWindowHost();
-            var (code, _, err) = RunMain();
-            Assert.NotEqual(0, code);
-            Assert.Contains("window host", err);
+            WindowMode.Current = fake;
+            var (code, _, _) = RunMain("--seconds", "3", "--seed", "4");
+            Assert.Equal(7, code);
+            Assert.Equal((3.0, 4), (fake.Got!.Seconds, fake.Got.Seed));
         }
         finally { WindowMode.Current = previous; }
     }
