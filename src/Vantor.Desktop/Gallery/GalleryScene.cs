@@ -30,12 +30,14 @@ public sealed class GalleryScene
     public static (float X, float Y, float Width, float Height) UiSheetRect(int screenWidth, int screenHeight)
         => (0f, screenHeight * UiSheetTop, screenWidth, screenHeight * (1f - UiSheetTop));
 
-    public static GalleryScene Build()
+    /// <summary>The bench; without <paramref name="includeBench"/> only its camera, light and floor (for other pages).</summary>
+    public static GalleryScene Build(bool includeBench = true, float cameraSize = 7f)
     {
-        var cam = MakeCamera(7f, new Vector3(0f, 0.4f, 3.2f), lift: 0.42f);
+        var cam = MakeCamera(cameraSize, new Vector3(0f, 0.4f, 3.2f), lift: 0.42f);
         MakeSun();
         MakeFloor(new Vector2(22f, 26f));
-        var anchor = BuildBench(out var effects);
+        var effects = new List<ParticleSystem>();
+        var anchor = includeBench ? BuildBench(out effects) : new GameObject("WorldWidgetAnchor").Transform;
         var g = new GalleryScene(cam, anchor);
         g.Effects.AddRange(effects);
         return g;
