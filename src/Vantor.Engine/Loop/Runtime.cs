@@ -26,6 +26,8 @@ public sealed class Runtime : IDisposable
     public int ScreenHeight { get; set; } = 960;
     /// <summary>The data directory (saves, logs); may be null for memory-only runs.</summary>
     public string? DataDirectory { get; set; }
+    /// <summary>The read-only data folder shipped beside the executable (tables, configs, texts).</summary>
+    public string? AssetsDirectory { get; set; }
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 
@@ -133,6 +135,8 @@ public sealed class FrameHooks
 {
     /// <summary>Run on every fixed step, after the fixed updates, in the order added.</summary>
     public List<Action> FixedStep { get; } = new();
+    /// <summary>Run once per frame after the tweens, before the behaviour trees (animators).</summary>
+    public List<Action> Animation { get; } = new();
     /// <summary>Run once per frame after the tweens (behaviour trees).</summary>
     public List<Action> TreeTick { get; } = new();
     /// <summary>Run after input is read, before the fixed steps (e.g. the UI event system).</summary>
