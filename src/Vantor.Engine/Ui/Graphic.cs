@@ -7,7 +7,7 @@ namespace Vantor.Engine;
 /// the state tint of a button and by the alpha of every group transparency above it. A graphic that is a
 /// raycast target catches the pointer (and so hides what is behind it from the pointer).
 /// </summary>
-public abstract class Graphic : Behaviour
+public abstract class Graphic : Behaviour, IAlphaTarget
 {
     private RectTransform? _rect;
 

@@ -48,7 +48,7 @@ public readonly struct UiRect : IEquatable<UiRect>
 /// anchored position is kept. Scale and rotation come from the transform.
 /// </para>
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, IRectMetrics
 {
     private Vector2 _anchorMin = new(0.5f), _anchorMax = new(0.5f), _pivot = new(0.5f), _sizeDelta = new(100f, 100f);
     private Vector2 _lastRef;
@@ -138,6 +138,18 @@ public sealed class RectTransform : Component
 
     public float Width => Size.X;
     public float Height => Size.Y;
+
+    /// <summary>Height of the root canvas this rectangle is on, in the same units (the screen height when on none).</summary>
+    public float ViewHeight
+    {
+        get
+        {
+            RectTransform? top = null;
+            for (var t = Transform; t != null; t = t.Parent)
+                if (t.GameObject.GetComponent<Canvas>() is { Enabled: true } c) top = c.Rect;
+            return top?.Size.Y ?? Screen.Height;
+        }
+    }
 
     /// <summary>The rectangle in the object's own space (the pivot is the origin).</summary>
     public UiRect LocalRect

@@ -53,7 +53,15 @@ public sealed class UiFonts
     private string _language = "English";
     private string _defaultLanguage = "English";
 
-    public static UiFonts Current => Runtime.Current.Services.GetOrAdd(static () => new UiFonts());
+    /// <summary>The runtime's fonts; on first use they are read from <c>Fonts/</c> in the runtime's assets directory.</summary>
+    public static UiFonts Current => For(Runtime.Current);
+
+    public static UiFonts For(Runtime rt) => rt.Services.GetOrAdd(() =>
+    {
+        var fonts = new UiFonts();
+        if (rt.AssetsDirectory != null) fonts.LoadManifest(Path.Combine(rt.AssetsDirectory, "Fonts"));
+        return fonts;
+    });
 
     /// <summary>Bumped when the language or the stacks change.</summary>
     public int Version { get; private set; }
@@ -128,6 +136,9 @@ public sealed class UiFonts
         public Dictionary<string, string> Faces { get; set; } = new();
         public Dictionary<string, string[]> Languages { get; set; } = new();
         public string? Default { get; set; }
+        /// <summary>Faces each language brings itself (its stack without the shared fallbacks).</summary>
+        public Dictionary<string, string[]> Own { get; set; } = new();
+        public string[] Fallback { get; set; } = [];
     }
 
     public static Manifest ReadManifest(string path)

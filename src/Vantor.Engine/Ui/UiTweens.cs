@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Vantor.Engine;
 
-/// <summary>Tween shortcuts for UI: anchored position, size, colour, alpha and fill. Each tween's target is the component.</summary>
+/// <summary>
+/// Tween shortcuts for UI: anchored position, size, colour and fill (alpha fades of images and texts go
+/// through their <see cref="IAlphaTarget"/>). Each tween's target is the component.
+/// </summary>
 public static class UiTweens
 {
     public static Tween DoAnchorPos(this RectTransform r, Vector2 to, float d)
@@ -20,13 +23,8 @@ public static class UiTweens
     public static Tween DoColor(this Graphic g, Color to, float d)
         => Tweens.To(() => g.Color.ToVector4(), v => g.Color = Color.FromVector4(v), to.ToVector4(), d).SetTarget(g);
 
-    /// <summary>Tweens the alpha only.</summary>
-    public static Tween DoFade(this Graphic g, float to, float d)
-        => Tweens.To(() => g.Alpha, v => g.Alpha = v, to, d).SetTarget(g);
-
     public static Tween DoFillAmount(this Image img, float to, float d)
         => Tweens.To(() => img.FillAmount, v => img.FillAmount = v, to, d).SetTarget(img);
 
-    public static int DoKill(this Graphic g, bool complete = false) => Tweens.Kill(g, complete);
     public static int DoKill(this RectTransform r, bool complete = false) => Tweens.Kill(r, complete);
 }
