@@ -4,7 +4,18 @@ public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("belt-bistro: the command line is not wired yet");
-        return 2;
+        DesktopOptions options;
+        try { options = CommandLine.Parse(args); }
+        catch (CommandLineException e)
+        {
+            Console.Error.WriteLine($"belt-bistro: {e.Message}");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(CommandLine.HelpText());
+            return 0;
+        }
+        return options.Headless ? HeadlessMode.Run(options) : WindowMode.Run(options);
     }
 }

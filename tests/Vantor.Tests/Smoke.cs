@@ -55,3 +55,29 @@ public class EngineSmokeTests
         Assert.Equal(1f, go.Transform.LocalScale.X, 3);
     }
 }
+
+public class ActivationAllocationTests
+{
+    private sealed class Probe : Behaviour
+    {
+        public int Enables;
+        protected internal override void OnEnable() => Enables++;
+    }
+
+    [Fact]
+    public void TogglingAnObjectAllocatesNothingOnceWarm()
+    {
+        var clock = new VirtualWallClock(new DateTime(2026, 1, 1));
+        using var rt = new Runtime(clock, new MemoryKeyValueStore());
+        var go = new GameObject("pooled");
+        var child = new GameObject("child");
+        child.Transform.SetParent(go.Transform);
+        var p = child.AddComponent<Probe>();
+        for (int i = 0; i < 10; i++) { go.SetActive(false); go.SetActive(true); }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { go.SetActive(false); go.SetActive(true); }
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(111, p.Enables);
+        Assert.Equal(0, after - before);
+    }
+}

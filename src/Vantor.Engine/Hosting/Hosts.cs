@@ -8,6 +8,7 @@ public interface IGameHost
     HostRunResult Run(double? maxSeconds);
 }
 
+/// <summary>How a run ended. <see cref="SimSeconds"/> is simulated real time (frames × frame length), whatever the time scale.</summary>
 public readonly record struct HostRunResult(int Frames, double SimSeconds, double WallSeconds, string ExitReason);
 
 /// <summary>
@@ -25,6 +26,9 @@ public sealed class FrameStats
     public int FramesSecondHalf => _allocFrames;
 
     public void Add(double ms) => _frameMs.Add(ms);
+
+    /// <summary>Reserves room for <paramref name="frames"/> samples, so recording them allocates nothing.</summary>
+    public void Reserve(int frames) { if (frames > _frameMs.Capacity) _frameMs.Capacity = frames; }
 
     /// <summary>Starts counting allocations on this thread (call at the start of the second half).</summary>
     public void BeginAllocationWindow()
@@ -102,6 +106,7 @@ public sealed class HeadlessHost : IGameHost
         int frames = 0;
         long freq = System.Diagnostics.Stopwatch.Frequency;
         string reason = "seconds_elapsed";
+        Stats.Reserve(total == int.MaxValue ? 1 << 16 : total);
         while (frames < total)
         {
             if (frames == half) Stats.BeginAllocationWindow();
@@ -114,6 +119,6 @@ public sealed class HeadlessHost : IGameHost
             if (Runtime.QuitRequested) { reason = "quit_requested"; break; }
         }
         Stats.EndAllocationWindow();
-        return new HostRunResult(frames, Runtime.Clock.Time, wall.Elapsed.TotalSeconds, reason);
+        return new HostRunResult(frames, Runtime.Clock.UnscaledTime, wall.Elapsed.TotalSeconds, reason);
     }
 }

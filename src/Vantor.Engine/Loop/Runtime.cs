@@ -26,6 +26,8 @@ public sealed class Runtime : IDisposable
     public int ScreenHeight { get; set; } = 960;
     /// <summary>The data directory (saves, logs); may be null for memory-only runs.</summary>
     public string? DataDirectory { get; set; }
+    /// <summary>The read-only data folder shipped beside the executable (tables, configs, texts).</summary>
+    public string? AssetsDirectory { get; set; }
     public bool IsPaused { get; private set; }
     public bool QuitRequested { get; private set; }
 

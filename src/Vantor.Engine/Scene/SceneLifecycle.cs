@@ -15,7 +15,8 @@ public sealed class SceneLifecycle
     private readonly BehaviourList _fixed = new();
     private readonly List<Behaviour> _startQueue = new();
     private readonly List<Behaviour> _startBatch = new();
-    private readonly List<Behaviour> _scratch = new();
+    // Activation hooks may activate other objects, so each nested walk takes its own list.
+    private readonly Stack<List<Behaviour>> _scratchPool = new();
 
     private static readonly ConcurrentDictionary<Type, HookMask> HookCache = new();
 
@@ -88,24 +89,33 @@ public sealed class SceneLifecycle
 
     internal void OnHierarchyActivated(GameObject root)
     {
-        _scratch.Clear();
-        CollectActive(root.Transform, _scratch);
-        // Copy: hooks may add components or objects.
-        var items = _scratch.ToArray();
-        foreach (var b in items)
+        var items = RentScratch();
+        CollectActive(root.Transform, items);
+        // The list is a snapshot: hooks may add components or objects.
+        for (int i = 0; i < items.Count; i++)
         {
+            var b = items[i];
             if (b.DestroyCalled || !b.IsAttached || !b.GameObject.ActiveInHierarchy) continue;
             Wake(b);
             if (b.Enabled && b.IsAttached && b.GameObject.ActiveInHierarchy && !b.DestroyCalled) Enable(b);
         }
+        ReturnScratch(items);
     }
 
     internal void OnHierarchyDeactivated(GameObject root)
     {
-        _scratch.Clear();
-        CollectRegistered(root.Transform, _scratch);
-        var items = _scratch.ToArray();
-        foreach (var b in items) Disable(b);
+        var items = RentScratch();
+        CollectRegistered(root.Transform, items);
+        for (int i = 0; i < items.Count; i++) Disable(items[i]);
+        ReturnScratch(items);
+    }
+
+    private List<Behaviour> RentScratch() => _scratchPool.Count > 0 ? _scratchPool.Pop() : new List<Behaviour>(16);
+
+    private void ReturnScratch(List<Behaviour> list)
+    {
+        list.Clear();
+        _scratchPool.Push(list);
     }
 
     private static void CollectActive(Transform t, List<Behaviour> into)

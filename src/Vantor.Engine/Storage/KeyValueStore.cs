@@ -97,16 +97,18 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
     public void Flush()
     {
         if (!IsDirty) return;
-        Persist(_clearAll, _pending);
+        // A failed write keeps the changes pending, so the next flush tries them again.
+        if (!Persist(_clearAll, _pending)) return;
         _pending.Clear();
         _clearAll = false;
     }
 
     /// <summary>
     /// Writes the pending changes durably: first a wipe if <paramref name="clearAll"/>, then each key
-    /// (null = deleted). The memory store keeps nothing beyond its dictionary.
+    /// (null = deleted). Returns false when nothing could be written (the changes stay pending). The
+    /// memory store keeps nothing beyond its dictionary.
     /// </summary>
-    protected virtual void Persist(bool clearAll, IReadOnlyDictionary<string, StoreValue?> changes) { }
+    protected virtual bool Persist(bool clearAll, IReadOnlyDictionary<string, StoreValue?> changes) => true;
 
     /// <summary>Fills the copy from durable storage without marking anything pending.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, StoreValue>> items)

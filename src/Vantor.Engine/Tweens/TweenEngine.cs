@@ -122,7 +122,7 @@ public static class Tweens
     public static bool IsTweening(object target) => Engine.IsTweening(target);
 }
 
-/// <summary>Tween shortcuts on transforms and group transparency; each sets the tween's target.</summary>
+/// <summary>Tween shortcuts on transforms and anything with an alpha; each sets the tween's target.</summary>
 public static class TweenShortcuts
 {
     public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(() => t.Position, v => t.Position = v, to, d).SetTarget(t);
@@ -144,8 +144,8 @@ public static class TweenShortcuts
     public static Tween DoLocalRotateEuler(this Transform t, Vector3 fromEuler, Vector3 toEuler, float d)
         => Tweens.To(() => fromEuler, v => t.LocalRotation = MathUtil.Euler(v), toEuler, d).SetTarget(t);
 
-    public static Tween DoFade(this GroupTransparency g, float to, float d) => Tweens.To(() => g.Alpha, v => g.Alpha = v, to, d).SetTarget(g);
+    public static Tween DoFade(this IAlphaTarget g, float to, float d) => Tweens.To(() => g.Alpha, v => g.Alpha = v, to, d).SetTarget(g);
 
     public static int DoKill(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
-    public static int DoKill(this GroupTransparency g, bool complete = false) => Tweens.Kill(g, complete);
+    public static int DoKill(this IAlphaTarget g, bool complete = false) => Tweens.Kill(g, complete);
 }

@@ -4,7 +4,7 @@ namespace Vantor.Engine;
 /// Transparency and interactivity for a whole subtree: its alpha multiplies down the tree, and a
 /// group that is not interactable or does not block raycasts turns that off for everything below it.
 /// </summary>
-public sealed class GroupTransparency : Behaviour
+public sealed class GroupTransparency : Behaviour, IAlphaTarget
 {
     private float _alpha = 1f;
 

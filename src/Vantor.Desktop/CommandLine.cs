@@ -1,0 +1,106 @@
+using System.Globalization;
+
+namespace Vantor.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+public sealed class DesktopOptions
+{
+    public bool Headless { get; set; }
+    public double? Seconds { get; set; }
+    public int Seed { get; set; }
+    public string? DataDir { get; set; }
+    public string? ReportPath { get; set; }
+    public bool Help { get; set; }
+}
+
+/// <summary>
+/// The command line. Each option is described once in <see cref="Options"/>; parsing and the help text
+/// both come from that table, so an option added there is documented automatically.
+/// </summary>
+public static class CommandLine
+{
+    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply);
+
+    private static readonly Option[] Options =
+    {
+        new("--headless", null, "run without a window: virtual clock, fixed 1/60 s frames, as fast as possible",
+            static (o, _) => o.Headless = true),
+        new("--seconds", "N", "stop after N simulated seconds",
+            static (o, v) => o.Seconds = PositiveSeconds(v)),
+        new("--seed", "S", "seed of the random source (integer, default 0)",
+            static (o, v) => o.Seed = Integer("--seed", v)),
+        new("--data-dir", "DIR", "where saves and the log live (default $XDG_DATA_HOME/belt-bistro or ~/.local/share/belt-bistro)",
+            static (o, v) => o.DataDir = v),
+        new("--report", "FILE", "write a JSON summary of the run to FILE",
+            static (o, v) => o.ReportPath = v),
+        new("--help", null, "show this help and exit",
+            static (o, _) => o.Help = true),
+    };
+
+    public static DesktopOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 0)
+            {
+                inline = arg[(eq + 1)..];
+                arg = arg[..eq];
+            }
+            if (arg is "-h") arg = "--help";
+            var opt = Array.Find(Options, x => x.Name == arg)
+                      ?? throw new CommandLineException($"unknown option '{args[i]}' (see --help)");
+            string value = "";
+            if (opt.Value != null)
+            {
+                if (inline != null) value = inline;
+                else if (i + 1 < args.Count) value = args[++i];
+                else throw new CommandLineException($"{opt.Name} needs a value ({opt.Value})");
+            }
+            else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
+            opt.Apply(o, value);
+        }
+        return o;
+    }
+
+    public static string HelpText()
+    {
+        var lines = new List<string>
+        {
+            "Belt Bistro - an idle conveyor-belt restaurant.",
+            "",
+            "usage: belt-bistro [options]",
+            "",
+            "options:",
+        };
+        int width = Options.Max(x => x.Name.Length + (x.Value?.Length + 1 ?? 0));
+        foreach (var x in Options)
+        {
+            string head = x.Value == null ? x.Name : $"{x.Name} {x.Value}";
+            lines.Add($"  {head.PadRight(width)}  {x.Help}");
+        }
+        lines.Add("");
+        lines.Add("Exit code 0 on a normal end, 1 when the game cannot start, 2 for a bad command line.");
+        return string.Join(Environment.NewLine, lines);
+    }
+
+    private static double PositiveSeconds(string v)
+    {
+        if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
+        throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+    }
+
+    private static int Integer(string name, string v)
+    {
+        if (int.TryParse(v, NumberStyles.Integer, CultureInfo.InvariantCulture, out var n)) return n;
+        throw new CommandLineException($"{name} needs an integer, not '{v}'");
+    }
+}
+
+public sealed class CommandLineException : Exception
+{
+    public CommandLineException(string message) : base(message) { }
+}

@@ -1,0 +1,49 @@
+namespace Vantor.Engine;
+
+/// <summary>
+/// Tree assets on disk: every <c>*.json</c> of a folder becomes a tree asset named after its file
+/// (without the extension), read and checked the first time it is loaded.
+/// </summary>
+public static class BehaviourTreeFiles
+{
+    /// <summary>Registers the folder's trees with the loader; returns how many were found.</summary>
+    public static int RegisterDirectory(ResourceLoader loader, string directory, TreeTypeRegistry? types = null)
+    {
+        if (!Directory.Exists(directory))
+        {
+            Log.Warning($"behaviour tree folder not found: {directory}");
+            return 0;
+        }
+        var files = Directory.GetFiles(directory, "*.json");
+        Array.Sort(files, StringComparer.Ordinal);
+        foreach (var file in files)
+        {
+            var name = Path.GetFileNameWithoutExtension(file);
+            var path = file;
+            loader.RegisterLazy(name, () => TryLoad(name, path, types));
+        }
+        return files.Length;
+    }
+
+    /// <summary>Reads one tree file; throws <see cref="TreeLoadException"/> naming the tree and node.</summary>
+    public static BehaviourTreeAsset Load(string name, string path, TreeTypeRegistry? types = null)
+    {
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new TreeLoadException($"behaviour tree \"{name}\": cannot read {path}: {e.Message}", e);
+        }
+        return BehaviourTreeAsset.Parse(name, json, types);
+    }
+
+    private static BehaviourTreeAsset? TryLoad(string name, string path, TreeTypeRegistry? types)
+    {
+        try { return Load(name, path, types); }
+        catch (TreeLoadException e)
+        {
+            Log.Error(e.Message);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,98 @@
+using Vantor.Engine;
+
+namespace Vantor;
+
+/// <summary>
+/// The entry component of the game scene and the static service registry. Its creation step runs the
+/// whole start-up: frame rate, the wipe of an unfinished first game, the resource loader, the managers
+/// in their fixed order, then the custom components (the launcher page follows them once the panel
+/// framework exists). Afterwards every part of the game reaches the
+/// managers through the properties here.
+/// </summary>
+public sealed class GameEntry : Behaviour
+{
+    // ---- registry: kept in statics at start-up ----
+    public static Util Util { get; set; } = null!;
+    public static GameManager GM { get; set; } = null!;
+    public static GameDataManager GameData { get; set; } = null!;
+    public static EventManager Event { get; set; } = null!;
+    public static PoolManager Pool { get; set; } = null!;
+
+    /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
+    public readonly record struct BuiltinStep(string Name, Action Fetch);
+
+    /// <summary>
+    /// The one list of the built-in managers, in start-up order. Each fetch runs that manager's init
+    /// hook before the next starts, so a hook may use the managers stored above it.
+    /// </summary>
+    public static readonly IReadOnlyList<BuiltinStep> BuiltinOrder = new BuiltinStep[]
+    {
+        new("Util", static () => Util = Util.Instance),
+        new("GM", static () => GM = GameManager.Instance),
+        new("GameData", static () => GameData = GameDataManager.Instance),
+        new("Event", static () => Event = EventManager.Instance),
+        new("Pool", static () => Pool = PoolManager.Instance),
+    };
+
+    /// <summary>The custom components set up after the built-in managers, in order.</summary>
+    public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
+    {
+    };
+
+    /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
+    public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
+    {
+    };
+
+    public const int TargetFrameRate = 60;
+
+    /// <summary>True once the start-up sequence has run in the current game.</summary>
+    public static bool Started { get; private set; }
+
+    protected override void Awake()
+    {
+        Time.TargetFrameRate = TargetFrameRate;
+        WipeUnfinishedFirstGame();
+        InitResourceLoader();
+        InitBuiltinComponents();
+        InitCustomComponents();
+        Started = true;
+    }
+
+    /// <summary>A player who has not finished the tutorial starts from a clean store at every launch.</summary>
+    private static void WipeUnfinishedFirstGame()
+    {
+        var store = Runtime.Current.Store;
+        int finished = store.TryGetInt(UserData.GuideNewPlayer, out var v) ? v : 0;
+        if (finished == 0) store.DeleteAll();
+    }
+
+    private static void InitResourceLoader()
+    {
+        var loader = Runtime.Current.Resources;
+        foreach (var register in ResourceRegistrations) register(loader);
+    }
+
+    public static void InitBuiltinComponents()
+    {
+        foreach (var step in BuiltinOrder) step.Fetch();
+    }
+
+    public static void InitCustomComponents()
+    {
+        foreach (var step in CustomOrder) step.Fetch();
+    }
+
+    /// <summary>Forgets the registry and every cached manager, so a new game run starts from nothing.</summary>
+    internal static void ResetForNewRun()
+    {
+        Util = null!;
+        GM = null!;
+        GameData = null!;
+        Event = null!;
+        Pool = null!;
+        Started = false;
+        Vantor.Util.ResetInstance();
+        SceneSingletons.ResetAll();
+    }
+}

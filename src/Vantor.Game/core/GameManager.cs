@@ -1,0 +1,24 @@
+using Vantor.Engine;
+
+namespace Vantor;
+
+/// <summary>The game-wide state holder (reached as <c>GameEntry.GM</c>).</summary>
+public partial class GameManager : Behaviour, ISingletonInit
+{
+    public static GameManager Instance => SceneSingleton<GameManager>.Instance;
+
+    /// <summary>Left at <see cref="Vantor.EventID.None"/>.</summary>
+    public EventID EventID;
+
+    /// <summary>Number of members of <see cref="Vantor.EventID"/>; sizes every subscriber's event list.</summary>
+    public int EventLength;
+
+    /// <summary>The debug-unlock counter (taps on the settings panel's hidden spot).</summary>
+    public int Count;
+
+    public void OnSingletonInit()
+    {
+        Count = 0;
+        EventLength = EventIDs.Count;
+    }
+}
