@@ -17,6 +17,10 @@ public sealed class GameEntry : Behaviour
     public static GameDataManager GameData { get; set; } = null!;
     public static EventManager Event { get; set; } = null!;
     public static PoolManager Pool { get; set; } = null!;
+    public static AudioManager Audio { get; set; } = null!;
+
+    // ---- registry: fetched from the manager's singleton on each access ----
+    public static CameraManager Camera => CameraManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -32,6 +36,7 @@ public sealed class GameEntry : Behaviour
         new("GameData", static () => GameData = GameDataManager.Instance),
         new("Event", static () => Event = EventManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
+        new("Audio", static () => Audio = AudioManager.Instance),
     };
 
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
@@ -42,6 +47,7 @@ public sealed class GameEntry : Behaviour
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
+        static loader => AudioClips.RegisterFolder(loader, Path.Combine(Runtime.Current.AssetsDirectory ?? "content", "Audio")),
     };
 
     public const int TargetFrameRate = 60;
@@ -91,6 +97,7 @@ public sealed class GameEntry : Behaviour
         GameData = null!;
         Event = null!;
         Pool = null!;
+        Audio = null!;
         Started = false;
         Vantor.Util.ResetInstance();
         SceneSingletons.ResetAll();

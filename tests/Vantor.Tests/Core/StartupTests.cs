@@ -41,12 +41,13 @@ public class StartupTests
     public void RegistryHoldsTheManagersInStartupOrder()
     {
         using var game = HeadlessGame.Start(1);
-        Assert.Equal(new[] { "Util", "GM", "GameData", "Event", "Pool" }, GameEntry.BuiltinOrder.Select(s => s.Name));
+        Assert.Equal(new[] { "Util", "GM", "GameData", "Event", "Pool", "Audio" }, GameEntry.BuiltinOrder.Select(s => s.Name));
         Assert.Same(Util.Instance, GameEntry.Util);
         Assert.Same(GameManager.Instance, GameEntry.GM);
         Assert.Same(GameDataManager.Instance, GameEntry.GameData);
         Assert.Same(EventManager.Instance, GameEntry.Event);
         Assert.Same(PoolManager.Instance, GameEntry.Pool);
+        Assert.Same(AudioManager.Instance, GameEntry.Audio);
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.Equal((0, 20, EventID.None), (GameEntry.GM.Count, GameEntry.GM.EventLength, GameEntry.GM.EventID));
     }
