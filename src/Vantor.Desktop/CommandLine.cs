@@ -10,6 +10,10 @@ public sealed class DesktopOptions
     public int Seed { get; set; }
     public string? DataDir { get; set; }
     public string? ReportPath { get; set; }
+    /// <summary>The read-only data folder to play with (default: the content folder beside the executable).</summary>
+    public string? AssetsDir { get; set; }
+    /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
+    public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
 }
 
@@ -33,6 +37,10 @@ public static class CommandLine
             static (o, v) => o.DataDir = v),
         new("--report", "FILE", "write a JSON summary of the run to FILE",
             static (o, v) => o.ReportPath = v),
+        new("--assets-dir", "DIR", "read the game data (tables, texts, configs) from DIR instead of the content folder beside the executable",
+            static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
+        new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
+            static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
         new("--help", null, "show this help and exit",
             static (o, _) => o.Help = true),
     };
@@ -91,6 +99,12 @@ public static class CommandLine
     {
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
         throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+    }
+
+    private static string ExistingDirectory(string name, string v)
+    {
+        if (Directory.Exists(v)) return Path.GetFullPath(v);
+        throw new CommandLineException($"{name}: no such directory '{v}'");
     }
 
     private static int Integer(string name, string v)

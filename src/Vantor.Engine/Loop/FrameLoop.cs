@@ -2,7 +2,7 @@ namespace Vantor.Engine;
 
 /// <summary>
 /// One frame, the same for both hosts: input → fixed steps (fixed updates, then fixed-step hooks) →
-/// updates → routines → tweens → behaviour-tree ticks → late updates → end-of-frame hooks → draw →
+/// updates → routines → tweens → animators → behaviour-tree ticks → late updates → end-of-frame hooks → draw →
 /// store flush.
 /// </summary>
 public static class FrameLoop
@@ -41,6 +41,7 @@ public static class FrameLoop
         lifecycle.RunUpdate();
         rt.Routines.Tick();
         rt.Tweens.Tick();
+        RunHooks(rt.Hooks.Animation);
         RunHooks(rt.Hooks.TreeTick);
         lifecycle.RunLateUpdate();
         RunHooks(rt.Hooks.EndOfFrame);

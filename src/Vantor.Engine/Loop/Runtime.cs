@@ -135,6 +135,8 @@ public sealed class FrameHooks
 {
     /// <summary>Run on every fixed step, after the fixed updates, in the order added.</summary>
     public List<Action> FixedStep { get; } = new();
+    /// <summary>Run once per frame after the tweens, before the behaviour trees (animators).</summary>
+    public List<Action> Animation { get; } = new();
     /// <summary>Run once per frame after the tweens (behaviour trees).</summary>
     public List<Action> TreeTick { get; } = new();
     /// <summary>Run after input is read, before the fixed steps (e.g. the UI event system).</summary>

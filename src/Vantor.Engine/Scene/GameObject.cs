@@ -36,7 +36,9 @@ public sealed class GameObject
         set
         {
             if (value < 0 || value > 31) throw new ArgumentOutOfRangeException(nameof(value), "layer must be 0..31");
+            if (_layer == value) return;
             _layer = value;
+            Scene.LayerChanges++;
         }
     }
 

@@ -10,6 +10,9 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    /// <summary>Bumped whenever an object changes layer (physics re-sorts its per-layer lists on it).</summary>
+    public int LayerChanges { get; internal set; }
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

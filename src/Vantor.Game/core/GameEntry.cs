@@ -17,7 +17,10 @@ public sealed class GameEntry : Behaviour
     public static GameDataManager GameData { get; set; } = null!;
     public static EventManager Event { get; set; } = null!;
     public static PoolManager Pool { get; set; } = null!;
+    public static ConfigManager Config { get; set; } = null!;
+    public static LocalizationManager Localization { get; set; } = null!;
     public static AudioManager Audio { get; set; } = null!;
+    public static DataManager Data { get; set; } = null!;
 
     // ---- registry: fetched from the manager's singleton on each access ----
     public static CameraManager Camera => CameraManager.Instance;
@@ -32,11 +35,14 @@ public sealed class GameEntry : Behaviour
     public static readonly IReadOnlyList<BuiltinStep> BuiltinOrder = new BuiltinStep[]
     {
         new("Util", static () => Util = Util.Instance),
+        new("Config", static () => Config = ConfigManager.Instance),
         new("GM", static () => GM = GameManager.Instance),
         new("GameData", static () => GameData = GameDataManager.Instance),
         new("Event", static () => Event = EventManager.Instance),
+        new("Localization", static () => Localization = LocalizationManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
         new("Audio", static () => Audio = AudioManager.Instance),
+        new("Data", static () => Data = DataManager.Instance),
     };
 
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
@@ -47,7 +53,7 @@ public sealed class GameEntry : Behaviour
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
-        static loader => AudioClips.RegisterFolder(loader, Path.Combine(Runtime.Current.AssetsDirectory ?? "content", "Audio")),
+        static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
     };
 
     public const int TargetFrameRate = 60;
@@ -97,7 +103,10 @@ public sealed class GameEntry : Behaviour
         GameData = null!;
         Event = null!;
         Pool = null!;
+        Config = null!;
+        Localization = null!;
         Audio = null!;
+        Data = null!;
         Started = false;
         Vantor.Util.ResetInstance();
         SceneSingletons.ResetAll();

@@ -1,0 +1,185 @@
+using System.Numerics;
+
+namespace Vantor.Engine;
+
+public enum ColliderShape { Box, Sphere, Capsule }
+
+/// <summary>
+/// A collider's shape in world space for one query or one physics step: an oriented box (centre, unit
+/// axes, half extents), a sphere (centre, radius) or a capsule (segment P0–P1, radius), plus its
+/// axis-aligned bounds.
+/// </summary>
+public struct WorldShape
+{
+    public ColliderShape Kind;
+    public Vector3 Center;
+    public Vector3 AxisX, AxisY, AxisZ;
+    public Vector3 Half;
+    public float Radius;
+    public Vector3 P0, P1;
+    public Vector3 Min, Max;
+    /// <summary>False when the shape has no extent at all (an object scaled to zero takes no part).</summary>
+    public bool Valid;
+}
+
+/// <summary>
+/// A physics shape on an object. Its layer is the object's layer. A trigger reports contacts
+/// (<see cref="ITriggerReceiver"/>) with every collider it overlaps; ray and sphere casts see both kinds.
+/// Disabled colliders and colliders on inactive objects take no part in anything.
+/// </summary>
+public abstract class Collider : Behaviour
+{
+    private static int _nextId;
+    private bool _isTrigger;
+
+    internal readonly int Id = Interlocked.Increment(ref _nextId);
+    /// <summary>Bumped on every enable, so a disable/enable between two steps still ends the old contacts.</summary>
+    internal int Generation;
+    internal int BucketLayer = -1;
+    internal PhysicsWorld? World;
+    /// <summary>The shape computed at the last physics step.</summary>
+    internal WorldShape StepShape;
+
+    public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
+
+    /// <summary>Offset of the shape's centre in the object's local space.</summary>
+    public Vector3 Center { get; set; }
+
+    public int Layer => GameObject.Layer;
+
+    public abstract ColliderShape Shape { get; }
+
+    /// <summary>The shape in world space now.</summary>
+    public WorldShape GetWorldShape()
+    {
+        var s = new WorldShape();
+        ComputeWorldShape(ref s);
+        return s;
+    }
+
+    /// <summary>World-space bounds now.</summary>
+    public (Vector3 Min, Vector3 Max) Bounds
+    {
+        get { var s = GetWorldShape(); return (s.Min, s.Max); }
+    }
+
+    internal abstract void ComputeWorldShape(ref WorldShape s);
+
+    protected internal override void OnEnable()
+    {
+        Generation++;
+        PhysicsWorld.Current.Register(this);
+    }
+
+    protected internal override void OnDisable() => World?.Unregister(this);
+
+    protected static float AxisLength(in Matrix4x4 m, int axis) => axis switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13).Length(),
+        1 => new Vector3(m.M21, m.M22, m.M23).Length(),
+        _ => new Vector3(m.M31, m.M32, m.M33).Length(),
+    };
+
+    protected static Vector3 AxisOf(in Matrix4x4 m, int axis) => axis switch
+    {
+        0 => new Vector3(m.M11, m.M12, m.M13),
+        1 => new Vector3(m.M21, m.M22, m.M23),
+        _ => new Vector3(m.M31, m.M32, m.M33),
+    };
+
+    protected static Vector3 Unit(Vector3 v, Vector3 fallback)
+    {
+        float l = v.Length();
+        return l > 1e-12f ? v / l : fallback;
+    }
+}
+
+/// <summary>A box of <see cref="Size"/> (local units) around <see cref="Collider.Center"/>.</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Size { get; set; } = Vector3.One;
+    public override ColliderShape Shape => ColliderShape.Box;
+
+    internal override void ComputeWorldShape(ref WorldShape s)
+    {
+        var m = Transform.LocalToWorld;
+        s.Kind = ColliderShape.Box;
+        s.Center = Vector3.Transform(Center, m);
+        var ax = AxisOf(m, 0); var ay = AxisOf(m, 1); var az = AxisOf(m, 2);
+        float lx = ax.Length(), ly = ay.Length(), lz = az.Length();
+        s.AxisX = Unit(ax, Vector3.UnitX);
+        s.AxisY = Unit(ay, Vector3.UnitY);
+        s.AxisZ = Unit(az, Vector3.UnitZ);
+        s.Half = new Vector3(MathF.Abs(Size.X) * lx, MathF.Abs(Size.Y) * ly, MathF.Abs(Size.Z) * lz) * 0.5f;
+        var ext = Vector3.Abs(s.AxisX) * s.Half.X + Vector3.Abs(s.AxisY) * s.Half.Y + Vector3.Abs(s.AxisZ) * s.Half.Z;
+        s.Min = s.Center - ext;
+        s.Max = s.Center + ext;
+        s.Valid = s.Half.X + s.Half.Y + s.Half.Z > 1e-9f;
+    }
+}
+
+/// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>, scaled by the largest axis scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public override ColliderShape Shape => ColliderShape.Sphere;
+
+    internal override void ComputeWorldShape(ref WorldShape s)
+    {
+        var m = Transform.LocalToWorld;
+        s.Kind = ColliderShape.Sphere;
+        s.Center = Vector3.Transform(Center, m);
+        float scale = MathF.Max(AxisLength(m, 0), MathF.Max(AxisLength(m, 1), AxisLength(m, 2)));
+        s.Radius = MathF.Abs(Radius) * scale;
+        s.P0 = s.P1 = s.Center;
+        var r = new Vector3(s.Radius);
+        s.Min = s.Center - r;
+        s.Max = s.Center + r;
+        s.Valid = s.Radius > 1e-9f;
+    }
+}
+
+/// <summary>
+/// A capsule: a segment along local axis <see cref="Direction"/> (0 = X, 1 = Y, 2 = Z) of total
+/// length <see cref="Height"/> (caps included) and a <see cref="Radius"/>.
+/// </summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+    public float Height { get; set; } = 2f;
+    public int Direction { get; set; } = 1;
+    public override ColliderShape Shape => ColliderShape.Capsule;
+
+    internal override void ComputeWorldShape(ref WorldShape s)
+    {
+        var m = Transform.LocalToWorld;
+        int d = Math.Clamp(Direction, 0, 2);
+        s.Kind = ColliderShape.Capsule;
+        s.Center = Vector3.Transform(Center, m);
+        float radiusScale = 0f;
+        for (int i = 0; i < 3; i++) if (i != d) radiusScale = MathF.Max(radiusScale, AxisLength(m, i));
+        s.Radius = MathF.Abs(Radius) * radiusScale;
+        var axis = AxisOf(m, d);
+        float axisScale = axis.Length();
+        // The straight part of the capsule: total height minus both caps, measured in world units.
+        float halfSegment = MathF.Max(0f, MathF.Abs(Height) * axisScale * 0.5f - s.Radius);
+        var dir = Unit(axis, Vector3.UnitY);
+        s.P0 = s.Center - dir * halfSegment;
+        s.P1 = s.Center + dir * halfSegment;
+        var r = new Vector3(s.Radius);
+        s.Min = Vector3.Min(s.P0, s.P1) - r;
+        s.Max = Vector3.Max(s.P0, s.P1) + r;
+        s.Valid = s.Radius > 1e-9f;
+    }
+}
+
+/// <summary>
+/// Receives trigger contacts. Every active behaviour on either object of a contact that implements this
+/// hears it; <paramref name="other"/> is the collider on the other object.
+/// </summary>
+public interface ITriggerReceiver
+{
+    void OnTriggerEnter(Collider other);
+    void OnTriggerStay(Collider other);
+    void OnTriggerExit(Collider other);
+}

@@ -1,0 +1,352 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
+namespace Vantor.Engine;
+
+/// <summary>What a ray or sphere cast hit.</summary>
+public struct RaycastHit
+{
+    public Collider Collider;
+    /// <summary>The contact point on the collider's surface.</summary>
+    public Vector3 Point;
+    /// <summary>The surface normal at <see cref="Point"/>.</summary>
+    public Vector3 Normal;
+    /// <summary>How far the ray (or the sphere's centre) travelled to the contact.</summary>
+    public float Distance;
+
+    public readonly Transform Transform => Collider.Transform;
+    public readonly GameObject GameObject => Collider.GameObject;
+}
+
+/// <summary>Layer-mask helpers: bit n stands for layer n.</summary>
+public static class LayerMask
+{
+    public const int Everything = ~0;
+    public static int Of(int layer) => 1 << layer;
+    public static int Of(params int[] layers)
+    {
+        int m = 0;
+        foreach (var l in layers) m |= 1 << l;
+        return m;
+    }
+}
+
+/// <summary>
+/// The colliders of one runtime: per-layer lists for queries, and the trigger contacts computed on every
+/// fixed step (enter, stay, exit), delivered to the <see cref="ITriggerReceiver"/> behaviours of both
+/// objects. Nothing allocates per query or per step once the lists have grown to their size.
+/// </summary>
+public sealed class PhysicsWorld
+{
+    private readonly Runtime _runtime;
+    private readonly List<Collider>[] _byLayer = new List<Collider>[32];
+    private readonly List<Collider> _sorted = new(256);
+    private readonly uint[] _collides = new uint[32];
+    private readonly Dictionary<long, Contact> _contacts = new(256);
+    private readonly List<long> _stale = new(64);
+    private readonly List<TriggerEvent> _events = new(256);
+    private int _layerChangesSeen;
+    private int _stamp;
+    private bool _delivering;
+
+    private struct Contact
+    {
+        public Collider A, B;
+        public int GenA, GenB;
+        public int Stamp;
+    }
+
+    private enum EventKind : byte { Enter, Stay, Exit }
+
+    private readonly struct TriggerEvent
+    {
+        public readonly Collider A, B;
+        public readonly EventKind Kind;
+        public TriggerEvent(Collider a, Collider b, EventKind kind) { A = a; B = b; Kind = kind; }
+    }
+
+    public PhysicsWorld(Runtime runtime)
+    {
+        _runtime = runtime;
+        for (int i = 0; i < 32; i++) { _byLayer[i] = new List<Collider>(16); _collides[i] = uint.MaxValue; }
+        _layerChangesSeen = runtime.Scene.LayerChanges;
+        runtime.Hooks.FixedStep.Add(Step);
+    }
+
+    /// <summary>The current runtime's physics (made on first use; it hooks itself onto the fixed steps).</summary>
+    public static PhysicsWorld Current
+    {
+        get
+        {
+            var rt = Runtime.Current;
+            var world = rt.Services.Get<PhysicsWorld>();
+            if (world != null) return world;
+            world = new PhysicsWorld(rt);
+            rt.Services.Register(world);
+            return world;
+        }
+    }
+
+    public int ColliderCount => _sorted.Count;
+    /// <summary>Pairs in contact after the last step.</summary>
+    public int ContactCount => _contacts.Count;
+
+    internal void Register(Collider c)
+    {
+        if (c.World == this && c.BucketLayer >= 0) return;
+        c.World = this;
+        c.BucketLayer = c.GameObject.Layer;
+        _byLayer[c.BucketLayer].Add(c);
+        _sorted.Add(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.BucketLayer < 0) return;
+        _byLayer[c.BucketLayer].Remove(c);
+        _sorted.Remove(c);
+        c.BucketLayer = -1;
+    }
+
+    private void SyncLayers()
+    {
+        int changes = _runtime.Scene.LayerChanges;
+        if (changes == _layerChangesSeen) return;
+        _layerChangesSeen = changes;
+        for (int i = 0; i < _sorted.Count; i++)
+        {
+            var c = _sorted[i];
+            int layer = c.GameObject.Layer;
+            if (layer == c.BucketLayer) continue;
+            _byLayer[c.BucketLayer].Remove(c);
+            _byLayer[layer].Add(c);
+            c.BucketLayer = layer;
+        }
+    }
+
+    // ---------- layer pairs ----------
+
+    /// <summary>Stops (or restarts) trigger contacts between two layers. Queries are not affected.</summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if (ignore) { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
+        else { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
+    }
+
+    public bool LayersCollide(int a, int b) => (_collides[a] & (1u << b)) != 0;
+
+    // ---------- queries ----------
+
+    public bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+        => Cast(ray.Origin, ray.Direction, 0f, out hit, maxDistance, layerMask, hitTriggers);
+
+    public bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    {
+        float len = direction.Length();
+        if (len < 1e-12f) { hit = default; return false; }
+        return Cast(origin, direction / len, MathF.Max(0f, radius), out hit, maxDistance, layerMask, hitTriggers);
+    }
+
+    private bool Cast(Vector3 o, Vector3 d, float radius, out RaycastHit hit, float maxDistance, int layerMask, bool hitTriggers)
+    {
+        hit = default;
+        if (!(d.LengthSquared() > 0.5f) || maxDistance < 0f) return false;
+        SyncLayers();
+        float best = maxDistance;
+        bool found = false;
+        var grow = new Vector3(radius);
+        uint mask = (uint)layerMask;
+        var s = new WorldShape();
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((mask & (1u << layer)) == 0) continue;
+            var list = _byLayer[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!hitTriggers && c.IsTrigger) continue;
+                c.ComputeWorldShape(ref s);
+                if (!s.Valid) continue;
+                if (!ShapeMath.RayHitsAabb(o, d, s.Min - grow, s.Max + grow, best)) continue;
+                if (!ShapeMath.Cast(s, o, d, radius, out float t, out var n)) continue;
+                if (t > best || (found && t == best)) continue;
+                best = t;
+                found = true;
+                hit.Collider = c;
+                hit.Distance = t;
+                hit.Normal = n;
+                hit.Point = o + d * t - n * radius;
+            }
+        }
+        return found;
+    }
+
+    /// <summary>Appends every collider overlapping the sphere to <paramref name="results"/>; returns how many were added.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    {
+        SyncLayers();
+        int n = 0;
+        uint mask = (uint)layerMask;
+        var s = new WorldShape();
+        for (int layer = 0; layer < 32; layer++)
+        {
+            if ((mask & (1u << layer)) == 0) continue;
+            var list = _byLayer[layer];
+            for (int i = 0; i < list.Count; i++)
+            {
+                var c = list[i];
+                if (!hitTriggers && c.IsTrigger) continue;
+                c.ComputeWorldShape(ref s);
+                if (!s.Valid || !ShapeMath.OverlapSphere(s, center, radius)) continue;
+                results.Add(c);
+                n++;
+            }
+        }
+        return n;
+    }
+
+    /// <summary>Whether two colliders overlap now.</summary>
+    public static bool Overlaps(Collider a, Collider b)
+    {
+        var sa = a.GetWorldShape();
+        var sb = b.GetWorldShape();
+        return sa.Valid && sb.Valid && ShapeMath.Overlap(sa, sb);
+    }
+
+    // ---------- trigger contacts ----------
+
+    /// <summary>One physics step: find the pairs in contact and deliver enter, stay and exit.</summary>
+    public void Step()
+    {
+        if (_delivering) return;
+        SyncLayers();
+        _stamp++;
+        var list = _sorted;
+        for (int i = 0; i < list.Count; i++) list[i].ComputeWorldShape(ref list[i].StepShape);
+
+        // Sort by the left edge of the bounds (insertion sort: the order barely changes between steps).
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            float key = c.StepShape.Min.X;
+            int j = i - 1;
+            while (j >= 0 && list[j].StepShape.Min.X > key) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = c;
+        }
+
+        for (int i = 0; i < list.Count; i++)
+        {
+            var a = list[i];
+            ref readonly var sa = ref a.StepShape;
+            if (!sa.Valid) continue;
+            for (int j = i + 1; j < list.Count; j++)
+            {
+                var b = list[j];
+                ref readonly var sb = ref b.StepShape;
+                if (sb.Min.X > sa.Max.X) break;
+                if (!a.IsTrigger && !b.IsTrigger) continue;
+                if (!sb.Valid) continue;
+                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
+                if ((_collides[a.BucketLayer] & (1u << b.BucketLayer)) == 0) continue;
+                if (!ShapeMath.Overlap(sa, sb)) continue;
+                Touch(a, b);
+            }
+        }
+
+        foreach (var kv in _contacts)
+        {
+            if (kv.Value.Stamp == _stamp) continue;
+            _stale.Add(kv.Key);
+            _events.Add(new TriggerEvent(kv.Value.A, kv.Value.B, EventKind.Exit));
+        }
+        for (int i = 0; i < _stale.Count; i++) _contacts.Remove(_stale[i]);
+        _stale.Clear();
+
+        Deliver();
+    }
+
+    private void Touch(Collider a, Collider b)
+    {
+        if (a.Id > b.Id) (a, b) = (b, a);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, key, out bool existed);
+        if (existed && contact.GenA == a.Generation && contact.GenB == b.Generation)
+        {
+            contact.Stamp = _stamp;
+            _events.Add(new TriggerEvent(a, b, EventKind.Stay));
+            return;
+        }
+        if (existed) _events.Add(new TriggerEvent(contact.A, contact.B, EventKind.Exit));
+        contact.A = a;
+        contact.B = b;
+        contact.GenA = a.Generation;
+        contact.GenB = b.Generation;
+        contact.Stamp = _stamp;
+        _events.Add(new TriggerEvent(a, b, EventKind.Enter));
+    }
+
+    private void Deliver()
+    {
+        if (_events.Count == 0) return;
+        _delivering = true;
+        try
+        {
+            for (int i = 0; i < _events.Count; i++)
+            {
+                var e = _events[i];
+                Send(e.A, e.B, e.Kind);
+                Send(e.B, e.A, e.Kind);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _delivering = false;
+        }
+    }
+
+    private static void Send(Collider self, Collider other, EventKind kind)
+    {
+        if (!self.IsAttached) return;
+        var go = self.GameObject;
+        if (!go.ActiveInHierarchy) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is not ITriggerReceiver r) continue;
+            if (comps[i] is Behaviour b && !b.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case EventKind.Enter: r.OnTriggerEnter(other); break;
+                    case EventKind.Stay: r.OnTriggerStay(other); break;
+                    default: r.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex) { Log.Exception(ex, $"trigger {kind} on '{go.Name}'"); }
+            if (!self.IsAttached || !go.ActiveInHierarchy) return;
+        }
+    }
+}
+
+/// <summary>Static access to the current runtime's physics queries.</summary>
+public static class Physics
+{
+    public static bool Raycast(Ray ray, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+        => PhysicsWorld.Current.Raycast(ray, out hit, maxDistance, layerMask, hitTriggers);
+
+    public static bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+    {
+        if (direction.LengthSquared() < 1e-24f) { hit = default; return false; }
+        return PhysicsWorld.Current.Raycast(new Ray(origin, direction), out hit, maxDistance, layerMask, hitTriggers);
+    }
+
+    public static bool SphereCast(Vector3 origin, float radius, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+        => PhysicsWorld.Current.SphereCast(origin, radius, direction, out hit, maxDistance, layerMask, hitTriggers);
+
+    public static int OverlapSphere(Vector3 center, float radius, List<Collider> results, int layerMask = LayerMask.Everything, bool hitTriggers = true)
+        => PhysicsWorld.Current.OverlapSphere(center, radius, results, layerMask, hitTriggers);
+
+    public static void IgnoreLayerCollision(int a, int b, bool ignore = true) => PhysicsWorld.Current.IgnoreLayerCollision(a, b, ignore);
+}
