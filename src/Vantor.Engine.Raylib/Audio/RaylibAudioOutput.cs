@@ -28,10 +28,11 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
     {
         try
         {
-            RL.InitAudioDevice();
+            // Without a sound card ALSA writes a screenful of its own complaints while the device is
+            // probed; our single warning says it better.
+            using (AlsaQuiet.Begin()) RL.InitAudioDevice();
             if (!RL.IsAudioDeviceReady())
             {
-                RL.CloseAudioDevice();
                 reason = "no output device could be opened";
                 return false;
             }
@@ -44,6 +45,39 @@ public sealed unsafe class RaylibAudioOutput : IAudioOutput
         _open = true;
         reason = "";
         return true;
+    }
+
+    /// <summary>Silences ALSA's error printer for a while (Linux only; nothing happens elsewhere or without ALSA).</summary>
+    private static class AlsaQuiet
+    {
+        private static readonly delegate* unmanaged<IntPtr, int> SetHandler = Find();
+
+        private static delegate* unmanaged<IntPtr, int> Find()
+        {
+            if (!OperatingSystem.IsLinux()) return null;
+            if (!NativeLibrary.TryLoad("libasound.so.2", out var lib)) return null;
+            return NativeLibrary.TryGetExport(lib, "snd_lib_error_set_handler", out var fn)
+                ? (delegate* unmanaged<IntPtr, int>)fn
+                : null;
+        }
+
+        // ALSA's handler is variadic; the named arguments are all we take, and we ignore those too.
+        [UnmanagedCallersOnly(CallConvs = new[] { typeof(System.Runtime.CompilerServices.CallConvCdecl) })]
+        private static void Ignore(IntPtr file, int line, IntPtr function, int err, IntPtr format) { }
+
+        public static Scope Begin()
+        {
+            if (SetHandler == null) return default;
+            SetHandler((IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, IntPtr, int, IntPtr, void>)&Ignore);
+            return new Scope(true);
+        }
+
+        public readonly struct Scope : IDisposable
+        {
+            private readonly bool _active;
+            public Scope(bool active) { _active = active; }
+            public void Dispose() { if (_active) SetHandler(IntPtr.Zero); } // back to ALSA's default printer
+        }
     }
 
     public IAudioVoice? CreateVoice(AudioClip clip, bool streaming)

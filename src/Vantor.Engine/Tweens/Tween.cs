@@ -9,7 +9,9 @@ public abstract class Tween
     private Action? _onUpdate, _onComplete, _onKill, _onStart, _onStepComplete;
     internal int CreatedFrame = -1;
     internal Sequence? Parent;
-    private float _position;
+    // Elapsed time is summed in double: a float sum of 120 frames of 1/60 s falls short of 2 s by more
+    // than the completion tolerance, which would end a whole-frame tween one frame late.
+    private double _position;
     private int _lastLoop;
 
     public object? Target { get; private set; }
@@ -28,7 +30,7 @@ public abstract class Tween
     public bool IsKilled { get; private set; }
     public bool IsPlaying { get; private set; } = true;
     /// <summary>Elapsed time including the delay.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     public bool IsActive() => !IsKilled;
 
@@ -72,11 +74,12 @@ public abstract class Tween
     {
         if (IsKilled) return true;
         if (!IsPlaying) return false;
-        float next = _position + dt * TimeScale;
-        float full = FullDuration;
-        bool done = next >= full - 1e-6f;
+        double next = _position + (double)dt * TimeScale;
+        double full = FullDuration;
+        bool done = next >= full - 1e-6;
         if (done) next = full;
-        GotoPosition(next);
+        GotoPosition((float)next);
+        _position = next;
         if (IsKilled) return true;
         _onUpdate?.Invoke();
         if (done) { Finish(); return true; }

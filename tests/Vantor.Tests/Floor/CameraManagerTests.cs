@@ -87,11 +87,11 @@ public class CameraManagerTests : IDisposable
         var midway = Pos;
         Assert.True(midway.X > 0f && midway.X < 300f);
 
-        var target = Start + new Vector3(0f, 0f, 150f);
+        var target = Start + new Vector3(0f, 0f, 280f); // ~1.9 s from the midway point
         string token = Cam.Move2Pos(target, () => second++);
         Assert.Equal(midway, Cam._cameraPos[token]); // the new move starts where the old one stood
 
-        _game.RunFrames(100); // past the first move's planned end: its arrival must not run
+        _game.RunFrames(100); // past the first move's planned end, before the second's: neither has arrived
         Assert.Equal(0, first);
         Assert.False(Cam.IsEnableCameraTouch);
 
@@ -143,6 +143,7 @@ public class CameraManagerTests : IDisposable
             UnlockPos = new Vector3(10f, 30f, -8f),
             ScaleSize = 11f,
         };
+        Cam.BuildingPosList.RemoveAll(r => r.ID == BuildingID.厨师2);
         Cam.BuildingPosList.Add(record);
         int reached = 0;
         if (tutorial) Cam.Guide_Move2Building(BuildingID.厨师2, type, () => reached++);
@@ -251,12 +252,12 @@ public class CameraManagerTests : IDisposable
     [Fact]
     public void TheDialogCameraFollowsTheMainCamerasZoom()
     {
-        Cam.Size = 9f;
+        Cam.Size = 12f;
         Cam.Move2Pos(Start + new Vector3(0f, 0f, 15f));
         _game.RunFrames(3);
         var dialogCam = _dialog.GetComponent<Camera>()!;
         Assert.Equal(Main.OrthographicSize, dialogCam.OrthographicSize);
         _game.RunSeconds(1);
-        Assert.Equal(9f, dialogCam.OrthographicSize);
+        Assert.Equal(12f, dialogCam.OrthographicSize);
     }
 }
