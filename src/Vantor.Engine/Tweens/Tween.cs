@@ -9,8 +9,7 @@ public abstract class Tween
     private Action? _onUpdate, _onComplete, _onKill, _onStart, _onStepComplete;
     internal int CreatedFrame = -1;
     internal Sequence? Parent;
-    // Elapsed time is summed in double: a float sum of 120 frames of 1/60 s falls short of 2 s by more
-    // than the completion tolerance, which would end a whole-frame tween one frame late.
+    // Kept in double: a long or endless tween must not lose steps to float rounding.
     private double _position;
     private int _lastLoop;
 
@@ -78,8 +77,7 @@ public abstract class Tween
         double full = FullDuration;
         bool done = next >= full - 1e-6;
         if (done) next = full;
-        GotoPosition((float)next);
-        _position = next;
+        GotoPosition(next);
         if (IsKilled) return true;
         _onUpdate?.Invoke();
         if (done) { Finish(); return true; }
@@ -94,11 +92,11 @@ public abstract class Tween
         if (Parent == null) Kill();
     }
 
-    internal void GotoPosition(float position)
+    internal void GotoPosition(double position)
     {
         _position = position;
         if (position < Delay && !IsStarted) return;
-        float t = position - Delay;
+        double t = position - Delay;
         if (t < 0) t = 0;
         int loop;
         float local;
@@ -115,7 +113,7 @@ public abstract class Tween
         else
         {
             loop = (int)(t / Duration);
-            local = t - loop * Duration;
+            local = (float)(t - (double)loop * Duration);
         }
         if (!IsStarted)
         {
