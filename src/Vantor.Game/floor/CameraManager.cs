@@ -93,7 +93,7 @@ public sealed class CameraManager : Behaviour_Ex, ISingletonInit
         if (FindParts()) _cameraTouch!.Enabled = enable;
     }
 
-    public bool IsEnableCameraTouch => FindParts() && _cameraTouch!.Enabled;
+    public bool IsEnableCameraTouch() => FindParts() && _cameraTouch!.Enabled;
 
     /// <summary>The first record for the building; when found, <see cref="Size"/> becomes its framing size.</summary>
     public BuildingPos? GetBuildingPos(BuildingID id) => GetBuildingPos(id.ToString());

@@ -57,7 +57,7 @@ public class CameraManagerTests : IDisposable
         int reached = 0;
         var target = Start + new Vector3(300f, 0f, 0f);
         Cam.Move2Pos(target, () => reached++);
-        Assert.False(Cam.IsEnableCameraTouch);
+        Assert.False(Cam.IsEnableCameraTouch());
 
         _game.RunFrames(60); // half way: in-out easing is exactly half done, on both tweens
         Assert.Equal(150f, Pos.X, 2);
@@ -71,7 +71,7 @@ public class CameraManagerTests : IDisposable
         Assert.Equal(1, reached);
         Assert.Equal(target, Pos);
         Assert.Equal(12f, Main.OrthographicSize);
-        Assert.True(Cam.IsEnableCameraTouch);
+        Assert.True(Cam.IsEnableCameraTouch());
 
         _game.RunFrames(30);
         Assert.Equal(1, reached);
@@ -93,12 +93,12 @@ public class CameraManagerTests : IDisposable
 
         _game.RunFrames(100); // past the first move's planned end, before the second's: neither has arrived
         Assert.Equal(0, first);
-        Assert.False(Cam.IsEnableCameraTouch);
+        Assert.False(Cam.IsEnableCameraTouch());
 
         _game.RunSeconds(3);
         Assert.Equal((0, 1), (first, second));
         Assert.Equal(target, Pos);
-        Assert.True(Cam.IsEnableCameraTouch);
+        Assert.True(Cam.IsEnableCameraTouch());
     }
 
     [Fact]
@@ -109,7 +109,7 @@ public class CameraManagerTests : IDisposable
         Cam.Move2Pos(Start, () => reached++);
         _game.RunFrames(1);
         Assert.Equal(1, reached);
-        Assert.True(Cam.IsEnableCameraTouch);
+        Assert.True(Cam.IsEnableCameraTouch());
         Assert.Equal(Cam.Size, Main.OrthographicSize);
     }
 
@@ -122,7 +122,7 @@ public class CameraManagerTests : IDisposable
         Cam.Guide_Move2Pos(new Vector3(-18.28066f, 30f, 16.5f), () => reached++);
         _game.RunSeconds(3);
         Assert.Equal(1, reached);
-        Assert.False(Cam.IsEnableCameraTouch);
+        Assert.False(Cam.IsEnableCameraTouch());
         Assert.Equal(6f, Main.OrthographicSize);
         // Touch off means the controller leaves the tutorial's close-up alone (it is below the minimum zoom).
         _game.RunSeconds(1);
@@ -155,7 +155,7 @@ public class CameraManagerTests : IDisposable
         Assert.Equal(1, reached);
         Assert.Equal(toLevelUpPos ? record.LevelUpPos : record.UnlockPos, Pos);
         Assert.Equal(11f, Main.OrthographicSize);
-        Assert.Equal(!tutorial, Cam.IsEnableCameraTouch);
+        Assert.Equal(!tutorial, Cam.IsEnableCameraTouch());
     }
 
     [Fact]
@@ -219,10 +219,10 @@ public class CameraManagerTests : IDisposable
     [Fact]
     public void KeyZSwitchesTouchControlOff()
     {
-        Assert.True(Cam.IsEnableCameraTouch);
+        Assert.True(Cam.IsEnableCameraTouch());
         _game.Input.KeyPress(_game.Frame + 1, Key.Z);
         _game.RunFrames(2);
-        Assert.False(Cam.IsEnableCameraTouch);
+        Assert.False(Cam.IsEnableCameraTouch());
     }
 
     [Fact]
