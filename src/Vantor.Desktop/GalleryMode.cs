@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantor.Desktop.Gallery;
 using Vantor.Engine;
 using Vantor.Engine.RaylibHost;
+using Vantor.Engine.RaylibHost.Ui;
 
 namespace Vantor.Desktop;
 
@@ -19,10 +20,9 @@ public static class GalleryMode
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
         var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct) : GalleryScene.Build();
-        // The UI sheet (buttons in their states, filled images, grey state, rich text and one line in each
-        // of the fifteen languages) is built here by the UI toolkit: a canvas filling
-        // GalleryScene.UiSheetRect, plus its overlay renderer added to host.Overlays. The world-space
-        // widget goes on gallery.WorldWidgetAnchor.
+        rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
+        if (options.Stress == 0) UiSheet.Build(rt, gallery);
+        host.Overlays.Add(new UiOverlayRenderer());
 
         try
         {
