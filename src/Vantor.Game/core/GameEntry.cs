@@ -19,7 +19,11 @@ public sealed class GameEntry : Behaviour
     public static PoolManager Pool { get; set; } = null!;
     public static ConfigManager Config { get; set; } = null!;
     public static LocalizationManager Localization { get; set; } = null!;
+    public static AudioManager Audio { get; set; } = null!;
     public static DataManager Data { get; set; } = null!;
+
+    // ---- registry: fetched from the manager's singleton on each access ----
+    public static CameraManager Camera => CameraManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -37,6 +41,7 @@ public sealed class GameEntry : Behaviour
         new("Event", static () => Event = EventManager.Instance),
         new("Localization", static () => Localization = LocalizationManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
+        new("Audio", static () => Audio = AudioManager.Instance),
         new("Data", static () => Data = DataManager.Instance),
     };
 
@@ -48,6 +53,7 @@ public sealed class GameEntry : Behaviour
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
+        static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
     };
 
     public const int TargetFrameRate = 60;
@@ -99,6 +105,7 @@ public sealed class GameEntry : Behaviour
         Pool = null!;
         Config = null!;
         Localization = null!;
+        Audio = null!;
         Data = null!;
         Started = false;
         Vantor.Util.ResetInstance();
