@@ -1,4 +1,6 @@
 using System.Globalization;
+using Vantor.Engine.RaylibHost;
+using Vantor.Engine.RaylibHost.Rendering;
 
 namespace Vantor.Desktop;
 
@@ -10,7 +12,22 @@ public sealed class DesktopOptions
     public int Seed { get; set; }
     public string? DataDir { get; set; }
     public string? ReportPath { get; set; }
+    /// <summary>The read-only data folder to play with (default: the content folder beside the executable).</summary>
+    public string? AssetsDir { get; set; }
+    /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
+    public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
+
+    // Window options.
+    public bool Gallery { get; set; }
+    public string? ScreenshotPath { get; set; }
+    public int? WindowWidth { get; set; }
+    public int? WindowHeight { get; set; }
+    public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
+    public bool Msaa { get; set; } = true;
+    public bool Uncapped { get; set; }
+    public int Stress { get; set; }
+    public bool StressDistinct { get; set; }
 }
 
 /// <summary>
@@ -33,6 +50,26 @@ public static class CommandLine
             static (o, v) => o.DataDir = v),
         new("--report", "FILE", "write a JSON summary of the run to FILE",
             static (o, v) => o.ReportPath = v),
+        new("--assets-dir", "DIR", "read the game data (tables, texts, configs) from DIR instead of the content folder beside the executable",
+            static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
+        new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
+            static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
+        new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
+            static (o, _) => o.Gallery = true),
+        new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
+            static (o, v) => o.ScreenshotPath = v),
+        new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",
+            static (o, v) => (o.WindowWidth, o.WindowHeight) = WindowSize(v)),
+        new("--shadows", "Q", "window: shadow quality off, low or high (default high)",
+            static (o, v) => o.Shadows = Enum.TryParse<ShadowQuality>(v, true, out var q) && Enum.IsDefined(q) ? q : throw new CommandLineException($"--shadows wants off, low or high, not '{v}'")),
+        new("--no-msaa", null, "window: no multisample anti-aliasing",
+            static (o, _) => o.Msaa = false),
+        new("--uncapped", null, "window: draw as fast as possible instead of at the target frame rate (benchmarks)",
+            static (o, _) => o.Uncapped = true),
+        new("--stress", "N", "with --gallery: N lit objects filling the view instead of the bench (renderer benchmark)",
+            static (o, v) => o.Stress = Math.Max(1, Integer("--stress", v))),
+        new("--stress-distinct", null, "with --stress: every object gets its own material, so none share a draw call",
+            static (o, _) => o.StressDistinct = true),
         new("--help", null, "show this help and exit",
             static (o, _) => o.Help = true),
     };
@@ -91,6 +128,23 @@ public static class CommandLine
     {
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
         throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+    }
+
+    private static string ExistingDirectory(string name, string v)
+    {
+        if (Directory.Exists(v)) return Path.GetFullPath(v);
+        throw new CommandLineException($"{name}: no such directory '{v}'");
+    }
+
+    private static (int, int) WindowSize(string v)
+    {
+        var parts = v.ToLowerInvariant().Split('x');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h)
+            && w >= WindowSettings.MinWidth && h >= WindowSettings.MinHeight && w <= WindowSettings.MaxDimension && h <= WindowSettings.MaxDimension)
+            return (w, h);
+        throw new CommandLineException($"--window-size wants WIDTHxHEIGHT of at least {WindowSettings.MinWidth}x{WindowSettings.MinHeight}, not '{v}'");
     }
 
     private static int Integer(string name, string v)

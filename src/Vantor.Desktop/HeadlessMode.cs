@@ -21,6 +21,7 @@ public static class HeadlessMode
                 // The virtual clock starts at the real moment, so saved dates and offline time make sense.
                 StartTime = DateTime.Now,
                 DataDirectory = dataDir,
+                AssetsDirectory = options.AssetsDir,
                 LogSinks = new ILogSink[] { console, fileLog },
                 // Opened on the game's runtime, so a save moved aside is reported in the game's log.
                 BeforeBoot = rt => rt.Store = SqliteKeyValueStore.Open(dataDir, rt.Clock.Wall),
@@ -31,6 +32,7 @@ public static class HeadlessMode
             fileLog?.Dispose();
             return StartupFailed(e);
         }
+        GameOptions.ApplyAfterBoot(options);
 
         using (fileLog)
         using (game)
@@ -61,7 +63,7 @@ public static class HeadlessMode
 
     internal static int StartupFailed(Exception e)
     {
-        string why = e is StoreUnavailableException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        string why = e is StoreUnavailableException or GameDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
         Console.Error.WriteLine($"belt-bistro: the game cannot start: {why}");
         return 1;
     }

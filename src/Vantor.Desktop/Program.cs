@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText());
             return 0;
         }
-        return options.Headless ? HeadlessMode.Run(options) : WindowMode.Run(options);
+        if (options.Headless) return HeadlessMode.Run(options);
+        return options.Gallery ? GalleryMode.Run(options) : WindowMode.Run(options);
     }
 }

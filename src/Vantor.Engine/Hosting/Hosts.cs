@@ -86,7 +86,7 @@ public sealed class HeadlessHost : IGameHost
     /// <summary>Runs one frame.</summary>
     public void Step()
     {
-        Clock.Advance(FrameDelta);
+        Clock.Advance(1.0 / 60.0);
         FrameLoop.RunFrame(Runtime, FrameDelta, Input);
         AfterFrame?.Invoke(Runtime.Clock.FrameCount);
     }

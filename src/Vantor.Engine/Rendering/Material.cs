@@ -20,6 +20,7 @@ public sealed class Material
 {
     private readonly Dictionary<string, float> _floats = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Color> _colors = new(StringComparer.Ordinal);
+    private static int _nextId;
 
     public Material(string name = "material") { Name = name; }
 
@@ -31,6 +32,8 @@ public sealed class Material
     }
 
     public string Name { get; set; }
+    /// <summary>Unique per material in this process; renderers group and sort by it.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
     public Color Color { get; set; } = Color.White;
     public Texture? Texture { get; set; }
     public Vector2 TextureOffset { get; set; }

@@ -9,6 +9,8 @@ namespace Vantor.Engine;
 /// </summary>
 public sealed class Mesh
 {
+    private static int _nextId;
+
     public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Color[]? colors = null)
     {
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
@@ -24,6 +26,8 @@ public sealed class Mesh
     }
 
     public string Name { get; }
+    /// <summary>Unique per mesh in this process; renderers group and sort by it.</summary>
+    public int Id { get; } = Interlocked.Increment(ref _nextId);
     public Vector3[] Positions { get; }
     public Vector3[] Normals { get; }
     public Vector2[] Uvs { get; }

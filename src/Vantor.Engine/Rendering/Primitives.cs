@@ -26,7 +26,15 @@ public static class Primitives
     public static Mesh Plane() => Cached("plane", () =>
     {
         var b = new MeshBuilder();
-        b.AddQuad(new(-0.5f, 0, -0.5f), new(0.5f, 0, -0.5f), new(0.5f, 0, 0.5f), new(-0.5f, 0, 0.5f), Vector3.UnitY);
+        // Wound towards +Y; v runs from the far edge (+Z, v = 0) to the near one, so a texture reads
+        // upright from a camera looking along +Z.
+        var n = Vector3.UnitY;
+        int i0 = b.AddVertex(new(-0.5f, 0, -0.5f), n, new Vector2(0, 1));
+        int i1 = b.AddVertex(new(0.5f, 0, -0.5f), n, new Vector2(1, 1));
+        int i2 = b.AddVertex(new(0.5f, 0, 0.5f), n, new Vector2(1, 0));
+        int i3 = b.AddVertex(new(-0.5f, 0, 0.5f), n, new Vector2(0, 0));
+        b.AddTriangle(i0, i2, i1);
+        b.AddTriangle(i0, i3, i2);
         return b.Build("plane");
     });
 

@@ -45,6 +45,8 @@ public sealed class Camera : Behaviour
     public float NearClip { get; set; } = 0.3f;
     public float FarClip { get; set; } = 1000f;
     public Color Background { get; set; } = new(0.55f, 0.78f, 0.86f);
+    /// <summary>Layers this camera draws (bit n = layer n); all by default.</summary>
+    public int CullingMask { get; set; } = -1;
     /// <summary>Cameras draw in ascending depth.</summary>
     public int Depth { get; set; }
     /// <summary>Viewport size in pixels; 0 means the whole screen.</summary>

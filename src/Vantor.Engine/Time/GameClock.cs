@@ -14,12 +14,15 @@ public sealed class SystemWallClock : IWallClock
 /// <summary>A wall clock that starts at a fixed moment and advances only with simulated frames.</summary>
 public sealed class VirtualWallClock : IWallClock
 {
-    private DateTime _now;
-    public VirtualWallClock(DateTime start) { _now = start; }
-    public DateTime Now => _now;
-    public void Advance(double seconds) => _now = _now.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+    // Elapsed time is summed in seconds and converted once, so many small steps do not drift by the
+    // rounding of each step to whole ticks.
+    private DateTime _base;
+    private double _elapsed;
+    public VirtualWallClock(DateTime start) { _base = start; }
+    public DateTime Now => _base.AddTicks((long)Math.Round(_elapsed * TimeSpan.TicksPerSecond));
+    public void Advance(double seconds) => _elapsed += seconds;
     /// <summary>Jumps the clock (tests of offline time).</summary>
-    public void Set(DateTime now) => _now = now;
+    public void Set(DateTime now) { _base = now; _elapsed = 0; }
 }
 
 /// <summary>Frame timing: scaled and unscaled deltas, fixed step, frame count, elapsed times.</summary>

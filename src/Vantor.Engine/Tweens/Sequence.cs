@@ -9,6 +9,9 @@ public sealed class Sequence : Tween
     private readonly List<Item> _items = new();
     private float _lastAppendStart;
     private float _cursor = -1f;
+    // Timeline positions are sums of float frame steps; a part due at t starts on the frame that reaches t
+    // even when the sum lands a hair below it.
+    private const float Epsilon = 1e-5f;
 
     private struct Item
     {
@@ -101,7 +104,7 @@ public sealed class Sequence : Tween
             var it = _items[i];
             if (it.Tween == null)
             {
-                if (!it.Fired && time >= it.Start && (previous < it.Start || (it.Start == 0 && previous < 0)))
+                if (!it.Fired && time >= it.Start - Epsilon && (previous < it.Start || (it.Start == 0 && previous < 0)))
                 {
                     it.Fired = true;
                     _items[i] = it;
@@ -112,7 +115,7 @@ public sealed class Sequence : Tween
             }
             var child = it.Tween;
             if (child.IsKilled) continue;
-            if (time < it.Start && !child.IsStarted) continue;
+            if (time < it.Start - Epsilon && !child.IsStarted) continue;
             float childFull = child.Loops < 0 ? child.Delay + child.Duration : child.FullDuration;
             float childPos = Math.Clamp(time - it.Start, 0f, childFull);
             child.GotoPosition(childPos);

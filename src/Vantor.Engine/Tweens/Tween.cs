@@ -9,7 +9,8 @@ public abstract class Tween
     private Action? _onUpdate, _onComplete, _onKill, _onStart, _onStepComplete;
     internal int CreatedFrame = -1;
     internal Sequence? Parent;
-    private float _position;
+    // Kept in double: a long or endless tween must not lose steps to float rounding.
+    private double _position;
     private int _lastLoop;
 
     public object? Target { get; private set; }
@@ -28,7 +29,7 @@ public abstract class Tween
     public bool IsKilled { get; private set; }
     public bool IsPlaying { get; private set; } = true;
     /// <summary>Elapsed time including the delay.</summary>
-    public float Elapsed => _position;
+    public float Elapsed => (float)_position;
 
     public bool IsActive() => !IsKilled;
 
@@ -72,9 +73,9 @@ public abstract class Tween
     {
         if (IsKilled) return true;
         if (!IsPlaying) return false;
-        float next = _position + dt * TimeScale;
-        float full = FullDuration;
-        bool done = next >= full - 1e-6f;
+        double next = _position + (double)dt * TimeScale;
+        double full = FullDuration;
+        bool done = next >= full - 1e-6;
         if (done) next = full;
         GotoPosition(next);
         if (IsKilled) return true;
@@ -91,11 +92,11 @@ public abstract class Tween
         if (Parent == null) Kill();
     }
 
-    internal void GotoPosition(float position)
+    internal void GotoPosition(double position)
     {
         _position = position;
         if (position < Delay && !IsStarted) return;
-        float t = position - Delay;
+        double t = position - Delay;
         if (t < 0) t = 0;
         int loop;
         float local;
@@ -112,7 +113,7 @@ public abstract class Tween
         else
         {
             loop = (int)(t / Duration);
-            local = t - loop * Duration;
+            local = (float)(t - (double)loop * Duration);
         }
         if (!IsStarted)
         {

@@ -17,6 +17,9 @@ public sealed class GameEntry : Behaviour
     public static GameDataManager GameData { get; set; } = null!;
     public static EventManager Event { get; set; } = null!;
     public static PoolManager Pool { get; set; } = null!;
+    public static ConfigManager Config { get; set; } = null!;
+    public static LocalizationManager Localization { get; set; } = null!;
+    public static DataManager Data { get; set; } = null!;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -28,10 +31,13 @@ public sealed class GameEntry : Behaviour
     public static readonly IReadOnlyList<BuiltinStep> BuiltinOrder = new BuiltinStep[]
     {
         new("Util", static () => Util = Util.Instance),
+        new("Config", static () => Config = ConfigManager.Instance),
         new("GM", static () => GM = GameManager.Instance),
         new("GameData", static () => GameData = GameDataManager.Instance),
         new("Event", static () => Event = EventManager.Instance),
+        new("Localization", static () => Localization = LocalizationManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
+        new("Data", static () => Data = DataManager.Instance),
     };
 
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
@@ -91,6 +97,9 @@ public sealed class GameEntry : Behaviour
         GameData = null!;
         Event = null!;
         Pool = null!;
+        Config = null!;
+        Localization = null!;
+        Data = null!;
         Started = false;
         Vantor.Util.ResetInstance();
         SceneSingletons.ResetAll();

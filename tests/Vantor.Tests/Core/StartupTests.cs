@@ -33,7 +33,8 @@ public class StartupTests
     public void WipeOnAnEmptyStoreChangesNothing()
     {
         using var game = HeadlessGame.Start(1);
-        Assert.Empty(game.Store.Keys);
+        // The only key of a fresh start is the first upgrade item's level, set by the data load.
+        Assert.Equal(new[] { UserData.BuildingItemLv + "SPEED" }, game.Store.Keys);
         Assert.True(GameEntry.Started);
     }
 
@@ -41,7 +42,10 @@ public class StartupTests
     public void RegistryHoldsTheManagersInStartupOrder()
     {
         using var game = HeadlessGame.Start(1);
-        Assert.Equal(new[] { "Util", "GM", "GameData", "Event", "Pool" }, GameEntry.BuiltinOrder.Select(s => s.Name));
+        Assert.Equal(new[] { "Util", "Config", "GM", "GameData", "Event", "Localization", "Pool", "Data" }, GameEntry.BuiltinOrder.Select(s => s.Name));
+        Assert.Same(ConfigManager.Instance, GameEntry.Config);
+        Assert.Same(LocalizationManager.Instance, GameEntry.Localization);
+        Assert.Same(DataManager.Instance, GameEntry.Data);
         Assert.Same(Util.Instance, GameEntry.Util);
         Assert.Same(GameManager.Instance, GameEntry.GM);
         Assert.Same(GameDataManager.Instance, GameEntry.GameData);

@@ -1,0 +1,10 @@
+namespace Vantor.Desktop;
+
+/// <summary>Command-line choices that act on the running game once its start-up is done (both modes).</summary>
+internal static class GameOptions
+{
+    public static void ApplyAfterBoot(DesktopOptions options)
+    {
+        if (options.Language is { } language) GameEntry.Localization.ChangeLanguage(language);
+    }
+}

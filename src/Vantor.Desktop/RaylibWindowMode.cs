@@ -1,0 +1,94 @@
+using Vantor.Engine;
+using Vantor.Engine.RaylibHost;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The game in a raylib window: real time, the real save in the data directory, the window remembered
+/// in the configuration directory. Closing the window ends the run normally (exit 0).
+/// </summary>
+public sealed class RaylibWindowMode : IWindowMode
+{
+    public int Run(DesktopOptions options)
+    {
+        if (RaylibWindowHost.DisplayProblem() is { } problem) return NoWindow(problem);
+
+        string dataDir = DataDirectory.Resolve(options.DataDir);
+        FileLogSink? fileLog = null;
+        Runtime? runtime = null;
+        RaylibWindowHost host;
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+            fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
+            var logger = new Logger();
+            logger.AddSink(new ConsoleLogSink());
+            logger.AddSink(fileLog);
+            runtime = new Runtime(new SystemWallClock(), new MemoryKeyValueStore(), options.Seed, logger)
+            {
+                DataDirectory = dataDir,
+                AssetsDirectory = options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory,
+            };
+            runtime.Store = SqliteKeyValueStore.Open(dataDir, runtime.Clock.Wall);
+            // The host registers its vibration (a shake) before the game looks for one.
+            host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
+            GameBoot.Start(runtime);
+        }
+        catch (Exception e)
+        {
+            if (runtime != null) GameBoot.Stop(runtime);
+            fileLog?.Dispose();
+            return HeadlessMode.StartupFailed(e);
+        }
+        GameOptions.ApplyAfterBoot(options);
+
+        using (fileLog)
+        {
+            HostRunResult result;
+            try { result = host.Run(options.ScreenshotPath != null ? options.Seconds ?? DefaultScreenshotSeconds : options.Seconds); }
+            catch (WindowUnavailableException e)
+            {
+                GameBoot.Stop(runtime);
+                return NoWindow(e.Message);
+            }
+            runtime.MakeCurrent();
+            int code = 0;
+            if (options.ReportPath != null)
+            {
+                try { RunReport.Build(new RunReportContext(runtime, result, host.Stats)).WriteTo(options.ReportPath); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    Console.Error.WriteLine($"belt-bistro: cannot write the report {options.ReportPath}: {e.Message}");
+                    code = 1;
+                }
+            }
+            GameBoot.Stop(runtime);
+            return code;
+        }
+    }
+
+    public const double DefaultScreenshotSeconds = 3;
+
+    /// <summary>Screenshots and benchmarks want a fixed size and leave the remembered window alone.</summary>
+    internal static WindowOptions WindowOptionsOf(DesktopOptions o, string? title = null)
+    {
+        bool fixedSize = o.ScreenshotPath != null || o.WindowWidth.HasValue || o.Stress > 0;
+        return new WindowOptions
+        {
+            Title = title ?? "Belt Bistro",
+            Width = o.WindowWidth ?? (fixedSize ? WindowSettings.DefaultWidth : null),
+            Height = o.WindowHeight ?? (fixedSize ? WindowSettings.DefaultHeight : null),
+            ScreenshotPath = o.ScreenshotPath,
+            RememberWindow = !fixedSize,
+            Uncapped = o.Uncapped,
+            Msaa = o.Msaa,
+            Shadows = o.Shadows,
+        };
+    }
+
+    internal static int NoWindow(string problem)
+    {
+        Console.Error.WriteLine($"belt-bistro: {problem}");
+        return 1;
+    }
+}

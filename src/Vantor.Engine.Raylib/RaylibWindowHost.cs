@@ -1,0 +1,304 @@
+using System.Diagnostics;
+using System.Numerics;
+using Raylib_cs;
+using Vantor.Engine.RaylibHost.Rendering;
+
+namespace Vantor.Engine.RaylibHost;
+
+/// <summary>How the window host runs.</summary>
+public sealed record WindowOptions
+{
+    public string Title { get; init; } = "Belt Bistro";
+    /// <summary>Start size; null = the remembered size (or 540×960).</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
+    /// <summary>Save a PNG of the window after <c>maxSeconds</c> and stop.</summary>
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Read and write window.json (off for screenshots and benchmarks, which want a fixed size).</summary>
+    public bool RememberWindow { get; init; } = true;
+    /// <summary>Where window.json lives; null = the configuration directory.</summary>
+    public string? SettingsPath { get; init; }
+    /// <summary>Draw as fast as possible, ignoring the target frame rate (benchmarks).</summary>
+    public bool Uncapped { get; init; }
+    public bool Msaa { get; init; } = true;
+    public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
+}
+
+/// <summary>The window cannot be opened (no display, no OpenGL 3.3).</summary>
+public sealed class WindowUnavailableException : Exception
+{
+    public WindowUnavailableException(string message) : base(message) { }
+}
+
+/// <summary>
+/// Runs the frame loop in a raylib window in real time: resizable portrait window that remembers its
+/// size and place, F11 for full screen, focus loss or minimising as the application pause (no frames
+/// are simulated while paused, as on a phone in the background), our 3D renderer followed by the
+/// overlays (user interface), vibration as a short shake, and closing the window as a clean exit
+/// that flushes the store.
+/// </summary>
+public sealed class RaylibWindowHost : IGameHost
+{
+    /// <summary>A frame longer than this (a stall, a breakpoint) is simulated as this long.</summary>
+    public const float MaxFrameDelta = 0.1f;
+
+    private readonly WindowOptions _options;
+    private readonly Action _draw;
+    private readonly WindowShake _shake = new();
+    private WindowSettings _settings = WindowSettings.Default;
+    private int _windowedWidth, _windowedHeight, _windowedX, _windowedY;
+    private bool _hadFocus;
+    private bool _screenshotDue;
+    private bool _screenshotSaved;
+    private int _appliedFps = int.MinValue;
+    private long _drawTicks;
+    private float _lastDelta = 1f / 60f;
+
+    public RaylibWindowHost(Runtime runtime, WindowOptions? options = null)
+    {
+        Runtime = runtime;
+        _options = options ?? new WindowOptions();
+        _draw = Draw;
+        runtime.Services.Register<IVibration>(_shake);
+    }
+
+    public Runtime Runtime { get; }
+    /// <summary>Drawn after the 3D pass every frame, in order.</summary>
+    public List<IOverlayRenderer> Overlays { get; } = new();
+    public SceneRenderer? Renderer { get; private set; }
+    /// <summary>Logic cost per frame (drawing excluded), like the headless host's.</summary>
+    public FrameStats Stats { get; } = new();
+    public double DrawMillisecondsTotal => _drawTicks * 1000.0 / Stopwatch.Frequency;
+    public WindowShake Shake => _shake;
+    /// <summary>Called after every simulated frame.</summary>
+    public Action<int>? AfterFrame { get; set; }
+
+    /// <summary>Why a window cannot be opened here, or null when one can be tried.</summary>
+    public static string? DisplayProblem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
+        return "no display to open a window on (DISPLAY is not set); run under a display server, e.g. `xvfb-run -a belt-bistro`, or use --headless";
+    }
+
+    public HostRunResult Run(double? maxSeconds)
+    {
+        var problem = DisplayProblem();
+        if (problem != null) throw new WindowUnavailableException(problem);
+        Open();
+        var wall = Stopwatch.StartNew();
+        int frames = 0;
+        string reason = "window_closed";
+        try
+        {
+            Renderer = new SceneRenderer { Shadows = _options.Shadows };
+            var input = new RaylibInput();
+            int half = -1;
+            while (true)
+            {
+                if (Raylib.WindowShouldClose()) { reason = "window_closed"; break; }
+                if (Runtime.QuitRequested) { reason = "quit_requested"; break; }
+                HandleWindowKeys();
+                TrackScreen();
+                if (UpdatePause())
+                {
+                    DrawPausedFrame();
+                    continue;
+                }
+                ApplyFrameRate();
+
+                float dt = Raylib.GetFrameTime();
+                dt = dt <= 0f ? 1f / 60f : MathF.Min(dt, MaxFrameDelta);
+                _lastDelta = dt;
+                if (maxSeconds.HasValue && _options.ScreenshotPath != null && Runtime.Clock.UnscaledTime + dt >= maxSeconds.Value)
+                    _screenshotDue = true;
+                if (half < 0 && maxSeconds.HasValue && Runtime.Clock.UnscaledTime >= maxSeconds.Value / 2)
+                {
+                    half = frames;
+                    Stats.BeginAllocationWindow();
+                }
+
+                long t0 = Stopwatch.GetTimestamp();
+                long d0 = _drawTicks;
+                FrameLoop.RunFrame(Runtime, dt, input, _draw);
+                long t1 = Stopwatch.GetTimestamp();
+                Stats.Add(((t1 - t0) - (_drawTicks - d0)) * 1000.0 / Stopwatch.Frequency);
+                Stats.CountAllocationFrame();
+                frames++;
+                AfterFrame?.Invoke(Runtime.Clock.FrameCount);
+
+                if (_screenshotSaved) { reason = "screenshot_saved"; break; }
+                if (_screenshotDue && !_screenshotSaved) throw new IOException($"could not save the screenshot to {_options.ScreenshotPath}");
+                if (maxSeconds.HasValue && Runtime.Clock.UnscaledTime >= maxSeconds.Value - 1e-6) { reason = "seconds_elapsed"; break; }
+            }
+        }
+        finally
+        {
+            Stats.EndAllocationWindow();
+            SaveSettings();
+            // The quit notification is the owner's (it ends the run); the store is flushed here so closing
+            // the window can never lose the last frame.
+            Runtime.FlushStore();
+            Renderer?.Dispose();
+            Renderer = null;
+            Raylib.CloseWindow();
+        }
+        return new HostRunResult(frames, Runtime.Clock.UnscaledTime, wall.Elapsed.TotalSeconds, reason);
+    }
+
+    private void Open()
+    {
+        string path = _options.SettingsPath ?? WindowSettings.DefaultPath();
+        if (_options.RememberWindow) _settings = WindowSettings.Load(path);
+        int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
+        int h = Math.Max(WindowSettings.MinHeight, _options.Height ?? _settings.Height);
+
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(w, h, _options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a belt-bistro`, or use --headless");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
+        if (_options.RememberWindow && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y, w, h))
+            Raylib.SetWindowPosition(x, y);
+        RememberWindowedRect();
+        if (_options.RememberWindow && _settings.Fullscreen) ToggleFullscreen();
+        TrackScreen();
+        Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
+    }
+
+    private static bool OnSomeMonitor(int x, int y, int w, int h)
+    {
+        int count = Raylib.GetMonitorCount();
+        for (int i = 0; i < count; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            int mw = Raylib.GetMonitorWidth(i), mh = Raylib.GetMonitorHeight(i);
+            // At least the title-bar corner must be reachable on this monitor.
+            if (x + 64 > p.X && x < p.X + mw - 64 && y >= p.Y - 8 && y < p.Y + mh - 32) return true;
+        }
+        return false;
+    }
+
+    private bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private void RememberWindowedRect()
+    {
+        if (IsFullscreen) return;
+        _windowedWidth = Raylib.GetScreenWidth();
+        _windowedHeight = Raylib.GetScreenHeight();
+        var p = Raylib.GetWindowPosition();
+        _windowedX = (int)p.X;
+        _windowedY = (int)p.Y;
+    }
+
+    private void ToggleFullscreen()
+    {
+        RememberWindowedRect();
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    private void HandleWindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullscreen();
+    }
+
+    private void TrackScreen()
+    {
+        Runtime.ScreenWidth = Math.Max(1, Raylib.GetScreenWidth());
+        Runtime.ScreenHeight = Math.Max(1, Raylib.GetScreenHeight());
+        RememberWindowedRect();
+    }
+
+    /// <summary>Pauses on minimise or focus loss (only once the window has had focus: some X servers never give it).</summary>
+    private bool UpdatePause()
+    {
+        if (_options.ScreenshotPath != null) return false;
+        bool focused = Raylib.IsWindowFocused();
+        if (focused) _hadFocus = true;
+        bool pause = Raylib.IsWindowMinimized() || (_hadFocus && !focused);
+        if (pause != Runtime.IsPaused)
+        {
+            Log.Info(pause ? "window: paused (focus lost or minimised)" : "window: resumed");
+            Runtime.SetPaused(pause);
+        }
+        return pause;
+    }
+
+    private void DrawPausedFrame()
+    {
+        if (_appliedFps != 10) { Raylib.SetTargetFPS(10); _appliedFps = 10; }
+        Runtime.MakeCurrent();
+        Draw();
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = _options.Uncapped ? 0 : Runtime.Clock.TargetFrameRate > 0 ? Runtime.Clock.TargetFrameRate : 60;
+        if (fps == _appliedFps) return;
+        Raylib.SetTargetFPS(fps);
+        _appliedFps = fps;
+    }
+
+    private void Draw()
+    {
+        long t0 = Stopwatch.GetTimestamp();
+        Raylib.BeginDrawing();
+        int w = Raylib.GetRenderWidth(), h = Raylib.GetRenderHeight();
+        var renderer = Renderer!;
+        renderer.ShakeOffset = ShakeInWorldUnits(_shake.Advance(_lastDelta), h);
+        renderer.Render(Runtime, w, h);
+        for (int i = 0; i < Overlays.Count; i++)
+        {
+            try { Overlays[i].DrawOverlay(Runtime); }
+            catch (Exception e) { Log.Exception(e, "overlay"); }
+        }
+        if (_screenshotDue && !_screenshotSaved) SaveScreenshot();
+        Raylib.EndDrawing();
+        _drawTicks += Stopwatch.GetTimestamp() - t0;
+    }
+
+    private static Vector2 ShakeInWorldUnits(Vector2 pixels, int height)
+    {
+        if (pixels == Vector2.Zero) return Vector2.Zero;
+        var cam = Camera.Main;
+        if (cam == null || !cam.Orthographic) return pixels * 0.01f;
+        return pixels * (2f * cam.OrthographicSize / Math.Max(1, height));
+    }
+
+    private void SaveScreenshot()
+    {
+        var path = Path.GetFullPath(_options.ScreenshotPath!);
+        var dir = Path.GetDirectoryName(path);
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            _screenshotSaved = Raylib.ExportImage(image, path);
+        }
+        finally { Raylib.UnloadImage(image); }
+        if (_screenshotSaved) Log.Info($"window: screenshot saved to {path}");
+    }
+
+    private void SaveSettings()
+    {
+        if (!_options.RememberWindow) return;
+        var s = new WindowSettings
+        {
+            Width = Math.Max(WindowSettings.MinWidth, _windowedWidth),
+            Height = Math.Max(WindowSettings.MinHeight, _windowedHeight),
+            X = _windowedX,
+            Y = _windowedY,
+            Fullscreen = IsFullscreen,
+        };
+        try { s.Save(_options.SettingsPath ?? WindowSettings.DefaultPath()); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"window: could not remember the window size: {e.Message}");
+        }
+    }
+}

@@ -1,0 +1,239 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Vantor.Engine.RaylibHost.Rendering;
+
+/// <summary>A linked GLSL program and its uniform locations, looked up once.</summary>
+internal sealed unsafe class GlProgram
+{
+    private readonly Dictionary<string, int> _locations = new(StringComparer.Ordinal);
+
+    public GlProgram(string name, string vertex, string fragment)
+    {
+        Name = name;
+        var shader = Raylib.LoadShaderFromMemory(vertex, fragment);
+        // On a compile or link failure raylib logs the driver's message and hands back its default shader.
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+            throw new InvalidOperationException($"the {name} shader did not compile or link (see the log above)");
+        Id = shader.Id;
+    }
+
+    public string Name { get; }
+    public uint Id { get; }
+
+    public int Loc(string uniform)
+    {
+        if (_locations.TryGetValue(uniform, out int loc)) return loc;
+        var bytes = System.Text.Encoding.ASCII.GetBytes(uniform + "\0");
+        fixed (byte* p = bytes) loc = Rlgl.GetLocationUniform(Id, (sbyte*)p);
+        _locations[uniform] = loc;
+        return loc;
+    }
+
+    public void Use() => Rlgl.EnableShader(Id);
+
+    // rlgl uniform types: 0 float, 1 vec2, 2 vec3, 3 vec4, 4 int.
+    public static void Set(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 0, 1); }
+    public static void Set(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 4, 1); }
+    public static void Set(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 2, 1); }
+    public static void Set(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 3, 1); }
+
+    /// <summary>
+    /// Uploads a row-vector (System.Numerics) matrix so that GLSL's <c>M * v</c> applies it. raylib reads
+    /// the struct in its own column-major layout, which hands GLSL M itself; GLSL multiplies column
+    /// vectors, so it gets the transpose.
+    /// </summary>
+    public static void Set(int loc, in Matrix4x4 m)
+    {
+        if (loc < 0) return;
+        Rlgl.SetUniformMatrix(loc, Matrix4x4.Transpose(m));
+    }
+
+    public static void BindTexture(int loc, int slot, uint textureId)
+    {
+        if (loc < 0) return;
+        Rlgl.ActiveTextureSlot(slot);
+        Rlgl.EnableTexture(textureId);
+        Set(loc, slot);
+    }
+}
+
+/// <summary>A mesh uploaded once: one interleaved vertex buffer and an index buffer in a vertex array.</summary>
+internal sealed unsafe class GpuMesh
+{
+    /// <summary>Position 12 + normal 12 + uv 8 + colour 4 bytes.</summary>
+    public const int Stride = 36;
+
+    public uint Vao, Vbo, Ebo;
+    public int IndexCount;
+    public int Version;
+
+    public static GpuMesh Get(Mesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh g)
+        {
+            if (g.Version == mesh.Version) return g;
+            g.Release();
+            g.Upload(mesh);
+            return g;
+        }
+        g = new GpuMesh();
+        g.Upload(mesh);
+        mesh.BackendHandle = g;
+        return g;
+    }
+
+    private void Upload(Mesh mesh)
+    {
+        int n = mesh.Positions.Length;
+        var data = new byte[n * Stride];
+        fixed (byte* d = data)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                byte* v = d + i * Stride;
+                *(Vector3*)v = mesh.Positions[i];
+                *(Vector3*)(v + 12) = mesh.Normals[i];
+                *(Vector2*)(v + 24) = mesh.Uvs[i];
+                var c = mesh.Colors != null ? mesh.Colors[i] : Color.White;
+                v[32] = ToByte(c.R); v[33] = ToByte(c.G); v[34] = ToByte(c.B); v[35] = ToByte(c.A);
+            }
+            Vao = Rlgl.LoadVertexArray();
+            Rlgl.EnableVertexArray(Vao);
+            Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
+            Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, 0);
+            Rlgl.EnableVertexAttribute(0);
+            Rlgl.SetVertexAttribute(1, 3, Rlgl.FLOAT, false, Stride, 12);
+            Rlgl.EnableVertexAttribute(1);
+            Rlgl.SetVertexAttribute(2, 2, Rlgl.FLOAT, false, Stride, 24);
+            Rlgl.EnableVertexAttribute(2);
+            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 32);
+            Rlgl.EnableVertexAttribute(3);
+        }
+        fixed (ushort* idx = mesh.Indices)
+            Ebo = Rlgl.LoadVertexBufferElement(idx, mesh.Indices.Length * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        IndexCount = mesh.Indices.Length;
+        Version = mesh.Version;
+    }
+
+    public void Release()
+    {
+        if (Vao != 0) Rlgl.UnloadVertexArray(Vao);
+        if (Vbo != 0) Rlgl.UnloadVertexBuffer(Vbo);
+        if (Ebo != 0) Rlgl.UnloadVertexBuffer(Ebo);
+        Vao = Vbo = Ebo = 0;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+}
+
+/// <summary>A texture uploaded once (again when its version changes), with its filter and wrap applied.</summary>
+internal sealed unsafe class GpuTexture
+{
+    public uint Id;
+    public int Version;
+    private int _width, _height;
+
+    public static uint IdOf(Texture? texture)
+    {
+        if (texture == null) return Rlgl.GetTextureIdDefault();
+        if (texture.BackendHandle is GpuTexture g)
+        {
+            if (g.Version != texture.Version) g.Refresh(texture);
+            return g.Id;
+        }
+        g = new GpuTexture();
+        g.Load(texture);
+        texture.BackendHandle = g;
+        return g.Id;
+    }
+
+    private void Load(Texture t)
+    {
+        fixed (byte* p = t.Pixels)
+            Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        _width = t.Width;
+        _height = t.Height;
+        Apply(t);
+        Version = t.Version;
+    }
+
+    private void Refresh(Texture t)
+    {
+        if (t.Width != _width || t.Height != _height)
+        {
+            Rlgl.UnloadTexture(Id);
+            Load(t);
+            return;
+        }
+        fixed (byte* p = t.Pixels)
+            Rlgl.UpdateTexture(Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        Apply(t);
+        Version = t.Version;
+    }
+
+    private void Apply(Texture t)
+    {
+        bool mips = t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;
+        if (mips)
+        {
+            int count = 1;
+            Rlgl.GenTextureMipmaps(Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &count);
+        }
+        int min = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST
+            : mips ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR;
+        int mag = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
+        int wrap = t.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, min);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MAG_FILTER, mag);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, wrap);
+        Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, wrap);
+    }
+}
+
+/// <summary>A vertex buffer that grows as needed and is refilled every frame.</summary>
+internal sealed unsafe class StreamBuffer
+{
+    public uint Id;
+    public int Capacity;
+
+    public void Upload<T>(T[] data, int count) where T : unmanaged
+    {
+        int bytes = count * sizeof(T);
+        if (bytes == 0) return;
+        if (Id == 0 || bytes > Capacity)
+        {
+            if (Id != 0) Rlgl.UnloadVertexBuffer(Id);
+            Capacity = Math.Max(bytes, Capacity * 2);
+            Id = Rlgl.LoadVertexBuffer(null, Capacity, true);
+        }
+        fixed (T* p = data) Rlgl.UpdateVertexBuffer(Id, p, bytes, 0);
+    }
+}
+
+[StructLayout(LayoutKind.Sequential)]
+internal struct InstanceData
+{
+    public Vector4 Col0, Col1, Col2;
+
+    public const int Size = 48;
+
+    public InstanceData(in Matrix4x4 m)
+    {
+        Col0 = new Vector4(m.M11, m.M21, m.M31, m.M41);
+        Col1 = new Vector4(m.M12, m.M22, m.M32, m.M42);
+        Col2 = new Vector4(m.M13, m.M23, m.M33, m.M43);
+    }
+}
+
+[StructLayout(LayoutKind.Sequential)]
+internal struct ParticleVertex
+{
+    public Vector3 Position;
+    public Vector2 Uv;
+    public uint Rgba;
+
+    public const int Size = 24;
+}

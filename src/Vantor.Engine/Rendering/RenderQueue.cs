@@ -1,0 +1,178 @@
+using System.Numerics;
+
+namespace Vantor.Engine;
+
+/// <summary>Draw passes, in the order they are drawn.</summary>
+public enum RenderBucket : byte
+{
+    /// <summary>Depth-tested and written, no blending; grouped by material and mesh.</summary>
+    Opaque = 0,
+    /// <summary>Alpha-blended, back to front, after everything opaque.</summary>
+    Transparent = 1,
+    /// <summary>Added on top, back to front, last.</summary>
+    Additive = 2,
+}
+
+/// <summary>One thing to draw this frame: a mesh with a material, or a particle system.</summary>
+public struct RenderItem
+{
+    public MeshRenderer? Renderer;
+    public ParticleSystem? Particles;
+    public Mesh? Mesh;
+    public Material? Material;
+    public Matrix4x4 World;
+    /// <summary>Distance in front of the camera of the item's bounds centre.</summary>
+    public float Depth;
+    public RenderBucket Bucket;
+    public int SortingOrder;
+}
+
+/// <summary>
+/// Turns the render world into the frame's draw list for one camera: culls by bounds and layer, then
+/// orders opaque items by material and mesh (so identical pairs sit together and can be drawn as one
+/// instanced batch), then transparent ones back to front, then additive ones back to front. Reuses its
+/// arrays, so building it every frame allocates nothing once warm.
+/// </summary>
+public sealed class RenderQueue
+{
+    private RenderItem[] _items = new RenderItem[256];
+    private long[] _keys = new long[256];
+    private int[] _order = new int[256];
+    private int _count;
+
+    public int Count => _count;
+    /// <summary>Renderers and systems left out because they were outside the view.</summary>
+    public int Culled { get; private set; }
+    public int OpaqueCount { get; private set; }
+    public int TransparentCount { get; private set; }
+    public int AdditiveCount { get; private set; }
+
+    /// <summary>The i-th item in draw order.</summary>
+    public ref readonly RenderItem this[int index] => ref _items[_order[index]];
+
+    public static RenderBucket BucketOf(Material m)
+        => m.Shading == ShadingModel.Additive ? RenderBucket.Additive
+            : m.Transparent ? RenderBucket.Transparent : RenderBucket.Opaque;
+
+    public static RenderBucket BucketOf(ParticleSystem p)
+        => p.Blend == ParticleBlend.Additive ? RenderBucket.Additive : RenderBucket.Transparent;
+
+    /// <summary>Builds the draw list of <paramref name="camera"/>.</summary>
+    public void Build(RenderWorld world, ParticleWorld? particles, Camera camera)
+        => Build(world, particles, camera.ViewMatrix, ViewVolume.Of(camera), camera.CullingMask, shadowCasters: false);
+
+    /// <summary>
+    /// Builds a draw list for any view. With <paramref name="shadowCasters"/> only opaque renderers that
+    /// cast shadows are taken (and no particles), grouped by mesh.
+    /// </summary>
+    public void Build(RenderWorld world, ParticleWorld? particles, in Matrix4x4 view, in ViewVolume volume, int cullingMask, bool shadowCasters)
+    {
+        _count = 0;
+        Culled = 0;
+        OpaqueCount = TransparentCount = AdditiveCount = 0;
+
+        var renderers = world.Renderers;
+        for (int i = 0; i < renderers.Count; i++)
+        {
+            var r = renderers[i];
+            var mesh = r.Mesh;
+            var mat = r.Material;
+            if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
+            var go = r.GameObject;
+            if ((cullingMask & (1 << go.Layer)) == 0) continue;
+            var bucket = BucketOf(mat);
+            if (shadowCasters && (bucket != RenderBucket.Opaque || !r.CastShadows)) continue;
+
+            var worldM = r.Transform.LocalToWorld;
+            var toView = worldM * view;
+            var c = (mesh.BoundsMin + mesh.BoundsMax) * 0.5f;
+            var e = (mesh.BoundsMax - mesh.BoundsMin) * 0.5f;
+            var vc = Vector3.Transform(c, toView);
+            var ve = AbsExtents(e, toView);
+            if (!volume.Intersects(vc, ve)) { Culled++; continue; }
+
+            ref var item = ref Add();
+            item.Renderer = r;
+            item.Particles = null;
+            item.Mesh = mesh;
+            item.Material = mat;
+            item.World = worldM;
+            item.Depth = vc.Z;
+            item.Bucket = bucket;
+            item.SortingOrder = r.SortingOrder;
+            _keys[_count - 1] = shadowCasters ? mesh.Id : Key(bucket, mat.Id, mesh.Id, vc.Z, r.SortingOrder);
+        }
+
+        if (particles != null && !shadowCasters)
+        {
+            var systems = particles.Systems;
+            for (int i = 0; i < systems.Count; i++)
+            {
+                var p = systems[i];
+                if (p.ParticleCount == 0) continue;
+                if ((cullingMask & (1 << p.GameObject.Layer)) == 0) continue;
+                p.GetWorldBounds(out var bmin, out var bmax);
+                var c = (bmin + bmax) * 0.5f;
+                var vc = Vector3.Transform(c, view);
+                var ve = AbsExtents((bmax - bmin) * 0.5f, view);
+                if (!volume.Intersects(vc, ve)) { Culled++; continue; }
+                var bucket = BucketOf(p);
+                ref var item = ref Add();
+                item.Renderer = null;
+                item.Particles = p;
+                item.Mesh = null;
+                item.Material = null;
+                item.World = Matrix4x4.Identity;
+                item.Depth = vc.Z;
+                item.Bucket = bucket;
+                item.SortingOrder = p.SortingOrder;
+                _keys[_count - 1] = Key(bucket, 0, 0, vc.Z, p.SortingOrder);
+            }
+        }
+
+        for (int i = 0; i < _count; i++)
+        {
+            _order[i] = i;
+            switch (_items[i].Bucket)
+            {
+                case RenderBucket.Opaque: OpaqueCount++; break;
+                case RenderBucket.Transparent: TransparentCount++; break;
+                default: AdditiveCount++; break;
+            }
+        }
+        // Equal keys (same material and mesh, or same depth and order) end up in a repeatable order.
+        Array.Sort(_keys, _order, 0, _count);
+    }
+
+    /// <summary>
+    /// The sort key: bucket first; opaque by material then mesh; blended ones far to near, then by
+    /// sorting order (higher later). Bits: bucket 60–61, then 24 + 24 bits of ids or 32 bits of depth
+    /// and 16 of sorting order.
+    /// </summary>
+    public static long Key(RenderBucket bucket, int materialId, int meshId, float depth, int sortingOrder)
+    {
+        long k = (long)bucket << 60;
+        if (bucket == RenderBucket.Opaque)
+            return k | ((long)(materialId & 0xFFFFFF) << 24) | (long)(meshId & 0xFFFFFF);
+        uint farFirst = ~RenderMath.SortableBits(depth);
+        long order = Math.Clamp(sortingOrder + 32768, 0, 65535);
+        return k | ((long)farFirst << 16) | order;
+    }
+
+    private static Vector3 AbsExtents(Vector3 e, in Matrix4x4 m) => new(
+        MathF.Abs(m.M11) * e.X + MathF.Abs(m.M21) * e.Y + MathF.Abs(m.M31) * e.Z,
+        MathF.Abs(m.M12) * e.X + MathF.Abs(m.M22) * e.Y + MathF.Abs(m.M32) * e.Z,
+        MathF.Abs(m.M13) * e.X + MathF.Abs(m.M23) * e.Y + MathF.Abs(m.M33) * e.Z);
+
+    private ref RenderItem Add()
+    {
+        if (_count == _items.Length)
+        {
+            int n = _items.Length * 2;
+            Array.Resize(ref _items, n);
+            Array.Resize(ref _keys, n);
+            Array.Resize(ref _order, n);
+        }
+        return ref _items[_count++];
+    }
+}

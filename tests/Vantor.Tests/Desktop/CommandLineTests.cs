@@ -1,0 +1,132 @@
+using System.Text.Json;
+using Vantor.Desktop;
+using Vantor.Tests.Support;
+using Xunit;
+
+namespace Vantor.Tests.DesktopTests;
+
+public class CommandLineTests
+{
+    [Theory]
+    [InlineData("--headless", true, null, 0, null, null)]
+    [InlineData("--headless --seconds 60 --seed 7", true, 60.0, 7, null, null)]
+    [InlineData("--seconds=2.5 --seed=-3 --data-dir /tmp/x --report r.json", false, 2.5, -3, "/tmp/x", "r.json")]
+    [InlineData("", false, null, 0, null, null)]
+    public void ParsesTheOptions(string line, bool headless, double? seconds, int seed, string? dataDir, string? report)
+    {
+        var o = CommandLine.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Equal((headless, seconds, seed, dataDir, report), (o.Headless, o.Seconds, o.Seed, o.DataDir, o.ReportPath));
+    }
+
+    [Theory]
+    [InlineData("--speed 3", "unknown option")]
+    [InlineData("--seconds", "needs a value")]
+    [InlineData("--seconds 0", "positive number")]
+    [InlineData("--seconds -4", "positive number")]
+    [InlineData("--seconds abc", "positive number")]
+    [InlineData("--seed 1.5", "integer")]
+    [InlineData("--headless=yes", "takes no value")]
+    public void RejectsBadInputWithAMessage(string line, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(message, e.Message);
+    }
+
+    [Fact]
+    public void HelpListsEveryOption()
+    {
+        string help = CommandLine.HelpText();
+        foreach (var name in new[] { "--headless", "--seconds N", "--seed S", "--data-dir DIR", "--report FILE", "--help" })
+            Assert.Contains(name, help);
+    }
+
+    private static (int code, string stdout, string stderr) RunMain(params string[] args)
+    {
+        var outW = new StringWriter();
+        var errW = new StringWriter();
+        var (oldOut, oldErr) = (Console.Out, Console.Error);
+        Console.SetOut(outW);
+        Console.SetError(errW);
+        try { return (Program.Main(args), outW.ToString(), errW.ToString()); }
+        finally
+        {
+            Console.SetOut(oldOut);
+            Console.SetError(oldErr);
+        }
+    }
+
+    [Fact]
+    public void HeadlessRunWritesTheReportAndTheSave()
+    {
+        using var dir = new TempDir();
+        string report = dir.File("out/r.json");
+        var (code, _, err) = RunMain("--headless", "--seconds", "10", "--seed", "5", "--data-dir", dir.File("data"), "--report", report);
+        Assert.True(code == 0, err);
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(600, r.GetProperty("frames").GetInt32());
+        Assert.Equal(10.0, r.GetProperty("sim_seconds").GetDouble(), 3);
+        Assert.Equal("seconds_elapsed", r.GetProperty("exit_reason").GetString());
+        Assert.Equal(5, r.GetProperty("seed").GetInt32());
+        foreach (var key in new[] { "wall_seconds", "update_ms_mean", "update_ms_p99", "alloc_bytes_per_frame" })
+            Assert.True(r.GetProperty(key).GetDouble() >= 0, key);
+        // Steady state allocates nothing per frame.
+        Assert.Equal(0.0, r.GetProperty("alloc_bytes_per_frame").GetDouble());
+        Assert.True(File.Exists(dir.File("data/save.db")));
+        Assert.True(File.Exists(dir.File("data/belt-bistro.log")));
+    }
+
+    [Fact]
+    public void UnusableDataDirectoryFailsWithOneClearMessage()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("file"), "x");
+        var (code, _, err) = RunMain("--headless", "--seconds", "1", "--data-dir", dir.File("file/sub"));
+        Assert.Equal(1, code);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Single(lines);
+        Assert.StartsWith("belt-bistro: the game cannot start", lines[0]);
+    }
+
+    [Fact]
+    public void CorruptSaveIsMovedAsideAndTheRunSucceeds()
+    {
+        using var dir = new TempDir();
+        File.WriteAllText(dir.File("save.db"), "definitely not a database, but long enough to look like one at first glance.........");
+        var (code, _, err) = RunMain("--headless", "--seconds", "1", "--data-dir", dir.Path);
+        Assert.True(code == 0, err);
+        Assert.Single(Directory.GetFiles(dir.Path, "save.db.corrupt-*"));
+        Assert.Contains("save.db.corrupt-", File.ReadAllText(dir.File("belt-bistro.log")));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--bogus" }, 2)]
+    [InlineData(new[] { "--help" }, 0)]
+    public void ExitCodes(string[] args, int expected)
+    {
+        var (code, stdout, stderr) = RunMain(args);
+        Assert.Equal(expected, code);
+        Assert.NotEmpty(expected == 0 ? stdout : stderr);
+    }
+
+    private sealed class FakeWindow : IWindowMode
+    {
+        public DesktopOptions? Got;
+        public int Run(DesktopOptions options) { Got = options; return 7; }
+    }
+
+    [Fact]
+    public void WithoutHeadlessTheWindowModeRunsWithTheOptions()
+    {
+        var previous = WindowMode.Current;
+        var fake = new FakeWindow();
+        try
+        {
+            WindowMode.Current = fake;
+            var (code, _, _) = RunMain("--seconds", "3", "--seed", "4");
+            Assert.Equal(7, code);
+            Assert.Equal((3.0, 4), (fake.Got!.Seconds, fake.Got.Seed));
+        }
+        finally { WindowMode.Current = previous; }
+    }
+}

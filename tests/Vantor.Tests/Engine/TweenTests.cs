@@ -1,0 +1,273 @@
+using System.Numerics;
+using Vantor.Engine;
+using Vantor.Tests.Support;
+using Xunit;
+
+namespace Vantor.Tests.EngineTests;
+
+public class TweenTests
+{
+    private sealed class Box { public float V; }
+
+    private static Tweener<float> Move(Box box, float to, float seconds) => Tweens.To(() => box.V, v => box.V = v, to, seconds);
+
+    [Fact]
+    public void LinearTweenHitsItsValuesOnTimeAndCompletesOnce()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0, updates = 0;
+        var t = Move(box, 1f, 0.5f).SetEase(Ease.Linear).OnUpdate(() => updates++).OnComplete(() => completes++);
+        run.Frames(15);
+        Assert.Equal(0.5f, box.V, 4);
+        Assert.True(t.IsActive());
+        run.Frames(14);
+        Assert.Equal(0, completes);
+        run.Frames(1);
+        Assert.Equal((1f, 1, 30), (box.V, completes, updates));
+        Assert.False(t.IsActive());
+        run.Frames(10);
+        Assert.Equal((1, 30), (completes, updates));
+    }
+
+    public static TheoryData<Ease, float, float> EaseCases() => new()
+    {
+        { Ease.Linear, 0.25f, 0.25f },
+        { Ease.OutQuad, 0.5f, 0.75f },
+        { Ease.OutQuad, 0.25f, 0.4375f },
+        { Ease.InOutQuad, 0.25f, 0.125f },
+        { Ease.InOutQuad, 0.5f, 0.5f },
+        { Ease.InOutQuad, 0.75f, 0.875f },
+        { Ease.OutSine, 0.5f, 0.70710677f },
+        { Ease.InBack, 0.5f, -0.0876975f },
+        { Ease.OutBack, 0.5f, 1.0876975f },
+        { Ease.InQuad, 0.5f, 0.25f },
+    };
+
+    [Theory]
+    [MemberData(nameof(EaseCases))]
+    public void EasesShapeTheCurve(Ease ease, float t, float expected)
+    {
+        Assert.Equal(expected, Easing.Evaluate(ease, t), 4);
+    }
+
+    [Theory]
+    [InlineData(Ease.Linear)]
+    [InlineData(Ease.OutQuad)]
+    [InlineData(Ease.InOutQuad)]
+    [InlineData(Ease.OutBack)]
+    [InlineData(Ease.InBack)]
+    [InlineData(Ease.OutSine)]
+    [InlineData(Ease.OutBounce)]
+    [InlineData(Ease.OutElastic)]
+    public void EveryEaseStartsAtZeroAndEndsAtOne(Ease ease)
+    {
+        Assert.Equal(0f, Easing.Evaluate(ease, 0f), 4);
+        Assert.Equal(1f, Easing.Evaluate(ease, 1f), 4);
+    }
+
+    [Fact]
+    public void OutBackOvershootsAndInBackDipsBelowZero()
+    {
+        Assert.True(Easing.Evaluate(Ease.OutBack, 0.7f) > 1f);
+        Assert.True(Easing.Evaluate(Ease.InBack, 0.2f) < 0f);
+    }
+
+    [Fact]
+    public void DelayWaitsAndStartsFromTheValueAtThatMoment()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        Move(box, 10f, 0.5f).SetEase(Ease.Linear).SetDelay(0.5f);
+        run.Frames(20);
+        Assert.Equal(0f, box.V);
+        box.V = 4f; // changed during the delay
+        run.Frames(10 + 15);
+        Assert.Equal(7f, box.V, 3);
+        run.Frames(15);
+        Assert.Equal(10f, box.V);
+    }
+
+    public static TheoryData<LoopType, int, int, float> LoopCases() => new()
+    {
+        // loop kind, loops, frames run, value (0 → 1 over 0.5 s, linear)
+        { LoopType.Restart, 2, 36, 0.2f },
+        { LoopType.Yoyo, 2, 36, 0.8f },
+        { LoopType.Yoyo, 2, 60, 0f },
+        { LoopType.Restart, 2, 60, 1f },
+        { LoopType.Yoyo, 3, 75, 0.5f },
+    };
+
+    [Theory]
+    [MemberData(nameof(LoopCases))]
+    public void LoopsRestartOrGoBack(LoopType kind, int loops, int frames, float value)
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        Move(box, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(loops, kind);
+        run.Frames(frames);
+        Assert.Equal(value, box.V, 3);
+    }
+
+    [Fact]
+    public void EndlessLoopNeverCompletes()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0, steps = 0;
+        var t = Move(box, 1f, 0.5f).SetLoops(-1, LoopType.Yoyo).OnComplete(() => completes++).OnStepComplete(() => steps++);
+        run.Frames(600);
+        Assert.True(t.IsActive());
+        Assert.Equal(0, completes);
+        Assert.Equal(20, steps);
+        t.Kill(complete: true); // cannot complete: simply stops
+        Assert.Equal(0, completes);
+        Assert.False(t.IsActive());
+    }
+
+    public static TheoryData<float, bool, float, int> TimeCases() => new()
+    {
+        // game time scale, unscaled?, per-tween speed, frames until 1 s of tween is done
+        { 1f, false, 1f, 60 },
+        { 0.5f, false, 1f, 120 },
+        { 0.5f, true, 1f, 60 },
+        { 0f, true, 1f, 60 },
+        { 1f, false, 2f, 30 },
+        { 2f, false, 2f, 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(TimeCases))]
+    public void TweensRunOnScaledOrUnscaledTime(float timeScale, bool unscaled, float speed, int frames)
+    {
+        using var run = new EngineRun();
+        Time.TimeScale = timeScale;
+        var box = new Box();
+        bool done = false;
+        var t = Move(box, 1f, 1f).SetUpdate(unscaled).OnComplete(() => done = true);
+        t.TimeScale = speed;
+        run.Frames(frames - 1);
+        Assert.False(done);
+        run.Frames(1);
+        Assert.True(done);
+    }
+
+    [Fact]
+    public void ScaledTweenStandsStillAtTimeScaleZero()
+    {
+        using var run = new EngineRun();
+        Time.TimeScale = 0f;
+        var box = new Box();
+        Move(box, 1f, 0.1f);
+        run.Frames(300);
+        Assert.Equal(0f, box.V);
+    }
+
+    [Fact]
+    public void SequencePlacesItsPartsOnOneTimeline()
+    {
+        using var run = new EngineRun();
+        var starts = new Dictionary<string, int>();
+        var box = new Box();
+        Tween Part(string name, float seconds) => Move(box, 1f, seconds).OnStart(() => starts[name] = Time.FrameCount);
+
+        var s = Tweens.Sequence();
+        s.Append(Part("A", 0.5f));            // A 0 .. 0.5
+        s.Join(Part("B", 0.25f));             // B 0 .. 0.25, with A
+        s.AppendInterval(0.25f);              // gap to 0.75
+        s.Append(Part("C", 0.25f));           // C 0.75 .. 1
+        s.Insert(0.25f, Part("D", 0.25f));    // D 0.25 .. 0.5
+        s.PrependInterval(0.5f);              // everything half a second later
+        bool done = false;
+        int doneFrame = -1;
+        s.OnComplete(() => { done = true; doneFrame = Time.FrameCount; });
+
+        Assert.Equal(1.5f, s.Duration, 5);
+        run.Frames(100);
+        Assert.True(done);
+        Assert.Equal(new Dictionary<string, int> { ["A"] = 30, ["B"] = 30, ["D"] = 45, ["C"] = 75 }, starts);
+        Assert.Equal(90, doneFrame);
+    }
+
+    [Fact]
+    public void SequenceCallbacksFireOnceAtTheirTime()
+    {
+        using var run = new EngineRun();
+        var fired = new List<int>();
+        var s = Tweens.Sequence();
+        s.AppendInterval(0.25f);
+        s.AppendCallback(() => fired.Add(Time.FrameCount));
+        s.AppendInterval(0.25f);
+        s.InsertCallback(0.1f, () => fired.Add(-Time.FrameCount));
+        run.Frames(60);
+        Assert.Equal(new[] { -6, 15 }, fired);
+    }
+
+    [Fact]
+    public void KillingByTargetStopsWithoutCompletingUnlessAsked()
+    {
+        using var run = new EngineRun();
+        var stopped = new Box();
+        var finished = new Box();
+        int stoppedCompletes = 0, finishedCompletes = 0;
+        Move(stopped, 1f, 1f).SetEase(Ease.Linear).SetTarget(stopped).OnComplete(() => stoppedCompletes++);
+        Move(finished, 1f, 1f).SetEase(Ease.Linear).SetTarget(finished).OnComplete(() => finishedCompletes++);
+        run.Frames(30);
+        Assert.True(Tweens.IsTweening(stopped));
+        Assert.Equal(1, Tweens.Kill(stopped));
+        Assert.Equal(1, Tweens.Kill(finished, complete: true));
+        Assert.Equal((0.5f, 0), (MathF.Round(stopped.V, 3), stoppedCompletes));
+        Assert.Equal((1f, 1), (finished.V, finishedCompletes));
+        run.Frames(60);
+        Assert.Equal(0.5f, stopped.V, 3);
+        Assert.Equal(1, finishedCompletes);
+        Assert.False(Tweens.IsTweening(stopped) || Tweens.IsTweening(finished));
+        Assert.Equal(0, Tweens.Kill(stopped));
+    }
+
+    [Fact]
+    public void TweenOfADestroyedObjectStops()
+    {
+        using var run = new EngineRun();
+        var go = new GameObject("gone");
+        var t = go.Transform.DoScale(3f, 1f);
+        run.Frames(10);
+        GameObject.Destroy(go);
+        run.Frames(1);
+        Assert.False(t.IsActive());
+    }
+
+    [Fact]
+    public void TransformShortcutsMoveScaleAndRotate()
+    {
+        using var run = new EngineRun();
+        var parent = new GameObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        var go = new GameObject("t");
+        go.Transform.SetParent(parent.Transform, false);
+        go.Transform.DoMove(new Vector3(12, 2, 0), 0.5f);
+        go.Transform.DoScale(2f, 0.5f);
+        go.Transform.DoLocalRotate(new Vector3(0, 90, 0), 0.5f);
+        run.Frames(30);
+        Assert.Equal(new Vector3(12, 2, 0), go.Transform.Position);
+        Assert.Equal(new Vector3(2, 2, 2), go.Transform.LocalScale);
+        Assert.Equal(new Vector3(2, 2, 0), go.Transform.LocalPosition);
+        Assert.Equal(90f, go.Transform.LocalEulerAngles.Y, 2);
+        var group = go.AddComponent<GroupTransparency>();
+        group.DoFade(0f, 0.25f).SetEase(Ease.Linear);
+        run.Frames(15);
+        Assert.Equal(0f, group.Alpha);
+    }
+
+    [Fact]
+    public void DelayedCallOnUnscaledTimeIgnoresThePause()
+    {
+        using var run = new EngineRun();
+        Time.TimeScale = 0;
+        int scaled = 0, unscaled = 0;
+        Tweens.DelayedCall(0.5f, () => scaled++);
+        Tweens.DelayedCall(0.5f, () => unscaled++, unscaled: true);
+        run.Frames(30);
+        Assert.Equal((0, 1), (scaled, unscaled));
+    }
+}
