@@ -21,6 +21,12 @@ public sealed class GameEntry : Behaviour
     public static LocalizationManager Localization { get; set; } = null!;
     public static DataManager Data { get; set; } = null!;
 
+    // ---- registry: fetched from the manager's singleton on each access ----
+    public static MapManager Map => MapManager.Instance;
+    public static PointManager Point => PointManager.Instance;
+    public static FoodManager Food => FoodManager.Instance;
+    public static GuideManager Guide => GuideManager.Instance;
+
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
 
@@ -43,11 +49,16 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        new("FloorPools", static () => FloorScene.PrewarmPools()),
+        new("Map", static () => _ = MapManager.Instance),
+        new("Food", static () => _ = FoodManager.Instance),
+        new("MapInit", static () => Map.Init()),
     };
 
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
+        FloorTemplates.Register,
     };
 
     public const int TargetFrameRate = 60;

@@ -115,15 +115,16 @@ public class BuildingBase : Behaviour_Ex
     /// <summary>Starts a timed build; false (and nothing changed) while another building holds the worker slot.</summary>
     public virtual bool DoBuild(bool fromInit)
     {
-        if (Data == null || !GameEntry.Map.SetWorker(Data)) return false;
+        var data = Data;
+        if (data == null || !GameEntry.Map.SetWorker(data)) return false;
         DoBuildAction();
         if (!fromInit)
         {
-            Data.InBuilding = true;
-            Data.BuildDate = Time.WallNow.ToOADate();
+            data.InBuilding = true;
+            data.BuildDate = Time.WallNow.ToOADate();
         }
         ObjBuilder?.SetActive(true);
-        _cdItem?.Init(Data, OnBuildComplete);
+        _cdItem?.Init(data, OnBuildComplete);
         return true;
     }
 
@@ -201,23 +202,66 @@ public class RondelloRestaurantMainBuilding : BuildingBase
     public FillBar? Tips;
     public float ClickWorkTime;
     public bool TransportableIngredients;
-    public Tween? ClickTweener;
+    /// <summary>The running production cycle; a tap sets its time scale to 12 for 0.35 s.</summary>
+    public readonly ProductionCycle ClickTweener = new();
+    /// <summary>The tap-acceleration window: 1 at a tap, down to 0 over 0.35 s.</summary>
     public float SpeedUpTimer = 1f;
-    public Tween? SpeedUpTimerTweenr;
+    public bool SpeedUpTimerRunning;
     public const int MaxWaitingDishes = 30;
     public const float TapTimeScale = 12f;
     public const float TapWindow = 0.35f;
+    private Action? _onCycleEnd;
+    private readonly Action _firstCycleEnd;
+    private readonly Action _cycleEnd;
+
+    public RondelloRestaurantMainBuilding()
+    {
+        _firstCycleEnd = () => TransportableIngredients = true;
+        _cycleEnd = () =>
+        {
+            TransportableIngredients = true;
+            GameEntry.Food.CreateFood();
+        };
+    }
 
     protected override void Awake()
     {
         base.Awake();
         TransportableIngredients = false;
         ClickWorkTime = 0f;
-        ShowProgressWorking(() => TransportableIngredients = true);
+        ShowProgressWorking(_firstCycleEnd);
     }
 
     /// <summary>The length of a whole cycle: 15 s less 0.22 s per PRICE level, at least 1 s.</summary>
     public static float CycleLength(int priceLevel) => MathF.Max(15f - 0.22f * priceLevel, 1f);
+
+    protected override void Update()
+    {
+        base.Update();
+        float dt = Time.DeltaTime;
+        if (SpeedUpTimerRunning)
+        {
+            SpeedUpTimer -= dt / TapWindow;
+            if (SpeedUpTimer <= 1e-6f)
+            {
+                SpeedUpTimer = 0f;
+                SpeedUpTimerRunning = false;
+                ClickTweener.TimeScale = 1f;
+            }
+        }
+        if (ClickTweener.Advance(dt))
+        {
+            ClickWorkTime = ClickTweener.Value;
+            if (Tips != null) Tips.FillAmount = ClickWorkTime;
+            if (!ClickTweener.Running)
+            {
+                Tips?.Transform.Parent?.GameObject.SetActive(false);
+                var end = _onCycleEnd;
+                _onCycleEnd = null;
+                end?.Invoke();
+            }
+        }
+    }
 
     protected override void LateUpdate()
     {
@@ -225,31 +269,18 @@ public class RondelloRestaurantMainBuilding : BuildingBase
         TransportableIngredients = false;
         ClickWorkTime = 0f;
         if (Tips != null) Tips.FillAmount = 0f;
-        ShowProgressWorking(() =>
-        {
-            TransportableIngredients = true;
-            GameEntry.Food.CreateFood();
-        });
+        ShowProgressWorking(_cycleEnd);
     }
 
+    /// <summary>Starts a cycle from the bar's current fill to full; <paramref name="callback"/> runs at its end.</summary>
     public void ShowProgressWorking(Action callback)
     {
         var bar = Tips;
         bar?.Transform.Parent?.GameObject.SetActive(true);
         int level = GameEntry.Data.GetBuildingItemData("PRICE")?.Level ?? 0;
         float fill = bar?.FillAmount ?? 0f;
-        float length = CycleLength(level) * (1f - fill);
-        ClickTweener = Tweens.To(() => ClickWorkTime, v =>
-            {
-                ClickWorkTime = v;
-                if (bar != null) bar.FillAmount = v;
-            }, 1f, length)
-            .SetEase(Ease.Linear)
-            .OnComplete(() =>
-            {
-                bar?.Transform.Parent?.GameObject.SetActive(false);
-                callback();
-            });
+        _onCycleEnd = callback;
+        ClickTweener.Start(ClickWorkTime, 1f, CycleLength(level) * (1f - fill));
     }
 
     /// <summary>A tap on the serving area: counts for the tutorial and the tasks, and speeds the cycle up.</summary>
@@ -261,12 +292,44 @@ public class RondelloRestaurantMainBuilding : BuildingBase
         if (!guide.IsGuideClear(GuideID.新手引导)) guide.GuideStepState = guide.ClickTimes > 2;
         GameEntry.Event.Send(EventID.RefreshTaskUI);
 
-        SpeedUpTimerTweenr?.Kill();
-        if (ClickTweener != null) ClickTweener.TimeScale = TapTimeScale;
+        ClickTweener.TimeScale = TapTimeScale;
         SpeedUpTimer = 1f;
-        SpeedUpTimerTweenr = Tweens.To(() => SpeedUpTimer, v => SpeedUpTimer = v, 0f, TapWindow)
-            .SetEase(Ease.Linear)
-            .OnComplete(() => { if (ClickTweener != null) ClickTweener.TimeScale = 1f; });
+        SpeedUpTimerRunning = true;
+    }
+}
+
+/// <summary>
+/// A linear run of a value from a start to an end over a time, on game time multiplied by its own time
+/// scale (the production cycle; reused for every cycle, so it allocates nothing).
+/// </summary>
+public sealed class ProductionCycle
+{
+    public float From, To = 1f, Duration, Elapsed;
+    public float TimeScale = 1f;
+    public bool Running { get; private set; }
+    public float Value => Duration <= 0f ? To : From + (To - From) * Math.Min(1f, Elapsed / Duration);
+
+    public void Start(float from, float to, float duration)
+    {
+        From = from;
+        To = to;
+        Duration = Math.Max(0f, duration);
+        Elapsed = 0f;
+        TimeScale = 1f;
+        Running = true;
+    }
+
+    /// <summary>Moves on by <paramref name="dt"/> game seconds; true while it ran this frame (the last frame included).</summary>
+    public bool Advance(float dt)
+    {
+        if (!Running) return false;
+        Elapsed += dt * TimeScale;
+        if (Elapsed >= Duration - 1e-6f)
+        {
+            Elapsed = Duration;
+            Running = false;
+        }
+        return true;
     }
 }
 

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vantor.Engine;
 
@@ -60,7 +59,12 @@ public sealed class Food : AIComponent
     public MyBezierMover? MyMover;
     public List<DuangInfo> duangInfos = new();
 
-    private Routine? _arrival;
+    /// <summary>Seconds until the arrival animation is over (negative: not arriving).</summary>
+    private float _arrivalLeft = -1f;
+    // The bounce, stepped every frame: entry, half (0 backwards, 1 forwards) and time left in it.
+    private int _duangStep;
+    private int _duangHalf;
+    private float _duangLeft;
 
     public override void OnCreate(string poolName)
     {
@@ -79,24 +83,23 @@ public sealed class Food : AIComponent
         SpawnFoodEntity(GameEntry.Food.LoopNum);
         State = FOODSTATE.INEDIBLEFOOD;
         PlayAnim(Plate);
-        float arrive = GetAnimatorLength(Plate) / ArrivalSpeed;
-        _arrival = StartRoutine(Arrive(arrive));
+        _arrivalLeft = GetAnimatorLength(Plate) / ArrivalSpeed;
     }
 
-    private IEnumerator Arrive(float seconds)
+    /// <summary>The arrival animation's time is up: the dish may be taken.</summary>
+    private void Arrived()
     {
-        yield return new WaitSeconds(seconds);
+        _arrivalLeft = -1f;
         if (PlateAnim != null) PlateAnim.Speed = 1f;
         IsStop = true;
         IsUsing = false;
-        _arrival = null;
     }
 
     public override void OnRecycle()
     {
         base.OnRecycle();
-        StopRoutine(_arrival);
-        _arrival = null;
+        _arrivalLeft = -1f;
+        InDuangAnim = false;
         if (MyMover != null) MyMover.Enabled = false;
         if (FoodC != null)
         {
@@ -112,6 +115,13 @@ public sealed class Food : AIComponent
 
     protected override void Update()
     {
+        float dt = Time.DeltaTime;
+        if (_arrivalLeft >= 0f)
+        {
+            _arrivalLeft -= dt;
+            if (_arrivalLeft <= 1e-6f) Arrived();
+        }
+        if (InDuangAnim) StepDuang(dt);
         if (State == FOODSTATE.INEDIBLEFOOD && !InDuangAnim) CheckQueue();
         if (HasPathAgent)
         {
@@ -132,25 +142,48 @@ public sealed class Food : AIComponent
         bool hit = Physics.SphereCast(origin.Position, QueueCastRadius, -origin.Forward, out _, QueueCastLength, 1 << MapManager.LayerFood);
         if (hit && !IsDuang)
         {
-            StartRoutine(Duang());
+            StartDuang();
             return;
         }
         _anim.SetFloat("Speed", hit ? 0f : 1f);
     }
 
-    private IEnumerator Duang()
+    /// <summary>
+    /// The bounce, once per dish life: for each entry the plate runs back at its speed for its time, then
+    /// forwards as long.
+    /// </summary>
+    private void StartDuang()
     {
         IsDuang = true;
         InDuangAnim = true;
-        for (int i = 0; i < duangInfos.Count; i++)
+        _duangStep = 0;
+        _duangHalf = 0;
+        EnterDuangHalf();
+    }
+
+    private void EnterDuangHalf()
+    {
+        if (_duangStep >= duangInfos.Count)
         {
-            var info = duangInfos[i];
-            _anim?.SetFloat("Speed", -info.AnimSpeed);
-            yield return new WaitSeconds(info.Time);
-            _anim?.SetFloat("Speed", info.AnimSpeed);
-            yield return new WaitSeconds(info.Time);
+            InDuangAnim = false;
+            return;
         }
-        InDuangAnim = false;
+        var info = duangInfos[_duangStep];
+        _anim?.SetFloat("Speed", _duangHalf == 0 ? -info.AnimSpeed : info.AnimSpeed);
+        _duangLeft = info.Time;
+    }
+
+    private void StepDuang(float dt)
+    {
+        _duangLeft -= dt;
+        while (InDuangAnim && _duangLeft <= 1e-6f)
+        {
+            float carry = _duangLeft;
+            if (_duangHalf == 0) _duangHalf = 1;
+            else { _duangHalf = 0; _duangStep++; }
+            EnterDuangHalf();
+            _duangLeft += carry;
+        }
     }
 
     /// <summary>Replaces the dish model with a fresh one of kind <paramref name="switchNum"/> (1–6; other values: none).</summary>
@@ -325,7 +358,10 @@ public sealed class FoodManager : Behaviour_Ex, ISingletonInit
 
     public void OnSingletonInit()
     {
-        Runtime.Current.Random.Reseed(unchecked((int)Time.WallNow.Ticks));
+        // Seeded from the clock, as the dishes' variants should differ from game to game; a run started
+        // with an explicit seed (tests, bots) mixes it in so that its seed still decides the run.
+        var random = Runtime.Current.Random;
+        random.Reseed(unchecked((int)Time.WallNow.Ticks) ^ random.InitialSeed);
         LoopNum = 1;
     }
 
