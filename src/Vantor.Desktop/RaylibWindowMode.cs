@@ -17,6 +17,7 @@ public sealed class RaylibWindowMode : IWindowMode
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
+        AudioService? audio = null;
         try
         {
             Directory.CreateDirectory(dataDir);
@@ -32,11 +33,15 @@ public sealed class RaylibWindowMode : IWindowMode
             runtime.Store = SqliteKeyValueStore.Open(dataDir, runtime.Clock.Wall);
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
+            host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
+            // The sound device, or one warning and silence when there is none.
+            audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);
         }
         catch (Exception e)
         {
             if (runtime != null) GameBoot.Stop(runtime);
+            audio?.Dispose();
             fileLog?.Dispose();
             return HeadlessMode.StartupFailed(e);
         }
@@ -49,6 +54,7 @@ public sealed class RaylibWindowMode : IWindowMode
             catch (WindowUnavailableException e)
             {
                 GameBoot.Stop(runtime);
+                audio.Dispose();
                 return NoWindow(e.Message);
             }
             runtime.MakeCurrent();
@@ -63,6 +69,7 @@ public sealed class RaylibWindowMode : IWindowMode
                 }
             }
             GameBoot.Stop(runtime);
+            audio.Dispose();
             return code;
         }
     }

@@ -548,8 +548,12 @@ public sealed class ParticleWorld
     {
         get
         {
-            var rt = Runtime.Current;
-            return RenderWorld.Current.Extensions.GetOrAdd(() => new ParticleWorld(rt));
+            var ext = RenderWorld.Current.Extensions;
+            var world = ext.Get<ParticleWorld>();
+            if (world != null) return world;
+            world = new ParticleWorld(Runtime.Current);
+            ext.Register(world);
+            return world;
         }
     }
 

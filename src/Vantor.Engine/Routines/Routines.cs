@@ -2,42 +2,43 @@ using System.Collections;
 
 namespace Vantor.Engine;
 
-/// <summary>Base of the things a routine can wait on (besides <c>null</c> = the next frame).</summary>
+/// <summary>
+/// Base of the things a routine can wait on (besides <c>null</c> = the next frame). A wait keeps no
+/// state of its own, so one instance may be cached and yielded by many routines at once.
+/// </summary>
 public abstract class RoutineWait
 {
-    /// <summary>Called when the routine yields this wait.</summary>
-    internal abstract void Begin(GameClock clock);
+    /// <summary>Called when the routine yields this wait: note what <see cref="Done"/> needs in the routine.</summary>
+    internal abstract void Begin(GameClock clock, Routine routine);
     /// <summary>True once the routine may continue.</summary>
-    internal abstract bool Done(GameClock clock);
+    internal abstract bool Done(GameClock clock, Routine routine);
 }
 
 /// <summary>Waits for game (scaled) seconds; never ends while the time scale is 0.</summary>
 public sealed class WaitSeconds : RoutineWait
 {
-    private double _until;
     public float Seconds { get; set; }
     public WaitSeconds(float seconds) { Seconds = seconds; }
-    internal override void Begin(GameClock c) => _until = c.Time + Seconds;
-    internal override bool Done(GameClock c) => c.Time >= _until - 1e-7;
+    internal override void Begin(GameClock c, Routine r) => r.Deadline = c.Time + Seconds;
+    internal override bool Done(GameClock c, Routine r) => c.Time >= r.Deadline - 1e-7;
 }
 
 /// <summary>Waits for real (unscaled) seconds.</summary>
 public sealed class WaitRealSeconds : RoutineWait
 {
-    private double _until;
     public float Seconds { get; set; }
     public WaitRealSeconds(float seconds) { Seconds = seconds; }
-    internal override void Begin(GameClock c) => _until = c.UnscaledTime + Seconds;
-    internal override bool Done(GameClock c) => c.UnscaledTime >= _until - 1e-7;
+    internal override void Begin(GameClock c, Routine r) => r.Deadline = c.UnscaledTime + Seconds;
+    internal override bool Done(GameClock c, Routine r) => c.UnscaledTime >= r.Deadline - 1e-7;
 }
 
-/// <summary>Waits until a condition holds (checked once per frame).</summary>
+/// <summary>Waits until a condition holds (checked when yielded, then once per frame).</summary>
 public sealed class WaitUntil : RoutineWait
 {
     private readonly Func<bool> _condition;
     public WaitUntil(Func<bool> condition) { _condition = condition; }
-    internal override void Begin(GameClock c) { }
-    internal override bool Done(GameClock c) => _condition();
+    internal override void Begin(GameClock c, Routine r) { }
+    internal override bool Done(GameClock c, Routine r) => _condition();
 }
 
 /// <summary>A running routine. Stopped when its owner is disabled, deactivated or destroyed.</summary>
@@ -49,6 +50,8 @@ public sealed class Routine
     internal readonly Stack<IEnumerator> Frames = new(2);
     internal object? Waiting;
     internal int LastStepFrame;
+    /// <summary>When the current timed wait ends (scaled or unscaled seconds, as the wait says).</summary>
+    internal double Deadline;
 
     internal Routine(Behaviour? owner, IEnumerator? body)
     {
@@ -118,8 +121,9 @@ public sealed class RoutineScheduler
         switch (r.Waiting)
         {
             case null: return true;
-            case RoutineWait w: return w.Done(_clock);
+            case RoutineWait w: return w.Done(_clock, r);
             case Routine other: return other.IsDone;
+            case Tween t: return !t.IsActive() || t.IsComplete;
             default: return true;
         }
     }
@@ -147,9 +151,12 @@ public sealed class RoutineScheduler
                     r.Frames.Push(nested);
                     continue; // nested body starts at once
                 case RoutineWait w:
-                    w.Begin(_clock);
+                    w.Begin(_clock, r);
                     r.Waiting = w;
-                    if (w.Done(_clock) && w is WaitUntil) continue;
+                    if (w is WaitUntil && w.Done(_clock, r)) continue;
+                    return;
+                case Tween t:
+                    r.Waiting = t; // until it completes or is killed
                     return;
                 default:
                     r.Waiting = y as Routine; // null = next frame

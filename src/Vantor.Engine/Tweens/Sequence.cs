@@ -90,6 +90,7 @@ public sealed class Sequence : Tween
             var it = _items[i];
             it.Fired = false;
             _items[i] = it;
+            it.Tween?.RearmInSequence(); // each pass completes its parts again
         }
         _cursor = -1f;
     }

@@ -156,6 +156,9 @@ public abstract class Tween
 
     internal void AttachTo(Sequence parent) => Parent = parent;
 
+    /// <summary>A child whose sequence starts another loop may complete again.</summary>
+    internal void RearmInSequence() => IsComplete = false;
+
     /// <summary>A child reaching its end inside a sequence: completion callback, no kill.</summary>
     internal void CompleteInSequence()
     {

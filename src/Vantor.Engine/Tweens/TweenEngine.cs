@@ -79,7 +79,8 @@ public sealed class TweenEngine
     public void KillAll()
     {
         for (int i = 0; i < _active.Count; i++) _active[i].Kill();
-        _active.Clear();
+        // Inside a tick the list is being walked: the killed tweens are dropped when the walk ends.
+        if (_walking == 0) _active.Clear();
     }
 }
 

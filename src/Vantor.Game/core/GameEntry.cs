@@ -19,6 +19,7 @@ public sealed class GameEntry : Behaviour
     public static PoolManager Pool { get; set; } = null!;
     public static ConfigManager Config { get; set; } = null!;
     public static LocalizationManager Localization { get; set; } = null!;
+    public static AudioManager Audio { get; set; } = null!;
     public static DataManager Data { get; set; } = null!;
 
     // ---- registry: fetched from the manager's singleton on each access ----
@@ -26,6 +27,7 @@ public sealed class GameEntry : Behaviour
     public static PointManager Point => PointManager.Instance;
     public static FoodManager Food => FoodManager.Instance;
     public static GuideManager Guide => GuideManager.Instance;
+    public static CameraManager Camera => CameraManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -43,6 +45,7 @@ public sealed class GameEntry : Behaviour
         new("Event", static () => Event = EventManager.Instance),
         new("Localization", static () => Localization = LocalizationManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
+        new("Audio", static () => Audio = AudioManager.Instance),
         new("Data", static () => Data = DataManager.Instance),
     };
 
@@ -59,6 +62,7 @@ public sealed class GameEntry : Behaviour
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
         FloorTemplates.Register,
+        static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
     };
 
     public const int TargetFrameRate = 60;
@@ -110,6 +114,7 @@ public sealed class GameEntry : Behaviour
         Pool = null!;
         Config = null!;
         Localization = null!;
+        Audio = null!;
         Data = null!;
         Started = false;
         Vantor.Util.ResetInstance();

@@ -22,8 +22,12 @@ public static class StoreCodec
     /// <summary>The value as it reads back after a write (rounded to 15 significant digits).</summary>
     public static double RoundTrip(double value)
     {
-        TryParseDouble(FormatDouble(value), out var v);
-        return v;
+        // Through a stack buffer: defaults are read all the time and must not allocate.
+        Span<char> text = stackalloc char[32];
+        if (value.TryFormat(text, out int length, "G15", CultureInfo.InvariantCulture)
+            && double.TryParse(text[..length], NumberStyles.Float, CultureInfo.InvariantCulture, out var v))
+            return v;
+        return value;
     }
 
     public static int FromBool(bool value) => value ? 1 : 0;

@@ -152,7 +152,7 @@ public sealed class MapManager : Behaviour_Ex, ISingletonInit
         if (Input.GetMouseButtonDown(0))
         {
             OpenFinger = false;
-            if (UiPointer.IsOverUi) return;
+            if (UiPointer.IsOver(Input.MousePosition)) return;
             Press();
         }
         if (Input.GetMouseButtonUp(0)) Release();

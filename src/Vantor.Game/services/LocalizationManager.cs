@@ -66,6 +66,7 @@ public sealed class LocalizationManager : Behaviour, ISingletonInit
         _byKey.Clear();
         for (int i = 0; i < m_Language.Count; i++) _byKey[m_Language[i].Key] = m_Language[i];
         curLanguage = StoredOrDeviceLanguage();
+        LocalizationFonts.Apply(curLanguage);
     }
 
     /// <summary>The stored choice, or the device's language when nothing is stored.</summary>
@@ -97,6 +98,7 @@ public sealed class LocalizationManager : Behaviour, ISingletonInit
     public void ChangeLanguage(SystemLanguage language)
     {
         curLanguage = language;
+        LocalizationFonts.Apply(language);
         GameEntry.GameData.SetObject(UserData.Language, language);
         GameEntry.Event.Send(EventID.LanguageChanged);
     }

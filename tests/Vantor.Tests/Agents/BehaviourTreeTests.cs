@@ -420,6 +420,8 @@ public sealed class BehaviourTreeTests : IDisposable
         long ticks = EngineWorld.Allocated(() => _w.Frames(300));
         Assert.Equal(0, ticks);
         foreach (var r in runners) r.GetComponent<TreeJournal>()!.Lines.Clear();
+        // One warm-up restart: the first one pays one-time runtime costs (comparers, JIT'd generics).
+        foreach (var r in runners) { r.Enabled = false; r.Enabled = true; r.ExternalTree = asset; }
         long restarts = EngineWorld.Allocated(() =>
         {
             foreach (var r in runners) { r.Enabled = false; r.Enabled = true; r.ExternalTree = asset; }

@@ -49,7 +49,7 @@ public class StartupTests
     public void RegistryHoldsTheManagersInStartupOrder()
     {
         using var game = HeadlessGame.Start(1);
-        Assert.Equal(new[] { "Util", "Config", "GM", "GameData", "Event", "Localization", "Pool", "Data" }, GameEntry.BuiltinOrder.Select(s => s.Name));
+        Assert.Equal(new[] { "Util", "Config", "GM", "GameData", "Event", "Localization", "Pool", "Audio", "Data" }, GameEntry.BuiltinOrder.Select(s => s.Name));
         Assert.Same(ConfigManager.Instance, GameEntry.Config);
         Assert.Same(LocalizationManager.Instance, GameEntry.Localization);
         Assert.Same(DataManager.Instance, GameEntry.Data);
@@ -58,6 +58,7 @@ public class StartupTests
         Assert.Same(GameDataManager.Instance, GameEntry.GameData);
         Assert.Same(EventManager.Instance, GameEntry.Event);
         Assert.Same(PoolManager.Instance, GameEntry.Pool);
+        Assert.Same(AudioManager.Instance, GameEntry.Audio);
         Assert.Equal(60, Time.TargetFrameRate);
         Assert.Equal((0, 20, EventID.None), (GameEntry.GM.Count, GameEntry.GM.EventLength, GameEntry.GM.EventID));
     }

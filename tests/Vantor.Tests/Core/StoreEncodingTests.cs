@@ -52,7 +52,13 @@ public class StoreEncodingTests
             (-2.5, "-2.5"),
             (0, "0"),
         };
-        var data = new TheoryData<Backing, double, string>();
+        return OnEveryBacking(cases);
+    }
+
+    /// <summary>Every case on every backing.</summary>
+    private static TheoryData<Backing, TValue, string> OnEveryBacking<TValue>((TValue value, string text)[] cases)
+    {
+        var data = new TheoryData<Backing, TValue, string>();
         foreach (var b in Enum.GetValues<Backing>())
             foreach (var (v, t) in cases) data.Add(b, v, t);
         return data;
@@ -122,10 +128,7 @@ public class StoreEncodingTests
             (new DateTime(2026, 1, 5, 18, 0, 0), "46027.75"),
             (new DateTime(2026, 1, 5, 10, 30, 15), StoreCodec.FormatDouble(new DateTime(2026, 1, 5, 10, 30, 15).ToOADate())),
         };
-        var data = new TheoryData<Backing, DateTime, string>();
-        foreach (var b in Enum.GetValues<Backing>())
-            foreach (var (d, t) in cases) data.Add(b, d, t);
-        return data;
+        return OnEveryBacking(cases);
     }
 
     [Theory]

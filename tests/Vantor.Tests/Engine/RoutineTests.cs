@@ -9,7 +9,7 @@ public class RoutineTests
 {
     private sealed class Host : Behaviour { }
 
-    /// <summary>Runs <paramref name="body"/> on a fresh behaviour and returns the frames at which it reached each mark.</summary>
+    /// <summary>A fresh engine with one behaviour to own routines, and a list for the frames routines reach their marks.</summary>
     private static (EngineRun run, Host host, List<int> marks) Begin()
     {
         var run = new EngineRun();
@@ -246,6 +246,52 @@ public class RoutineTests
         {
             yield return other;
             marks.Add(Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void OneCachedWaitServesManyRoutinesAtOnce()
+    {
+        var (run, host, marks) = Begin();
+        using (run)
+        {
+            var second = new WaitSeconds(0.5f);
+            host.StartRoutine(Body("a"));
+            run.Frames(10);
+            host.StartRoutine(Body("b")); // yields the same wait object while "a" is still in it
+            run.Frames(60);
+            Assert.Equal(new[] { 30, 40 }, marks);
+
+            IEnumerator Body(string name)
+            {
+                yield return second;
+                marks.Add(Time.FrameCount);
+            }
+        }
+    }
+
+    [Fact]
+    public void WaitingOnATweenEndsWhenItCompletesOrIsKilled()
+    {
+        var (run, host, marks) = Begin();
+        using (run)
+        {
+            var timer = Tweens.Timer(0.25f);
+            var killed = Tweens.Timer(5f);
+            host.StartRoutine(Body(timer));
+            host.StartRoutine(Body(killed));
+            run.Frames(20);
+            // The timer ends in the tween step of frame 15; routines step before tweens, so frame 16.
+            Assert.Equal(new[] { 16 }, marks);
+            killed.Kill();
+            run.Frames(1);
+            Assert.Equal(new[] { 16, 21 }, marks);
+
+            IEnumerator Body(Tween t)
+            {
+                yield return t;
+                marks.Add(Time.FrameCount);
+            }
         }
     }
 }

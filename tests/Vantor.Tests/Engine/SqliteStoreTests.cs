@@ -107,41 +107,32 @@ public class SqliteStoreTests
         Assert.Equal("a|1", Query(dir.File("save.db"), "SELECT key, value FROM store"));
     }
 
-    [Fact]
-    public void SaveWithAForeignTableLayoutIsMovedAside()
+    private static void Exec(string dbPath, string sql)
+    {
+        using var c = new SqliteConnection($"Data Source={dbPath};Pooling=False");
+        c.Open();
+        using var cmd = c.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    [Theory]
+    // a table of another layout
+    [InlineData(false, "CREATE TABLE store(k TEXT, v TEXT); INSERT INTO store VALUES ('Money', '5')")]
+    // a number kind holding text
+    [InlineData(true, "UPDATE store SET value = 'lots' WHERE key = 'UserLevel'")]
+    // a kind the table does not allow (written around the check)
+    [InlineData(true, "PRAGMA ignore_check_constraints = ON; UPDATE store SET type = 'blob' WHERE key = 'UserLevel'")]
+    public void SaveThatIsADatabaseButNotOursIsMovedAside(bool startFromOurs, string damage)
     {
         using var dir = new TempDir();
-        string db = dir.File("save.db");
-        using (var c = new SqliteConnection($"Data Source={db};Pooling=False"))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "CREATE TABLE store(k TEXT, v TEXT); INSERT INTO store VALUES ('Money', '5')";
-            cmd.ExecuteNonQuery();
-        }
+        if (startFromOurs) using (var s = SqliteKeyValueStore.Open(dir.Path)) s.SetInt("UserLevel", 2);
+        Exec(dir.File("save.db"), damage);
         using var run = new EngineRun();
         using var store = SqliteKeyValueStore.Open(dir.Path);
         Assert.NotNull(store.MovedAsidePath);
         Assert.Empty(store.Keys);
         Assert.Single(run.Logs.Of(LogLevel.Error));
-    }
-
-    [Fact]
-    public void NumberKindHoldingTextIsAnUnreadableSave()
-    {
-        using var dir = new TempDir();
-        using (var s = SqliteKeyValueStore.Open(dir.Path)) s.SetInt("UserLevel", 2);
-        using (var c = new SqliteConnection($"Data Source={dir.File("save.db")};Pooling=False"))
-        {
-            c.Open();
-            using var cmd = c.CreateCommand();
-            cmd.CommandText = "UPDATE store SET value = 'lots' WHERE key = 'UserLevel'";
-            cmd.ExecuteNonQuery();
-        }
-        using var run = new EngineRun();
-        using var store = SqliteKeyValueStore.Open(dir.Path);
-        Assert.NotNull(store.MovedAsidePath);
-        Assert.False(store.HasKey("UserLevel"));
     }
 
     [Fact]

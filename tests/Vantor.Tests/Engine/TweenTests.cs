@@ -270,4 +270,38 @@ public class TweenTests
         run.Frames(30);
         Assert.Equal((0, 1), (scaled, unscaled));
     }
+
+    [Fact]
+    public void LoopingSequenceReplaysAndCompletesItsPartsEveryPass()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int partDone = 0, steps = 0;
+        var s = Tweens.Sequence();
+        s.Append(Move(box, 1f, 0.25f).SetEase(Ease.Linear).OnComplete(() => partDone++));
+        s.AppendInterval(0.25f);
+        s.SetLoops(3).OnStepComplete(() => steps++);
+        run.Frames(45); // 0.75 s: the second pass has just finished its part
+        Assert.Equal(2, partDone);
+        run.Frames(23); // 1.133 s: third pass, 0.133 s into its part
+        Assert.InRange(box.V, 0.5f, 0.56f);
+        run.Frames(60);
+        Assert.Equal((3, 2), (partDone, steps));
+        Assert.False(s.IsActive());
+    }
+
+    [Fact]
+    public void KillingEverythingFromInsideACallbackIsSafe()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        Tweens.DelayedCall(0.1f, () => run.Runtime.Tweens.KillAll());
+        var other = Move(box, 1f, 1f);
+        run.Frames(10);
+        Assert.False(other.IsActive());
+        Assert.Equal(0, run.Runtime.Tweens.ActiveCount);
+        Move(box, 2f, 0.1f);
+        run.Frames(10);
+        Assert.Equal(2f, box.V);
+    }
 }

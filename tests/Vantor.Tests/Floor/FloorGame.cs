@@ -15,7 +15,7 @@ public sealed class RecordingPanels : IFloorPanels
 public sealed class FakeUiPointer : IUiPointerQuery
 {
     public bool Over;
-    public bool IsPointerOverUi => Over;
+    public bool IsPointerOverUi(Vector2 screenPosition) => Over;
 }
 
 /// <summary>

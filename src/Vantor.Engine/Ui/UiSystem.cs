@@ -1,0 +1,294 @@
+using System.Numerics;
+
+namespace Vantor.Engine;
+
+/// <summary>Something that arranges its children's rectangles during the UI layout pass (layout groups, scroll views).</summary>
+public interface IUiLayoutController
+{
+    /// <summary>Called on the object before its children are laid out.</summary>
+    void LayoutChildren();
+}
+
+/// <summary>
+/// The UI of one runtime: its canvases, the layout pass, the draw list and the pointer raycast.
+/// After input is read each frame it lays every canvas out and runs the <see cref="UiEventSystem"/>;
+/// after the late updates it turns camera-facing world canvases. The window host asks it for the draw
+/// list after the 3D pass.
+/// </summary>
+public sealed class UiSystem
+{
+    private readonly Runtime _rt;
+    private readonly List<Canvas> _canvases = new();
+    private readonly List<Canvas> _order = new();
+    private int _nextOrder;
+
+    private UiSystem(Runtime rt)
+    {
+        _rt = rt;
+        Events = new UiEventSystem(this, rt);
+        UiMaterials.EnsureRegistered(rt.Resources);
+        rt.Hooks.AfterInput.Add(BeginFrame);
+        rt.Hooks.EndOfFrame.Add(FaceCameras);
+    }
+
+    public static UiSystem Current => For(Runtime.Current);
+
+    // The lookup stays apart from the creation: a lambda capturing rt would be allocated on every call.
+    public static UiSystem For(Runtime rt) => rt.Services.Get<UiSystem>() ?? Create(rt);
+
+    private static UiSystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new UiSystem(rt));
+
+    public UiEventSystem Events { get; }
+
+    /// <summary>Enabled canvases, in the order they were enabled.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Root canvases in drawing order (back to front), as of the last layout pass.</summary>
+    public IReadOnlyList<Canvas> DrawOrder => _order;
+
+    internal void Register(Canvas c)
+    {
+        if (_canvases.Contains(c)) return;
+        c.Order = _nextOrder++;
+        _canvases.Add(c);
+    }
+
+    internal void Unregister(Canvas c)
+    {
+        _canvases.Remove(c);
+        _order.Remove(c);
+    }
+
+    private void BeginFrame()
+    {
+        LayoutAll();
+        Events.Process();
+    }
+
+    /// <summary>Turns camera-facing world canvases to the main camera (after every frame's late updates).</summary>
+    private void FaceCameras()
+    {
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.Mode != CanvasMode.WorldSpace || !c.FaceCamera) continue;
+            var cam = c.ResolveCamera();
+            if (cam == null) continue;
+            var ct = cam.Transform;
+            c.Transform.Rotation = MathUtil.LookRotation(ct.Forward, ct.Up);
+        }
+    }
+
+    /// <summary>Lays every root canvas out: sizes, anchors, layout groups, and each rectangle's screen mapping.</summary>
+    public void LayoutAll()
+    {
+        int frame = _rt.Clock.FrameCount;
+        _order.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (!c.IsRoot) continue;
+            LayoutCanvas(c, frame);
+            InsertSorted(c);
+        }
+    }
+
+    private void InsertSorted(Canvas c)
+    {
+        // World canvases far to near, then screen canvases by sorting order; ties keep enabling order.
+        int i = _order.Count;
+        _order.Add(c);
+        while (i > 0 && Before(c, _order[i - 1]))
+        {
+            _order[i] = _order[i - 1];
+            i--;
+        }
+        _order[i] = c;
+    }
+
+    private static bool Before(Canvas a, Canvas b)
+    {
+        bool aw = a.Mode == CanvasMode.WorldSpace, bw = b.Mode == CanvasMode.WorldSpace;
+        if (aw != bw) return aw;
+        if (aw)
+        {
+            if (a.SortDepth != b.SortDepth) return a.SortDepth > b.SortDepth;
+            return a.Order < b.Order;
+        }
+        if (a.SortingOrder != b.SortingOrder) return a.SortingOrder < b.SortingOrder;
+        return a.Order < b.Order;
+    }
+
+    private void LayoutCanvas(Canvas c, int frame)
+    {
+        var rect = c.Rect;
+        Matrix3x2 m;
+        if (c.Mode == CanvasMode.ScreenSpace)
+        {
+            int w = Math.Max(1, _rt.ScreenWidth), h = Math.Max(1, _rt.ScreenHeight);
+            float s = Canvas.ScaleFor(c.ReferenceResolution, w, h, out var size);
+            c.ScaleFactor = s;
+            if (rect.SizeDelta != size) rect.SizeDelta = size;
+            if (rect.Pivot != new Vector2(0.5f)) rect.Pivot = new Vector2(0.5f);
+            var t = c.Transform;
+            var pos = new Vector3(w * 0.5f, h * 0.5f, 0f);
+            if (t.LocalPosition != pos) t.LocalPosition = pos;
+            var scale = new Vector3(s, s, 1f);
+            if (t.LocalScale != scale) t.LocalScale = scale;
+            if (t.LocalRotation != Quaternion.Identity) t.LocalRotation = Quaternion.Identity;
+            // Canvas units (y up, origin at the centre) → pixels from the top-left.
+            m = new Matrix3x2(s, 0, 0, -s, w * 0.5f, h * 0.5f);
+            c.Visible = true;
+        }
+        else
+        {
+            if (!ProjectWorldCanvas(c, out m)) { c.Visible = false; return; }
+            c.Visible = true;
+        }
+        rect.ToScreen = m;
+        rect.LayoutFrame = frame;
+        RunControllers(c.GameObject);
+        var tr = c.Transform;
+        for (int i = 0; i < tr.ChildCount; i++) LayoutNode(tr.GetChild(i), m, frame);
+    }
+
+    private static bool ProjectWorldCanvas(Canvas c, out Matrix3x2 m)
+    {
+        m = Matrix3x2.Identity;
+        var cam = c.ResolveCamera();
+        if (cam == null) return false;
+        var view = cam.ViewMatrix;
+        var t = c.Transform;
+        var s0 = Project(cam, view, t.TransformPoint(Vector3.Zero));
+        if (s0.Z <= cam.NearClip * 0.5f) return false;
+        var sx = Project(cam, view, t.TransformPoint(Vector3.UnitX));
+        var sy = Project(cam, view, t.TransformPoint(Vector3.UnitY));
+        m = new Matrix3x2(sx.X - s0.X, sx.Y - s0.Y, sy.X - s0.X, sy.Y - s0.Y, s0.X, s0.Y);
+        c.SortDepth = s0.Z;
+        return true;
+    }
+
+    private static Vector3 Project(Camera cam, in Matrix4x4 view, Vector3 world)
+    {
+        var v = Vector3.Transform(world, view);
+        var ndc = cam.ViewToNdc(v);
+        return new Vector3((ndc.X + 1f) * 0.5f * cam.ViewWidth, (1f - ndc.Y) * 0.5f * cam.ViewHeight, v.Z);
+    }
+
+    private static void LayoutNode(Transform t, in Matrix3x2 parent, int frame)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var rect = go.GetComponent<RectTransform>();
+        if (rect == null) return;
+        rect.Sync();
+        var m = rect.LocalMatrix * parent;
+        rect.ToScreen = m;
+        rect.LayoutFrame = frame;
+        RunControllers(go);
+        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), m, frame);
+    }
+
+    private static void RunControllers(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true })
+            {
+                try { lc.LayoutChildren(); }
+                catch (Exception e) { Log.Exception(e, $"UI layout of '{go.Name}'"); }
+            }
+    }
+
+    /// <summary>Lays out, then fills <paramref name="list"/> with everything visible, back to front.</summary>
+    public void BuildDrawList(UiDrawList list)
+    {
+        LayoutAll();
+        list.Clear();
+        for (int i = 0; i < _order.Count; i++)
+        {
+            var c = _order[i];
+            if (!c.Visible) continue;
+            DrawNode(list, c.Transform, 1f, false, default);
+        }
+    }
+
+    private static void DrawNode(UiDrawList list, Transform t, float alpha, bool clipped, UiRect clip)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var rect = go.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is GroupTransparency { Enabled: true } g)
+                alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
+        if (alpha <= 0f) return;
+        list.SetClip(clipped, clip);
+        var m = rect.ToScreen;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Graphic { IsActiveAndEnabled: true } gr)
+            {
+                try { gr.Populate(list, m, alpha); }
+                catch (Exception e) { Log.Exception(e, $"UI graphic '{go.Name}'"); }
+            }
+        if (go.GetComponent<RectMask>() is { Enabled: true })
+        {
+            var b = rect.ScreenBounds;
+            clip = clipped ? clip.Intersect(b) : b;
+            clipped = true;
+        }
+        for (int i = 0; i < t.ChildCount; i++) DrawNode(list, t.GetChild(i), alpha, clipped, clip);
+    }
+
+    /// <summary>The top-most raycast target under a screen point, or null.</summary>
+    public Graphic? Raycast(Vector2 screen)
+    {
+        for (int i = _order.Count - 1; i >= 0; i--)
+        {
+            var c = _order[i];
+            if (!c.Visible || !c.ReceivesPointer || !c.IsActiveAndEnabled) continue;
+            Graphic? hit = null;
+            RaycastNode(c.Transform, screen, false, false, default, ref hit);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static void RaycastNode(Transform t, Vector2 screen, bool blocked, bool clipped, UiRect clip, ref Graphic? hit)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf) return;
+        var rect = go.GetComponent<RectTransform>();
+        if (rect == null) return;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is GroupTransparency { Enabled: true } g)
+                blocked = g.IgnoreParentGroups ? !g.BlocksRaycasts : blocked || !g.BlocksRaycasts;
+        if (!blocked && (!clipped || clip.Contains(screen)))
+        {
+            bool haveLocal = false;
+            Vector2 local = default;
+            for (int i = 0; i < comps.Count; i++)
+            {
+                if (comps[i] is not Graphic { IsActiveAndEnabled: true, RaycastTarget: true } gr) continue;
+                if (!haveLocal)
+                {
+                    if (!rect.ScreenToLocal(screen, out local)) break;
+                    haveLocal = true;
+                }
+                if (gr.HitTest(local)) hit = gr;
+            }
+        }
+        if (go.GetComponent<RectMask>() is { Enabled: true })
+        {
+            var b = rect.ScreenBounds;
+            clip = clipped ? clip.Intersect(b) : b;
+            clipped = true;
+        }
+        for (int i = 0; i < t.ChildCount; i++) RaycastNode(t.GetChild(i), screen, blocked, clipped, clip, ref hit);
+    }
+}
+
+/// <summary>Clips the drawing and the pointer of everything below it to its rectangle (scroll view viewports).</summary>
+public sealed class RectMask : Behaviour { }
