@@ -17,6 +17,10 @@ public sealed class DesktopOptions
     /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
     public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
+    /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
+    public string? Preset { get; set; }
 
     // Window options.
     public bool Gallery { get; set; }
@@ -56,6 +60,10 @@ public static class CommandLine
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
             static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
+        new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
+            static (o, _) => o.Autoplay = true),
+        new("--preset", "NAME", "start from a ready-made restaurant: full (every stove hired, every seat open, every dish unlocked)",
+            static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
         new("--gallery-page", "NAME", "with --gallery: bench (default) or agents (the six chefs and every guest look, playing their clips)",

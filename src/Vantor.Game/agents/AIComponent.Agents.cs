@@ -1,4 +1,3 @@
-using System.Collections;
 using Vantor.Engine;
 
 namespace Vantor;
@@ -21,7 +20,7 @@ public partial class AIComponent : IBatchedEntity
     public HeadTips? _tips;
     public BehaviourTreeRunner? _behavior;
     /// <summary>The pending completion of the stretched cooking animation.</summary>
-    public Routine? _animEvent;
+    public TimedCall _animEvent;
 
     private static readonly Action<AIComponent[], int> s_onMoveUpdate = OnMoveUpdate;
 
@@ -104,12 +103,9 @@ public partial class AIComponent : IBatchedEntity
         float length = GetAnimatorLength(clipName);
         float seconds = CookingSeconds(TargetBuilding);
         anim.Speed = length / seconds;
-        if (_animEvent != null)
-        {
-            StopRoutine(_animEvent);
-            _animEvent = null;
-        }
-        if (onComplete != null) _animEvent = StartRoutine(AfterSeconds(0.83f * seconds, onComplete));
+        if (_animEvent.IsPending) StopTimedCall(_animEvent);
+        _animEvent = default;
+        if (onComplete != null) _animEvent = StartTimedCall(0.83f * seconds, onComplete);
     }
 
     /// <summary>How long a cooking clip lasts at <paramref name="building"/> now.</summary>
@@ -119,13 +115,6 @@ public partial class AIComponent : IBatchedEntity
         float duration = (float)(building?.Data?.Duration ?? 0.0);
         int k = GameEntry.Data.GetBuildingItemData("PRICE")?.Level ?? 0;
         return MathF.Max(duration + k * -0.117f, 2f);
-    }
-
-    private IEnumerator AfterSeconds(float seconds, Action then)
-    {
-        yield return new WaitSeconds(seconds);
-        _animEvent = null;
-        then();
     }
 
     /// <summary>Pays through the head bubble with the fraction dropped (guests pay the bubble directly, unrounded).</summary>

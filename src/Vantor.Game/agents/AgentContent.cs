@@ -18,7 +18,8 @@ public static class AgentContent
     /// <summary>Pools made and filled at start-up.</summary>
     public static readonly PoolData[] Prewarm =
     {
-        new(Customer.PoolNormal, 12), new(Customer.PoolGolden, 3),
+        // Thirty seats, and a few guests on their way in or out: enough that the pools stop growing early.
+        new(Customer.PoolNormal, 40), new(Customer.PoolGolden, 10),
     };
 
     /// <summary>Resource registration: the guest templates and the tree assets.</summary>

@@ -37,7 +37,6 @@ public sealed class Chef : AIComponent, ITriggerReceiver
     public List<GameObject> ChefToolObj = new();
 
     private bool _setUp;
-    private Tween? _walk;
     private Action? _presented;
     private readonly Action _presentedNow;
 
@@ -103,7 +102,7 @@ public sealed class Chef : AIComponent, ITriggerReceiver
         d.Transform.LocalPosition = Vector3.Zero;
     }
 
-    /// <summary>Walks straight to <paramref name="node"/> in one second, facing the way it goes.</summary>
+    /// <summary>Walks straight to <paramref name="node"/> in one second, facing the way it goes (the tween returned is valid until it ends).</summary>
     public Tween? WalkTo(PointNode? node, Action onArrived)
     {
         if (node == null) return null;
@@ -112,8 +111,7 @@ public sealed class Chef : AIComponent, ITriggerReceiver
         var dir = to - t.Position;
         dir.Y = 0f;
         if (dir.LengthSquared() > 1e-6f) t.Rotation = MathUtil.LookRotation(dir, Vector3.UnitY);
-        _walk = t.DoMove(to, WalkSeconds).SetEase(Ease.Linear).OnComplete(onArrived);
-        return _walk;
+        return t.DoMove(to, WalkSeconds).SetEase(Ease.Linear).OnComplete(onArrived).SetRecyclable();
     }
 
     /// <summary>Puts the carried dish on the stove: the stove shows its own model of the dish while the chef cooks.</summary>
@@ -182,7 +180,7 @@ public sealed class Chef : AIComponent, ITriggerReceiver
         }
         t.LocalScale = Vector3.One;
         _presented = action;
-        this.Delay2Do(1f, _presentedNow);
+        this.Delay2Do(1f, _presentedNow).SetRecyclable();
     }
 
     private void Presented()

@@ -21,7 +21,9 @@ public sealed class ChefGetFood : TreeAction
     public SharedChef Chef = new();
     public bool IsComplete;
     public bool IsWaitFood;
-    private Action? _arrived;
+    private readonly Action _arrived;
+
+    public ChefGetFood() { _arrived = Arrived; }
 
     public override void OnStart()
     {
@@ -39,7 +41,7 @@ public sealed class ChefGetFood : TreeAction
             if (model != null) model.FoodTypeID = 1;
             IsWaitFood = true;
             chef.PlayAnim(chef.Walk);
-            chef.WalkTo(chef.GetFoodNode, _arrived ??= Arrived);
+            chef.WalkTo(chef.GetFoodNode, _arrived);
         }
         return IsComplete ? NodeStatus.Success : NodeStatus.Running;
     }
@@ -61,7 +63,9 @@ public sealed class ChefGo2CookingFood : TreeAction
 {
     public SharedChef Chef = new();
     public bool IsComplete;
-    private Action? _arrived;
+    private readonly Action _arrived;
+
+    public ChefGo2CookingFood() { _arrived = Arrived; }
 
     public override void OnStart()
     {
@@ -70,7 +74,7 @@ public sealed class ChefGo2CookingFood : TreeAction
         if (chef == null) return;
         chef.Walk = "hold";
         chef.PlayAnim("hold");
-        chef.WalkTo(chef.ActionNode, _arrived ??= Arrived);
+        chef.WalkTo(chef.ActionNode, _arrived);
     }
 
     private void Arrived()
@@ -92,7 +96,9 @@ public sealed class ChefCookingFood : TreeAction
 {
     public SharedChef Chef = new();
     public bool IsComplete;
-    private Action? _done;
+    private readonly Action _done;
+
+    public ChefCookingFood() { _done = Done; }
 
     public override void OnStart() => IsComplete = false;
 
@@ -102,7 +108,7 @@ public sealed class ChefCookingFood : TreeAction
         if (chef != null && chef.STATE == ChefState.MOVE2COOK && !IsComplete)
         {
             chef.PutOnStove();
-            chef.Cooking(_done ??= Done);
+            chef.Cooking(_done);
         }
         return IsComplete ? NodeStatus.Success : NodeStatus.Running;
     }
@@ -120,13 +126,15 @@ public sealed class ChefServingFood : TreeAction
     public SharedChef Chef = new();
     public bool IsComplete;
     public bool IsCanServing;
-    private Action? _presented;
+    private readonly Action _presented;
+
+    public ChefServingFood() { _presented = Presented; }
 
     public override void OnStart()
     {
         IsComplete = false;
         IsCanServing = false;
-        Chef.Value?.PreServingFood(_presented ??= Presented);
+        Chef.Value?.PreServingFood(_presented);
     }
 
     private void Presented() => IsCanServing = true;

@@ -76,6 +76,14 @@ public sealed class Customer : AIComponent
         RestaurantStats.Current.CustomersSpawned++;
     }
 
+    /// <summary>Made for the pool ahead of play: its tree is built now, so a first visit later makes nothing.</summary>
+    public override void OnPreload()
+    {
+        _behavior = GetComponent<BehaviourTreeRunner>() ?? GameObject.AddComponent<BehaviourTreeRunner>();
+        LoadBehavior();
+        base.OnPreload();
+    }
+
     public override void LoadBehavior()
     {
         if (_behavior == null) return;
@@ -113,8 +121,10 @@ public sealed class Customer : AIComponent
             if (ai.CanMove) PlayAnim("idle");
             ai.CanMove = false;
         }
-        else
+        else if (!IsReach)
         {
+            // The way ahead is clear. A guest that has already arrived stays put: it is the one
+            // standing at the head, which the others must queue behind.
             if (!ai.CanMove) PlayAnim("walk");
             ai.CanMove = true;
         }
@@ -201,7 +211,7 @@ public sealed class CustomerGetFoodCollider : Behaviour, ITriggerReceiver
         guest.IsEating = true;
         food = dish;
         dish.IsUsing = true;
-        this.Delay2Do(1f, _effectDone);
+        this.Delay2Do(1f, _effectDone).SetRecyclable();
     }
 
     private void EffectDone()

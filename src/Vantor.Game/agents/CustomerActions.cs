@@ -17,7 +17,9 @@ public sealed class CustomerInit : TreeAction
 {
     public SharedCustomer Customer = new();
     public bool IsComplete;
-    private Action? _arrived;
+    private readonly Action _arrived;
+
+    public CustomerInit() { _arrived = Arrived; }
 
     public override void OnStart()
     {
@@ -27,7 +29,7 @@ public sealed class CustomerInit : TreeAction
         if (c == null || GuestRules.IsDirect(c)) return;
         c.needRayCast = true;
         var wait = GameEntry.Point.FindNode("顾客路径");
-        if (wait != null) c.SetPos(wait, PathRange.顾客路径, _arrived ??= Arrived);
+        if (wait != null) c.SetPos(wait, PathRange.顾客路径, _arrived);
     }
 
     private void Arrived() => IsComplete = true;
@@ -65,13 +67,13 @@ public sealed class CustomerQueueAction : TreeAction
         if (c.Leave || (n >= CustomerManager.DirectModeSeats && !c.IsNoNeedQueue))
         {
             c.NeedBack = true;
-            manager.QueueCustomer.Remove(c);
+            manager.RemoveFromQueue(c);
             return NodeStatus.Success;
         }
         if (GuestRules.IsDirect(c)) return NodeStatus.Success;
         if (!manager.GetEquipment(c)) return NodeStatus.Running;
         c.PlayAnim("walk");
-        manager.QueueCustomer.Remove(c);
+        manager.RemoveFromQueue(c);
         return NodeStatus.Success;
     }
 }
@@ -81,7 +83,9 @@ public sealed class CustomerGo2SeatWaitFood : TreeAction
 {
     public SharedCustomer Customer = new();
     public bool IsComplete;
-    private Action? _arrived;
+    private readonly Action _arrived;
+
+    public CustomerGo2SeatWaitFood() { _arrived = Arrived; }
 
     public override void OnStart()
     {
@@ -90,7 +94,7 @@ public sealed class CustomerGo2SeatWaitFood : TreeAction
         if (c == null || GuestRules.TurnedBack(c)) return;
         var seat = c.TargetEquipment;
         if (seat?.ActionPrePos == null) return;
-        c.SetPos(seat.ActionPrePos, PathRange.顾客路径, _arrived ??= Arrived);
+        c.SetPos(seat.ActionPrePos, PathRange.顾客路径, _arrived);
     }
 
     /// <summary>At the approach point: on to the seat and onto it.</summary>
@@ -125,7 +129,9 @@ public sealed class CustomerEatFood : TreeAction
     public SharedCustomer Customer = new();
     public bool IsComplete;
     public bool IsEating;
-    private Action? _done;
+    private readonly Action _done;
+
+    public CustomerEatFood() { _done = Done; }
 
     public override void OnStart()
     {
@@ -143,8 +149,8 @@ public sealed class CustomerEatFood : TreeAction
         if (!IsComplete && c.IsEating && !IsEating)
         {
             IsEating = true;
-            if (c.IsGolden) c.VipDoAction(_done ??= Done);
-            else c.DoAction(_done ??= Done);
+            if (c.IsGolden) c.VipDoAction(_done);
+            else c.DoAction(_done);
         }
         return IsComplete ? NodeStatus.Success : NodeStatus.Running;
     }

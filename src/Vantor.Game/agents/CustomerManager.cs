@@ -77,6 +77,17 @@ public sealed class CustomerManager : Behaviour_Ex, ISingletonInit
         return true;
     }
 
+    /// <summary>Takes a guest out of the queue (by reference, without an equality comparer).</summary>
+    public void RemoveFromQueue(Customer customer)
+    {
+        for (int i = 0; i < QueueCustomer.Count; i++)
+        {
+            if (!ReferenceEquals(QueueCustomer[i], customer)) continue;
+            QueueCustomer.RemoveAt(i);
+            return;
+        }
+    }
+
     /// <summary>One ordinary guest, outside the queue and without a seat (development key B).</summary>
     public Customer? GuideCreateCustomer() => GameEntry.Pool.CreateObj<Customer>(Customer.PoolNormal);
 

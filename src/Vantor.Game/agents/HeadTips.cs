@@ -29,12 +29,12 @@ public sealed class HeadTips : Behaviour_Ex
 
     private GameObject? _progressParent, _msgParent, _emojiParent;
     private Tween? _fadeTween, _payDelay;
-    private Action? _progressDone;
     private Action? _progressCallback;
-    private readonly Action _fadeOut, _messageGone, _emojiShown, _emojiGone;
+    private readonly Action _progressDone, _fadeOut, _messageGone, _emojiShown, _emojiGone;
 
     public HeadTips()
     {
+        _progressDone = ProgressDone;
         _fadeOut = FadeOut;
         _messageGone = MessageGone;
         _emojiShown = EmojiShown;
@@ -44,13 +44,17 @@ public sealed class HeadTips : Behaviour_Ex
     protected override void Awake()
     {
         base.Awake();
-        _progressParent = _imgProgress?.Transform.Parent?.GameObject;
-        _msgParent = _txtMsg?.Transform.Parent?.GameObject;
-        _emojiParent = _imgEmoji?.Transform.Parent?.GameObject;
+        Resolve();
+    }
+
+    /// <summary>Finds the widgets' parents (the widgets may be wired after the bubble was made).</summary>
+    private void Resolve()
+    {
+        _progressParent ??= _imgProgress?.Transform.Parent?.GameObject;
+        _msgParent ??= _txtMsg?.Transform.Parent?.GameObject;
+        _emojiParent ??= _imgEmoji?.Transform.Parent?.GameObject;
         _msgGroup ??= _txtMsg?.GetComponentInParent<GroupTransparency>();
         _canvas ??= GetComponent<Canvas>();
-        _progressDone = ProgressDone;
-        RefreshCanvas();
     }
 
     protected override void LateUpdate()
@@ -68,10 +72,12 @@ public sealed class HeadTips : Behaviour_Ex
     {
         var img = _imgProgress;
         if (img == null) return null;
+        Resolve();
         Show(_progressParent);
         img.FillAmount = 0f;
         _progressCallback = callback;
-        return img.DoFillAmount(1f, time).SetEase(Ease.Linear).OnComplete(_progressDone);
+        // Recycled by the engine when it ends: the tween returned is valid until then.
+        return img.DoFillAmount(1f, time).SetEase(Ease.Linear).OnComplete(_progressDone).SetRecyclable();
     }
 
     private void ProgressDone()
@@ -92,23 +98,42 @@ public sealed class HeadTips : Behaviour_Ex
         GameEntry.Data.AddMoney(amount, true);
         var txt = _txtMsg;
         if (txt == null) return;
+        Resolve();
         Show(_msgParent);
         _fadeTween?.Kill();
+        _fadeTween = null;
         _payDelay?.Kill();
+        _payDelay = null;
         if (_msgGroup != null) _msgGroup.Alpha = 1f;
-        txt.Text = "+" + amount.double2String();
+        txt.Text = PayText(amount);
         var tt = txt.Transform;
         tt.DoKill();
         tt.LocalPosition = new Vector3(tt.LocalPosition.X, MessageStartY, tt.LocalPosition.Z);
-        tt.DoLocalMoveY(MessageEndY, 2f).SetEase(Ease.Linear).SetUpdate(true);
-        _payDelay = this.Delay2Do(1.75f, _fadeOut);
+        tt.DoLocalMoveY(MessageEndY, 2f).SetEase(Ease.Linear).SetUpdate(true).SetRecyclable();
+        _payDelay = this.Delay2Do(1.75f, _fadeOut).SetRecyclable();
+    }
+
+    // The same few amounts are paid again and again (a stove's price times the multipliers), so their
+    // texts are kept rather than made anew for every payment.
+    [ThreadStatic] private static Dictionary<double, string>? s_payTexts;
+    private const int PayTextsKept = 256;
+
+    /// <summary>"+" and the amount in the compact number format.</summary>
+    public static string PayText(double amount)
+    {
+        var texts = s_payTexts ??= new Dictionary<double, string>(PayTextsKept);
+        if (texts.TryGetValue(amount, out var text)) return text;
+        if (texts.Count >= PayTextsKept) texts.Clear();
+        text = "+" + amount.double2String();
+        texts[amount] = text;
+        return text;
     }
 
     private void FadeOut()
     {
         _payDelay = null;
         if (_msgGroup == null) { MessageGone(); return; }
-        _fadeTween = _msgGroup.DoFade(0f, 1.25f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(_messageGone);
+        _fadeTween = _msgGroup.DoFade(0f, 1.25f).SetEase(Ease.Linear).SetUpdate(true).OnComplete(_messageGone).SetRecyclable();
     }
 
     private void MessageGone()
@@ -123,19 +148,20 @@ public sealed class HeadTips : Behaviour_Ex
     /// <summary>Pops the emoji bubble up for about 1.75 s (the picture is the bubble's own).</summary>
     public void ShowEmoji(EmojiType emoji)
     {
+        Resolve();
         var parent = _emojiParent;
         if (parent == null) return;
         Show(parent);
         var t = parent.Transform;
         t.DoKill();
         t.LocalScale = Vector3.Zero;
-        t.DoScale(0.36f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_emojiShown);
+        t.DoScale(0.36f, 0.25f).SetEase(Ease.OutBack).SetUpdate(true).OnComplete(_emojiShown).SetRecyclable();
     }
 
     private void EmojiShown()
     {
         if (_emojiParent == null) return;
-        _emojiParent.Transform.DoScale(0f, 0.25f).SetEase(Ease.InBack).SetDelay(1.25f).SetUpdate(true).OnComplete(_emojiGone);
+        _emojiParent.Transform.DoScale(0f, 0.25f).SetEase(Ease.InBack).SetDelay(1.25f).SetUpdate(true).OnComplete(_emojiGone).SetRecyclable();
     }
 
     private void EmojiGone() => Hide(_emojiParent);
@@ -147,6 +173,7 @@ public sealed class HeadTips : Behaviour_Ex
     /// </summary>
     public void RecycleKillTweener()
     {
+        Resolve();
         if (_imgProgress != null) Tweens.Kill(_imgProgress);
         Tweens.Kill(Transform);
         if (_txtMsg != null) Tweens.Kill(_txtMsg.Transform);

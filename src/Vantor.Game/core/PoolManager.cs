@@ -76,6 +76,8 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
                 var obj = pool.Get();
                 if (obj == null) break;
                 obj.Transform.SetParent(holder.Transform);
+                // Named as it will be handed out, so handing it out later makes no new name.
+                obj.Name = obj.Name.Replace("(Clone)", "");
                 obj.OnPreload();
                 made.Add(obj);
             }

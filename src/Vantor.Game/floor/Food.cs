@@ -82,6 +82,7 @@ public sealed class Food : AIComponent
         Transform.LocalRotation = Quaternion.Identity;
         SpawnFoodEntity(GameEntry.Food.LoopNum);
         State = FOODSTATE.INEDIBLEFOOD;
+        RestaurantStats.Current.DishesCreated++;
         PlayAnim(Plate);
         _arrivalLeft = GetAnimatorLength(Plate) / ArrivalSpeed;
     }

@@ -344,7 +344,9 @@ public static class FloorScene
     // ---------- customers ----------
 
     public static readonly Vector3 DoorInside = new(FloorMinX + 0.5f, 0, 13.2f);
-    public static readonly Vector3 CustomerSpawn = new(FloorMinX - 1.9f, 0, 13.2f);
+    // Guests appear outside the door far enough back that a full queue of five fits between there and
+    // the waiting point (about 1.1 units a guest); a new guest never appears inside a waiting one.
+    public static readonly Vector3 CustomerSpawn = new(FloorMinX - 6.2f, 0, 13.2f);
     public static readonly Vector3 CustomerWait = new(FloorMinX + 1.05f, 0, 13.2f);
     public static readonly Vector3 CustomerExit = new(FloorMinX - 1.9f, 0, 14.1f);
 
