@@ -30,6 +30,9 @@ public sealed class GalleryScene
     public static (float X, float Y, float Width, float Height) UiSheetRect(int screenWidth, int screenHeight)
         => (0f, screenHeight * UiSheetTop, screenWidth, screenHeight * (1f - UiSheetTop));
 
+    /// <summary>A scene built elsewhere (a page of game models) around its camera.</summary>
+    internal static GalleryScene Page(Camera camera, Transform anchor) => new(camera, anchor);
+
     public static GalleryScene Build()
     {
         var cam = MakeCamera(7f, new Vector3(0f, 0.4f, 3.2f), lift: 0.42f);
