@@ -20,8 +20,8 @@ public sealed class DesktopOptions
 
     // Window options.
     public bool Gallery { get; set; }
-    /// <summary>With --gallery: a page of the game's models instead of the engine bench.</summary>
-    public string? GalleryPage { get; set; }
+    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or a page of the game's models.</summary>
+    public string GalleryPage { get; set; } = "bench";
     public string? ScreenshotPath { get; set; }
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
@@ -58,7 +58,7 @@ public static class CommandLine
             static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
-        new("--gallery-page", "NAME", "with --gallery: show a page of the game's models instead of the bench (" + string.Join(", ", Gallery.GalleryPages.Names) + ")",
+        new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",
             static (o, v) => o.GalleryPage = Gallery.GalleryPages.Has(v) ? v : throw new CommandLineException($"--gallery-page: no page '{v}' (pages: {string.Join(", ", Gallery.GalleryPages.Names)})")),
         new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
             static (o, v) => o.ScreenshotPath = v),

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vantor.Desktop.Gallery;
 using Vantor.Engine;
 using Vantor.Engine.RaylibHost;
+using Vantor.Engine.RaylibHost.Ui;
 
 namespace Vantor.Desktop;
 
@@ -18,12 +19,12 @@ public static class GalleryMode
         string title = options.Stress > 0 ? $"Belt Bistro - gallery ({options.Stress} objects)" : "Belt Bistro - gallery";
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
-        var gallery = options.GalleryPage is { } page ? GalleryPages.Build(page)
-            : options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct) : GalleryScene.Build();
-        // The UI sheet (buttons in their states, filled images, grey state, rich text and one line in each
-        // of the fifteen languages) is built here by the UI toolkit: a canvas filling
-        // GalleryScene.UiSheetRect, plus its overlay renderer added to host.Overlays. The world-space
-        // widget goes on gallery.WorldWidgetAnchor.
+        bool bench = options.Stress == 0 && options.GalleryPage == "bench";
+        var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct)
+            : GalleryPages.Build(options.GalleryPage);
+        rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
+        if (bench) UiSheet.Build(rt, gallery);
+        host.Overlays.Add(new UiOverlayRenderer());
 
         try
         {

@@ -17,6 +17,6 @@ public static class Program
             return 0;
         }
         if (options.Headless) return HeadlessMode.Run(options);
-        return options.Gallery ? GalleryMode.Run(options) : WindowMode.Run(options);
+        return options.Gallery || options.Stress > 0 ? GalleryMode.Run(options) : WindowMode.Run(options);
     }
 }

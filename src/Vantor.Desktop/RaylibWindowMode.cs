@@ -33,6 +33,7 @@ public sealed class RaylibWindowMode : IWindowMode
             runtime.Store = SqliteKeyValueStore.Open(dataDir, runtime.Clock.Wall);
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
+            host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);

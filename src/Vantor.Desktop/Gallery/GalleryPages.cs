@@ -1,10 +1,12 @@
 namespace Vantor.Desktop.Gallery;
 
-/// <summary>The pages of game models that <c>--gallery-page NAME</c> opens instead of the engine bench.</summary>
+/// <summary>The pages <c>--gallery-page NAME</c> opens: the engine bench and the pages of the game's models.</summary>
 public static class GalleryPages
 {
     private static readonly (string Name, Func<GalleryScene> Build)[] Pages =
     {
+        ("bench", () => GalleryScene.Build()),
+        ("agents", AgentGallery.Build),
         ("art", FloorArtGallery.All),
         ("dishes", FloorArtGallery.Dishes),
         ("kitchen", FloorArtGallery.Kitchen),

@@ -33,12 +33,14 @@ public sealed class GalleryScene
     /// <summary>A scene built elsewhere (a page of game models) around its camera.</summary>
     internal static GalleryScene Page(Camera camera, Transform anchor) => new(camera, anchor);
 
-    public static GalleryScene Build()
+    /// <summary>The bench; without <paramref name="includeBench"/> only its camera, light and floor (for other pages).</summary>
+    public static GalleryScene Build(bool includeBench = true, float cameraSize = 7f)
     {
-        var cam = MakeCamera(7f, new Vector3(0f, 0.4f, 3.2f), lift: 0.42f);
+        var cam = MakeCamera(cameraSize, new Vector3(0f, 0.4f, 3.2f), lift: 0.42f);
         MakeSun();
         MakeFloor(new Vector2(22f, 26f));
-        var anchor = BuildBench(out var effects);
+        var effects = new List<ParticleSystem>();
+        var anchor = includeBench ? BuildBench(out effects) : new GameObject("WorldWidgetAnchor").Transform;
         var g = new GalleryScene(cam, anchor);
         g.Effects.AddRange(effects);
         return g;
@@ -98,7 +100,7 @@ public sealed class GalleryScene
         cam.OrthographicSize = size;
         cam.NearClip = 0.3f;
         cam.FarClip = 200f;
-        cam.Background = Color.Hex("#F3E9DC");
+        cam.Background = Color.Hex("#A8937A");
         go.Transform.Rotation = MathUtil.Euler(42f, 0f, 0f);
         // Back along the view, then down so the target sits in the upper part of the picture.
         go.Transform.Position = target - go.Transform.Forward * 60f - go.Transform.Up * (size * lift);
@@ -111,16 +113,16 @@ public sealed class GalleryScene
         go.Transform.Rotation = MathUtil.Euler(52f, -35f, 0f);
         var light = go.AddComponent<DirectionalLight>();
         light.Color = new Color(1f, 0.96f, 0.9f);
-        light.Intensity = 0.78f;
-        light.Ambient = new Color(0.56f, 0.58f, 0.66f);
-        light.ShadowStrength = 0.42f;
+        light.Intensity = 0.72f;
+        light.Ambient = new Color(0.44f, 0.45f, 0.52f);
+        light.ShadowStrength = 0.5f;
     }
 
     private static void MakeFloor(Vector2 size)
     {
         var floor = new GameObject("Floor");
         floor.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
-        floor.AddComponent<MeshRenderer>().Set(Primitives.Plane(), new Material("floor", Color.Hex("#EADBC8")) { Texture = Tiles, TextureScale = size / 2f });
+        floor.AddComponent<MeshRenderer>().Set(Primitives.Plane(), new Material("floor", Color.Hex("#D2BC9F")) { Texture = Tiles, TextureScale = size / 1.5f });
     }
 
     private static Transform BuildBench(out List<ParticleSystem> effects)
@@ -250,7 +252,7 @@ public sealed class GalleryScene
         p.Shape = ParticleShape.Disc; p.ShapeRadius = 0.22f;
         p.SizeMin = 0.32f; p.SizeMax = 0.46f;
         p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.9f);
-        p.StartColor = new Color(1f, 1f, 1f, 0.5f);
+        p.StartColor = new Color(1f, 1f, 1f, 0.75f);
         p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.2f);
         p.Gravity = new Vector3(0f, 0.2f, 0f);
         p.Drag = 0.5f;
@@ -266,10 +268,11 @@ public sealed class GalleryScene
         p.Space = ParticleSpace.World;
         p.Blend = ParticleBlend.Additive;
         p.MaxParticles = 80;
-        p.Duration = 1.6f;
+        p.Duration = 1.4f;
         p.EmissionRate = 0f;
         p.AddBurst(0f, 26);
-        p.LifetimeMin = 0.7f; p.LifetimeMax = 1.05f;
+        p.AddBurst(0.7f, 14);
+        p.LifetimeMin = 0.6f; p.LifetimeMax = 0.8f;
         p.SpeedMin = 2.4f; p.SpeedMax = 3.4f;
         p.ConeAngle = 32f;
         p.SizeMin = 0.13f; p.SizeMax = 0.2f;
@@ -299,7 +302,7 @@ public sealed class GalleryScene
         p.SpeedMin = 0.9f; p.SpeedMax = 1.5f;
         p.SizeMin = 0.3f; p.SizeMax = 0.5f;
         p.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
-        p.StartColor = new Color(1f, 0.8f, 0.3f, 0.85f);
+        p.StartColor = new Color(1f, 0.72f, 0.22f, 0.55f);
         p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.25f);
         p.Simulate(1.5f);
         p.Play();
@@ -367,7 +370,7 @@ public sealed class GalleryScene
     {
         var t = new Texture("tiles", size, size);
         var face = new Color(1f, 1f, 1f);
-        var grout = new Color(0.88f, 0.84f, 0.8f);
+        var grout = new Color(0.9f, 0.87f, 0.84f);
         for (int y = 0; y < size; y++)
             for (int x = 0; x < size; x++)
             {

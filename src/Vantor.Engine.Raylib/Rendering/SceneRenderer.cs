@@ -41,7 +41,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     // Uniform locations, looked up once.
     private readonly int _uViewProj, _uLightViewProj, _uUvTransform, _uNormalOffset, _uTex, _uShadowMap, _uColor, _uLit,
-        _uGray, _uEmission, _uLightDir, _uLightColor, _uSky, _uGround, _uViewDir, _uShadowStrength, _uShadowTexel, _uShadows;
+        _uGray, _uEmission, _uLightDir, _uLightColor, _uSky, _uGround, _uViewDir, _uShadowStrength, _uShadowTexel, _uShadows, _uShadowTaps;
     private readonly int _dLightViewProj, _pViewProj, _pTex;
 
     public SceneRenderer()
@@ -67,6 +67,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         _uShadowStrength = _surface.Loc("uShadowStrength");
         _uShadowTexel = _surface.Loc("uShadowTexel");
         _uShadows = _surface.Loc("uShadows");
+        _uShadowTaps = _surface.Loc("uShadowTaps");
         _dLightViewProj = _depth.Loc("uLightViewProj");
         _pViewProj = _particle.Loc("uViewProj");
         _pTex = _particle.Loc("uTex");
@@ -165,6 +166,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (_shadowMap != null)
         {
             GlProgram.Set(_uShadowTexel, 1f / _shadowMap.Size);
+            GlProgram.Set(_uShadowTaps, _shadowQuality == ShadowQuality.High ? 4 : 1);
             GlProgram.BindTexture(_uShadowMap, 1, _shadowMap.DepthTexture);
         }
         else
@@ -262,13 +264,13 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     private void RenderShadowMap(RenderWorld world, Camera cam, Vector3 lightDir)
     {
-        int size = _shadowQuality == ShadowQuality.High ? 2048 : 1024;
+        int size = _shadowQuality == ShadowQuality.High ? 1536 : 1024;
         if (_shadowMap == null)
         {
             _shadowMap = ShadowMap.TryCreate(size);
             if (_shadowMap == null)
             {
-                Log.Warning("renderer: shadow map framebuffer is not supported here; drawing without shadows");
+                Log.Warning("renderer: shadow maps are not supported by this OpenGL driver; drawing without shadows");
                 _shadowQuality = ShadowQuality.Off;
                 return;
             }
@@ -353,7 +355,9 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.FramebufferAttach(m.Framebuffer, m.DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
         bool ok = Rlgl.FramebufferComplete(m.Framebuffer);
         Rlgl.DisableFramebuffer();
-        if (!ok) { m.Dispose(); return null; }
+        if (!ok || !GlDirect.UseDepthComparison(m.DepthTexture)) { m.Dispose(); return null; }
+        Rlgl.TextureParameters(m.DepthTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+        Rlgl.TextureParameters(m.DepthTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         return m;
     }
 
@@ -362,5 +366,44 @@ internal sealed class ShadowMap : IDisposable
         if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
         Framebuffer = 0;
         DepthTexture = 0;
+    }
+}
+
+/// <summary>
+/// The few OpenGL calls rlgl does not wrap, made straight into the driver's library (the one raylib
+/// itself loaded, with its context current on this thread).
+/// </summary>
+internal static class GlDirect
+{
+    private const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+
+    private static nint _texParameteri = -1;
+
+    /// <summary>Turns a depth texture into a shadow sampler: lookups compare against it and filter the result.</summary>
+    public static unsafe bool UseDepthComparison(uint texture)
+    {
+        var fn = (delegate* unmanaged<uint, uint, int, void>)Resolve();
+        if (fn == null) return false;
+        Rlgl.EnableTexture(texture);
+        fn(Texture2D, CompareMode, (int)CompareRefToTexture);
+        fn(Texture2D, CompareFunc, (int)Lequal);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    private static nint Resolve()
+    {
+        if (_texParameteri != -1) return _texParameteri;
+        _texParameteri = 0;
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
+                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
+            {
+                _texParameteri = fn;
+                break;
+            }
+        }
+        return _texParameteri;
     }
 }

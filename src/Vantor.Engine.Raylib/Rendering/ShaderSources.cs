@@ -52,7 +52,7 @@ internal static class ShaderSources
         in vec3 vShadowPos;
 
         uniform sampler2D uTex;
-        uniform sampler2D uShadowMap;
+        uniform sampler2DShadow uShadowMap;
         uniform vec4 uColor;
         uniform int uLit;               // 1 = lit, 0 = colour and texture only
         uniform int uGray;
@@ -65,21 +65,20 @@ internal static class ShaderSources
         uniform float uShadowStrength;
         uniform float uShadowTexel;
         uniform int uShadows;
+        uniform int uShadowTaps;
 
         out vec4 fragColor;
 
         float shadowLight(vec3 sp)
         {
             if (sp.x <= 0.0 || sp.x >= 1.0 || sp.y <= 0.0 || sp.y >= 1.0 || sp.z >= 1.0) return 1.0;
-            float lit = 0.0;
-            // 3x3 percentage-closer filter with a small constant bias (the normal offset does the rest).
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                {
-                    float d = texture(uShadowMap, sp.xy + vec2(x, y) * uShadowTexel).r;
-                    lit += (sp.z - 0.0008 <= d) ? 1.0 : 0.0;
-                }
-            return lit / 9.0;
+            // Each lookup is a hardware 2x2 depth comparison, bilinearly weighted; four of them at
+            // half-texel offsets give a soft 4x4 edge. The normal offset keeps acne away.
+            float z = sp.z - 0.0006;
+            if (uShadowTaps < 4) return texture(uShadowMap, vec3(sp.xy, z));
+            float t = uShadowTexel * 0.75;
+            return 0.25 * (texture(uShadowMap, vec3(sp.xy + vec2(-t, -t), z)) + texture(uShadowMap, vec3(sp.xy + vec2(t, -t), z))
+                         + texture(uShadowMap, vec3(sp.xy + vec2(-t, t), z)) + texture(uShadowMap, vec3(sp.xy + vec2(t, t), z)));
         }
 
         void main()

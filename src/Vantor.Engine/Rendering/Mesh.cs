@@ -38,6 +38,11 @@ public sealed class Mesh
     public int Version { get; private set; }
     /// <summary>Backend-owned handle (the window host's uploaded buffers).</summary>
     public object? BackendHandle { get; set; }
+    /// <summary>
+    /// A cheaper version of the same shape, drawn instead when the object covers only a few pixels and
+    /// for shadows (the primitives make one for their curved shapes).
+    /// </summary>
+    public Mesh? LowDetail { get; set; }
 
     public int TriangleCount => Indices.Length / 3;
 

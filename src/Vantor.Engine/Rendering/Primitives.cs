@@ -52,7 +52,10 @@ public static class Primitives
         return b.Build("quad");
     });
 
-    public static Mesh Sphere(int segments = 16, int rings = 10) => Cached($"sphere{segments}x{rings}", () =>
+    public static Mesh Sphere(int segments = 16, int rings = 10)
+        => WithLowDetail(SphereMesh(segments, rings), segments > 10 || rings > 6, () => SphereMesh(8, 6));
+
+    private static Mesh SphereMesh(int segments, int rings) => Cached($"sphere{segments}x{rings}", () =>
     {
         var b = new MeshBuilder();
         for (int r = 0; r <= rings; r++)
@@ -78,15 +81,21 @@ public static class Primitives
         return b.Build("sphere");
     });
 
-    public static Mesh Cylinder(int segments = 20) => Cached($"cylinder{segments}", () => BuildCylinder(0.5f, 0.5f, segments, "cylinder"));
+    public static Mesh Cylinder(int segments = 20)
+        => WithLowDetail(Cached($"cylinder{segments}", () => BuildCylinder(0.5f, 0.5f, segments, "cylinder")), segments > 10, () => Cylinder(10));
 
-    public static Mesh Cone(int segments = 20) => Cached($"cone{segments}", () => BuildCylinder(0.5f, 0f, segments, "cone"));
+    public static Mesh Cone(int segments = 20)
+        => WithLowDetail(Cached($"cone{segments}", () => BuildCylinder(0.5f, 0f, segments, "cone")), segments > 10, () => Cone(10));
 
     /// <summary>A cylinder whose top radius differs from its bottom one (bowls, cups, hats).</summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, int segments = 20)
-        => Cached($"frustum{bottomRadius:0.###}_{topRadius:0.###}_{segments}", () => BuildCylinder(bottomRadius, topRadius, segments, "frustum"));
+        => WithLowDetail(Cached($"frustum{bottomRadius:0.###}_{topRadius:0.###}_{segments}", () => BuildCylinder(bottomRadius, topRadius, segments, "frustum")),
+            segments > 10, () => Frustum(bottomRadius, topRadius, 10));
 
-    public static Mesh Capsule(int segments = 16, int capRings = 6) => Cached($"capsule{segments}x{capRings}", () =>
+    public static Mesh Capsule(int segments = 16, int capRings = 6)
+        => WithLowDetail(CapsuleMesh(segments, capRings), segments > 8 || capRings > 3, () => CapsuleMesh(8, 3));
+
+    private static Mesh CapsuleMesh(int segments, int capRings) => Cached($"capsule{segments}x{capRings}", () =>
     {
         var b = new MeshBuilder();
         const float r = 0.5f, half = 0.5f; // total height 2
@@ -117,6 +126,9 @@ public static class Primitives
 
     /// <summary>A box of the given size whose edges are rounded with <paramref name="radius"/>.</summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 3)
+        => WithLowDetail(RoundedBoxMesh(size, radius, cornerSegments), cornerSegments > 1, () => RoundedBoxMesh(size, radius, 1));
+
+    private static Mesh RoundedBoxMesh(Vector3 size, float radius, int cornerSegments)
         => Cached($"rbox{size.X:0.###}_{size.Y:0.###}_{size.Z:0.###}_{radius:0.###}_{cornerSegments}", () =>
         {
             radius = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f);
@@ -152,6 +164,12 @@ public static class Primitives
             Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
             return b.Build("roundedbox");
         });
+
+    private static Mesh WithLowDetail(Mesh mesh, bool worthIt, Func<Mesh> low)
+    {
+        if (worthIt && mesh.LowDetail == null) mesh.LowDetail = low();
+        return mesh;
+    }
 
     private static Mesh BuildBox(Vector3 size, string name)
     {

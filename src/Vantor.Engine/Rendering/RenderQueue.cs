@@ -43,6 +43,10 @@ public sealed class RenderQueue
     public int Count => _count;
     /// <summary>Renderers and systems left out because they were outside the view.</summary>
     public int Culled { get; private set; }
+    /// <summary>Objects smaller than this on screen are drawn with their mesh's <see cref="Mesh.LowDetail"/>.</summary>
+    public float LowDetailBelowPixels { get; set; } = 40f;
+    /// <summary>Renderers drawn with their low-detail mesh in the last build.</summary>
+    public int LowDetailCount { get; private set; }
     public int OpaqueCount { get; private set; }
     public int TransparentCount { get; private set; }
     public int AdditiveCount { get; private set; }
@@ -59,16 +63,21 @@ public sealed class RenderQueue
 
     /// <summary>Builds the draw list of <paramref name="camera"/>.</summary>
     public void Build(RenderWorld world, ParticleWorld? particles, Camera camera)
-        => Build(world, particles, camera.ViewMatrix, ViewVolume.Of(camera), camera.CullingMask, shadowCasters: false);
+        => Build(world, particles, camera.ViewMatrix, ViewVolume.Of(camera), camera.CullingMask, shadowCasters: false, camera.ViewHeight);
 
     /// <summary>
     /// Builds a draw list for any view. With <paramref name="shadowCasters"/> only opaque renderers that
-    /// cast shadows are taken (and no particles), grouped by mesh.
+    /// cast shadows are taken (and no particles), grouped by mesh, with low-detail meshes where there
+    /// are any. <paramref name="viewHeightPixels"/> (0 = unknown) lets small objects use low detail.
+    /// Opaque items that fill much of the view (floors, walls) go after the other opaque ones, so the
+    /// depth test spares most of their pixels.
     /// </summary>
-    public void Build(RenderWorld world, ParticleWorld? particles, in Matrix4x4 view, in ViewVolume volume, int cullingMask, bool shadowCasters)
+    public void Build(RenderWorld world, ParticleWorld? particles, in Matrix4x4 view, in ViewVolume volume, int cullingMask, bool shadowCasters,
+        float viewHeightPixels = 0f)
     {
         _count = 0;
         Culled = 0;
+        LowDetailCount = 0;
         OpaqueCount = TransparentCount = AdditiveCount = 0;
 
         var renderers = world.Renderers;
@@ -91,6 +100,14 @@ public sealed class RenderQueue
             var ve = AbsExtents(e, toView);
             if (!volume.Intersects(vc, ve)) { Culled++; continue; }
 
+            var low = mesh.LowDetail;
+            if (low != null && (shadowCasters || (viewHeightPixels > 0f && ScreenSize(ve, vc.Z, volume, viewHeightPixels) < LowDetailBelowPixels)))
+            {
+                mesh = low;
+                LowDetailCount++;
+            }
+            bool large = volume.Orthographic && MathF.Max(ve.X, ve.Y) > volume.Y * 0.5f;
+
             ref var item = ref Add();
             item.Renderer = r;
             item.Particles = null;
@@ -100,7 +117,9 @@ public sealed class RenderQueue
             item.Depth = vc.Z;
             item.Bucket = bucket;
             item.SortingOrder = r.SortingOrder;
-            _keys[_count - 1] = shadowCasters ? mesh.Id : Key(bucket, mat.Id, mesh.Id, vc.Z, r.SortingOrder);
+            long key = shadowCasters ? mesh.Id : Key(bucket, mat.Id, mesh.Id, vc.Z, r.SortingOrder);
+            if (large && bucket == RenderBucket.Opaque && !shadowCasters) key |= LargeOpaqueBit;
+            _keys[_count - 1] = key;
         }
 
         if (particles != null && !shadowCasters)
@@ -157,6 +176,17 @@ public sealed class RenderQueue
         uint farFirst = ~RenderMath.SortableBits(depth);
         long order = Math.Clamp(sortingOrder + 32768, 0, 65535);
         return k | ((long)farFirst << 16) | order;
+    }
+
+    /// <summary>Set on opaque items that cover much of the view: they sort after the rest of the opaque pass.</summary>
+    public const long LargeOpaqueBit = 1L << 56;
+
+    /// <summary>Height in pixels of a view-space box on screen.</summary>
+    private static float ScreenSize(Vector3 extents, float depth, in ViewVolume volume, float viewHeightPixels)
+    {
+        float size = 2f * MathF.Max(extents.X, extents.Y);
+        float viewHeight = volume.Orthographic ? 2f * volume.Y : 2f * volume.Y * MathF.Max(depth, volume.Near);
+        return size / viewHeight * viewHeightPixels;
     }
 
     private static Vector3 AbsExtents(Vector3 e, in Matrix4x4 m) => new(

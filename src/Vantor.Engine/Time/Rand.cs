@@ -7,8 +7,10 @@ namespace Vantor.Engine;
 public sealed class RandomSource
 {
     private Random _rng;
-    public RandomSource(int seed) { _rng = new Random(seed); Seed = seed; }
+    public RandomSource(int seed) { _rng = new Random(seed); Seed = seed; InitialSeed = seed; }
     public int Seed { get; private set; }
+    /// <summary>The seed the source started with (the run's seed), whatever reseeding came later.</summary>
+    public int InitialSeed { get; }
     public void Reseed(int seed) { _rng = new Random(seed); Seed = seed; }
 
     public int Range(int minInclusive, int maxExclusive)

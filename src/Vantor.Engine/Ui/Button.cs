@@ -24,7 +24,7 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
 
     public bool TintOnStates { get; set; } = true;
     public Color NormalColor { get; set; } = Color.White;
-    public Color HighlightedColor { get; set; } = new(0.96f, 0.96f, 0.96f);
+    public Color HighlightedColor { get; set; } = new(0.92f, 0.92f, 0.92f);
     public Color PressedColor { get; set; } = new(0.8f, 0.8f, 0.8f);
     public Color DisabledColor { get; set; } = new(0.75f, 0.75f, 0.75f, 0.6f);
     /// <summary>Seconds a tint change takes.</summary>
@@ -36,6 +36,9 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
     public float PressScaleDuration { get; set; } = 0.2f;
 
     public UiAction OnClick { get; } = new();
+
+    /// <summary>Draws this state whatever the pointer does (previews and the visual test bench).</summary>
+    public ButtonState? ShowState { get; set; }
 
     public bool IsHovered { get; private set; }
     public bool IsPressed { get; private set; }
@@ -61,7 +64,7 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
         _tint = NormalColor;
     }
 
-    private Color TargetTint() => State switch
+    private Color TargetTint() => (ShowState ?? State) switch
     {
         ButtonState.Disabled => DisabledColor,
         ButtonState.Pressed => PressedColor,

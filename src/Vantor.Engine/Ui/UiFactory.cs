@@ -104,6 +104,12 @@ public static class UiFactory
     public static RectTransform Inset(this RectTransform r, float left, float bottom, float right, float top)
     {
         r.SetAnchors(Vector2.Zero, Vector2.One);
+        return r.Margins(left, bottom, right, top);
+    }
+
+    /// <summary>Fills the rectangle's anchor span less margins (left, bottom, right, top), keeping the anchors.</summary>
+    public static RectTransform Margins(this RectTransform r, float left, float bottom, float right, float top)
+    {
         r.SizeDelta = new Vector2(-(left + right), -(bottom + top));
         // The pivot sits at its fraction of the inset span; its anchor point at the same fraction of the parent.
         r.AnchoredPosition = new Vector2(left - (left + right) * r.Pivot.X, bottom - (bottom + top) * r.Pivot.Y);

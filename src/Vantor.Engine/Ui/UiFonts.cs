@@ -56,7 +56,10 @@ public sealed class UiFonts
     /// <summary>The runtime's fonts; on first use they are read from <c>Fonts/</c> in the runtime's assets directory.</summary>
     public static UiFonts Current => For(Runtime.Current);
 
-    public static UiFonts For(Runtime rt) => rt.Services.GetOrAdd(() =>
+    // The lookup stays apart from the creation: a lambda capturing rt would be allocated on every call.
+    public static UiFonts For(Runtime rt) => rt.Services.Get<UiFonts>() ?? Create(rt);
+
+    private static UiFonts Create(Runtime rt) => rt.Services.GetOrAdd(() =>
     {
         var fonts = new UiFonts();
         if (rt.AssetsDirectory != null) fonts.LoadManifest(Path.Combine(rt.AssetsDirectory, "Fonts"));

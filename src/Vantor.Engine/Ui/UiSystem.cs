@@ -33,7 +33,10 @@ public sealed class UiSystem
 
     public static UiSystem Current => For(Runtime.Current);
 
-    public static UiSystem For(Runtime rt) => rt.Services.GetOrAdd(() => new UiSystem(rt));
+    // The lookup stays apart from the creation: a lambda capturing rt would be allocated on every call.
+    public static UiSystem For(Runtime rt) => rt.Services.Get<UiSystem>() ?? Create(rt);
+
+    private static UiSystem Create(Runtime rt) => rt.Services.GetOrAdd(() => new UiSystem(rt));
 
     public UiEventSystem Events { get; }
 

@@ -15,6 +15,7 @@ public static class GameBoot
     /// </summary>
     public static readonly IReadOnlyList<Action<Transform>> SceneBuilders = new Action<Transform>[]
     {
+        FloorScene.Build,
     };
 
     public const string SceneRootName = "Scene";

@@ -23,6 +23,10 @@ public sealed class GameEntry : Behaviour
     public static DataManager Data { get; set; } = null!;
 
     // ---- registry: fetched from the manager's singleton on each access ----
+    public static MapManager Map => MapManager.Instance;
+    public static PointManager Point => PointManager.Instance;
+    public static FoodManager Food => FoodManager.Instance;
+    public static GuideManager Guide => GuideManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
@@ -48,11 +52,16 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        new("FloorPools", static () => FloorScene.PrewarmPools()),
+        new("Map", static () => _ = MapManager.Instance),
+        new("Food", static () => _ = FoodManager.Instance),
+        new("MapInit", static () => Map.Init()),
     };
 
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
+        FloorTemplates.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
     };
 

@@ -92,6 +92,6 @@ public sealed class FrameReportSection : IReportSection
               .Add("update_ms_p99", Math.Round(c.Stats?.Percentile(99) ?? 0, 5))
               .Add("alloc_bytes_per_frame", Math.Round(c.Stats?.AllocBytesPerFrame ?? 0, 3))
               .Add("exit_reason", c.Result.ExitReason)
-              .Add("seed", (long)c.Runtime.Random.Seed);
+              .Add("seed", (long)c.Runtime.Random.InitialSeed);
     }
 }

@@ -9,7 +9,7 @@ public class StartupTests
     {
         var s = new MemoryKeyValueStore();
         s.SetString(UserData.Money, "5000");
-        s.SetInt(UserData.BuildingLv + "厨师1", 1);
+        s.SetInt(UserData.BuildingLv + "厨师3", 1);
         s.SetFloat("audio-volume", 0.2f);
         if (tutorialFlag.HasValue) s.SetInt(UserData.GuideNewPlayer, tutorialFlag.Value);
         s.Flush();
@@ -26,15 +26,22 @@ public class StartupTests
         Assert.Equal(!wiped, game.Store.HasKey(UserData.Money));
         Assert.Equal(!wiped, game.Store.HasKey("audio-volume"));
         Assert.Equal(wiped ? 150 : 5000, GameEntry.GameData.GetDouble(UserData.Money, 150));
-        Assert.Equal(wiped ? 0 : 1, GameEntry.GameData.GetInt(UserData.BuildingLv + "厨师1", 0));
+        // Stove 3 is not one of the buildings the start-up builds by itself (the restaurant and stove 1).
+        Assert.Equal(wiped ? 0 : 1, GameEntry.GameData.GetInt(UserData.BuildingLv + "厨师3", 0));
     }
 
     [Fact]
     public void WipeOnAnEmptyStoreChangesNothing()
     {
         using var game = HeadlessGame.Start(1);
-        // The only key of a fresh start is the first upgrade item's level, set by the data load.
-        Assert.Equal(new[] { UserData.BuildingItemLv + "SPEED" }, game.Store.Keys);
+        // A fresh start writes only the first upgrade item's level (the data load) and the levels of the
+        // restaurant and the first stove, which the floor builds at start-up.
+        Assert.Equal(new[]
+        {
+            UserData.BuildingItemLv + "SPEED",
+            UserData.BuildingLv + "RondelloRestaurant", UserData.InBuilding + "RondelloRestaurant",
+            UserData.BuildingLv + "厨师1", UserData.InBuilding + "厨师1",
+        }, game.Store.Keys);
         Assert.True(GameEntry.Started);
     }
 

@@ -184,6 +184,8 @@ public class SqliteStoreTests
         string err = p.StandardError.ReadToEnd();
         p.WaitForExit();
         Assert.True(p.ExitCode == 0, err);
-        Assert.Equal("BuildingItemLvSPEED=int:1\nMoney=string:1234.5\nUserLevel=int:7\n名字=string:寿司\n", output);
+        Assert.Equal("BuildingItemLvSPEED=int:1\nBuildingLvRondelloRestaurant=int:1\nBuildingLv厨师1=int:1\n"
+            + "InBuildingRondelloRestaurant=int:0\nInBuilding厨师1=int:0\n"
+            + "Money=string:1234.5\nUserLevel=int:7\n名字=string:寿司\n", output);
     }
 }

@@ -175,6 +175,39 @@ public class RenderQueueTests
         Assert.Equal(new[] { "solid", "glass", "smoke", "sparks" }, Names(q));
     }
 
+    [Theory]
+    [InlineData(5f, false)]   // a unit sphere is 96 px tall on a 960 px screen: full detail
+    [InlineData(60f, true)]   // zoomed far out it is 8 px: the low-detail mesh
+    public void SmallObjectsUseTheLowDetailMesh(float size, bool low)
+    {
+        using var run = new EngineRun();
+        var cam = LookingAlongZ(run, size);
+        var sphere = Primitives.Sphere();
+        Assert.NotNull(sphere.LowDetail);
+        Put("ball", new Material("m", Color.White), new Vector3(0, 0, 10), sphere);
+        var q = new RenderQueue();
+        q.Build(RenderWorld.Current, null, cam);
+        Assert.Same(low ? sphere.LowDetail : sphere, q[0].Mesh);
+        // Shadows never need the detail.
+        q.Build(RenderWorld.Current, null, cam.ViewMatrix, ViewVolume.Of(cam), -1, shadowCasters: true);
+        Assert.Same(sphere.LowDetail, q[0].Mesh);
+    }
+
+    [Fact]
+    public void AFloorFillingTheViewIsDrawnAfterTheSmallOpaqueThings()
+    {
+        using var run = new EngineRun();
+        var cam = LookingAlongZ(run);
+        var floorMat = new Material("floor", Color.White);
+        var floor = Put("floor", floorMat, new Vector3(0, 0, 30));
+        floor.Transform.LocalScale = new Vector3(40f, 40f, 1f);
+        Put("chair", new Material("chair", Color.Red), new Vector3(0, 0, 20));
+        Put("table", new Material("table", Color.Blue), new Vector3(1, 0, 20));
+        var q = new RenderQueue();
+        q.Build(RenderWorld.Current, null, cam);
+        Assert.Equal("floor", q[q.Count - 1].Renderer!.Name);
+    }
+
     [Fact]
     public void RebuildingEveryFrameAllocatesNothing()
     {

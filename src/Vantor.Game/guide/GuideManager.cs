@@ -1,0 +1,48 @@
+using Vantor.Engine;
+
+namespace Vantor;
+
+/// <summary>The guides a new player is walked through.</summary>
+public enum GuideID
+{
+    新手引导 = 0,
+}
+
+/// <summary>
+/// The tutorial manager (reached as <c>GameEntry.Guide</c>). This part holds the small state that the
+/// floor, the agents and the guide steps share, and the stored completion flags; the guide driver and
+/// its steps live in the tutorial's part of this class.
+/// </summary>
+public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
+{
+    public static GuideManager Instance => SceneSingleton<GuideManager>.Instance;
+
+    /// <summary>The current step's awaited action has happened.</summary>
+    public bool GuideStepState;
+    /// <summary>A chef has served a dish while the guide was not cleared.</summary>
+    public bool WaitChef;
+    /// <summary>Taps on the main building since start-up.</summary>
+    public int ClickTimes;
+    /// <summary>The guided first cooking is under way (cooking then takes exactly 3 s).</summary>
+    public bool FristWork;
+    /// <summary>The main screen's task button (set when the main screen is set up).</summary>
+    public Transform? UI_MainTaskPos;
+
+    public void OnSingletonInit()
+    {
+        GuideStepState = false;
+        WaitChef = false;
+        ClickTimes = 0;
+        FristWork = false;
+        InitGuides();
+    }
+
+    /// <summary>The guide driver's own set-up (the tutorial's part).</summary>
+    partial void InitGuides();
+
+    /// <summary>The store key of a guide's finished flag: "GuideID" + the guide's member name.</summary>
+    public static string KeyOf(GuideID id) => UserData.GuideID + id;
+
+    /// <summary>True when the guide's stored flag is 1.</summary>
+    public bool IsGuideClear(GuideID id) => GameEntry.GameData.GetInt(KeyOf(id)) == 1;
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using Vantor.Engine;
+using Xunit;
+
+namespace Vantor.Tests.Ui;
+
+public class UiAllocationTests
+{
+    [Fact]
+    public void LayoutEventsAndTheDrawListAllocateNothingPerFrame()
+    {
+        using var world = new UiTestWorld();
+        world.Runtime.AssetsDirectory = FontCoverageTests.Content;
+        var (scroll, content) = ScrollViewTests.MakeList(world, rows: 30, rowHeight: 120, viewportHeight: 800);
+        foreach (Transform row in content.Transform.Children)
+        {
+            var t = UiFactory.CreateText("label", row, "Tuna <color=red>Sushi</color> 金枪鱼", 36, Color.White);
+            t.Rect.StretchToParent();
+            t.Outline = true;
+        }
+        var bar = UiFactory.CreateImage("bar", world.Root, Color.Green);
+        bar.SetFilled(FillMethod.Radial360, FillOrigin.Top, 0.3f);
+        var list = new UiDrawList();
+        // The pointer hovers and drags over the list the whole time.
+        world.Input.Press(1, new Vector2(270, 500));
+        for (int f = 2; f < 400; f++) world.Input.Move(f, new Vector2(270, 500 + 60 * MathF.Sin(f * 0.05f)));
+        world.Host.AfterFrame = _ => world.Ui.BuildDrawList(list);
+        world.Step(120);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        world.Step(200);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(list.Glyphs.Count > 100 && list.Batches.Count > 10);
+        Assert.True(scroll.ScrollOffset.Y >= 0);
+        Assert.True(bytes == 0, $"{bytes} bytes in 200 frames");
+    }
+}
