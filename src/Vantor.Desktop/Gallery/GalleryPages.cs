@@ -17,6 +17,15 @@ public static class GalleryPages
         ("fryer", () => FloorArtGallery.Cuisine(3)),
         ("snacks", () => FloorArtGallery.Cuisine(4)),
         ("soup", () => FloorArtGallery.Cuisine(5)),
+        ("hatch", () => FloorArtGallery.Model("hatch")),
+        ("locked", () => FloorArtGallery.Model("locked")),
+        ("scaffold", () => FloorArtGallery.Model("scaffold")),
+        ("stove1", () => FloorArtGallery.Model("stove1")),
+        ("stove2", () => FloorArtGallery.Model("stove2")),
+        ("stove3", () => FloorArtGallery.Model("stove3")),
+        ("stove4", () => FloorArtGallery.Model("stove4")),
+        ("stove5", () => FloorArtGallery.Model("stove5")),
+        ("stove6", () => FloorArtGallery.Model("stove6")),
     };
 
     public static IEnumerable<string> Names => Pages.Select(p => p.Name);

@@ -30,11 +30,14 @@ public static partial class DishArt
                 {
                     // A pink sausage beside an open bun.
                     p.Capsule(new Vector3(0f, 0.04f, -0.12f), 0.04f, 0.42f, Sausage, new Vector3(0f, 8f, 90f));
-                    HotDogBun(p, new Vector3(0f, 0f, 0.09f), 8f, open: true);
+                    p.Push(new Vector3(0f, 0f, 0.09f), new Vector3(0f, 8f, 0f));
+                    p.Ball(new Vector3(0f, 0.05f, 0f), new Vector3(0.44f, 0.1f, 0.15f), Bun, default, 12);
+                    p.Box(new Vector3(0f, 0.097f, 0f), new Vector3(0.3f, 0.008f, 0.012f), Color.Hex("#B9793A"));
+                    p.Pop();
                 }
                 else
                 {
-                    HotDogBun(p, Vector3.Zero, -10f, open: false);
+                    HotDogBun(p, Vector3.Zero, -10f);
                     p.Push(Vector3.Zero, new Vector3(0f, -10f, 0f));
                     p.Capsule(new Vector3(0f, 0.085f, 0f), 0.042f, 0.5f, SausageCooked, new Vector3(0f, 0f, 90f));
                     Zigzag(p, new Vector3(0f, 0.128f, 0f), 0.17f, 0.025f, 5, 0.011f, Mustard);
@@ -81,6 +84,7 @@ public static partial class DishArt
                 else
                 {
                     // A red and white striped bucket of crispy drumsticks.
+                    p.Push(Vector3.Zero, default, 1.2f);
                     var bucket = new Vector2[] { new(0f, 0f), new(0.13f, 0f), new(0.13f, 0f), new(0.165f, 0.2f), new(0.165f, 0.2f), new(0.15f, 0.2f), new(0.15f, 0.2f), new(0.12f, 0.02f), new(0f, 0.02f) };
                     p.Lathe(Vector3.Zero, bucket, Color.White, 20);
                     for (int i = 0; i < 8; i++)
@@ -106,18 +110,23 @@ public static partial class DishArt
                         p.Ball(new Vector3(-0.008f, 0.17f, 0f), 0.03f, Bone, 6);
                         p.Pop();
                     }
+                    p.Pop();
                 }
                 break;
             default:
                 if (!cooked)
                 {
-                    // Raw squid rings, a pile of them.
+                    // Raw squid rings piled on a round wooden board.
+                    p.Cyl(new Vector3(-0.03f, 0.015f, -0.02f), 0.25f, 0.03f, WoodLight, default, 18);
+                    p.Torus(new Vector3(-0.03f, 0.03f, -0.02f), 0.245f, 0.006f, WoodDark, default, 18, 4);
+                    p.Push(new Vector3(-0.03f, 0.03f, -0.02f), default);
                     for (int i = 0; i < 7; i++)
                     {
                         float a = i * 2.4f;
                         float r = i == 0 ? 0f : 0.1f + (i % 2) * 0.06f;
-                        p.Torus(new Vector3(MathF.Cos(a) * r, 0.018f + (i == 0 ? 0.025f : 0f), MathF.Sin(a) * r), 0.05f, 0.016f, RingRaw, new Vector3(i * 6f, 0f, i * 4f), 12, 6);
+                        p.Torus(new Vector3(MathF.Cos(a) * r, 0.018f + (i == 0 ? 0.025f : 0f), MathF.Sin(a) * r), 0.05f, 0.016f, i % 2 == 0 ? RingRaw : Color.Hex("#EFDCD6"), new Vector3(i * 6f, 0f, i * 4f), 12, 6);
                     }
+                    p.Pop();
                     Bowl(p, new Vector3(0.23f, 0f, 0.17f), 0.08f, 0.06f, Color.Hex("#6FA8D6"), Color.Hex("#E8F1F8"), Color.Hex("#FBF7EE"), 0.7f);
                 }
                 else
@@ -127,9 +136,9 @@ public static partial class DishArt
                     {
                         float a = i * 2.1f;
                         float r = i < 2 ? 0.02f : 0.08f + (i % 2) * 0.05f;
-                        float y = i < 2 ? 0.07f + i * 0.035f : 0.025f;
+                        float y = i < 2 ? 0.085f + i * 0.035f : 0.055f;
                         p.Torus(new Vector3(MathF.Cos(a) * r - 0.04f, y, MathF.Sin(a) * r), 0.052f, 0.022f, i % 3 == 0 ? GoldenDark : Golden,
-                            new Vector3(20f + i * 9f, i * 40f, 10f), 12, 6);
+                            new Vector3(10f + (i % 4) * 9f, i * 40f, 10f), 12, 6);
                     }
                     LemonWedge(p, new Vector3(0.2f, 0f, -0.17f), 0.06f, 30f);
                     Bowl(p, new Vector3(0.22f, 0f, 0.15f), 0.08f, 0.06f, Color.Hex("#FFFFFF"), Color.Hex("#FFFFFF"), Ketchup, 0.8f);
@@ -138,14 +147,14 @@ public static partial class DishArt
         }
     }
 
-    /// <summary>A long soft bun; open shows its two halves apart, closed holds a sausage.</summary>
-    private static void HotDogBun(MeshPainter p, Vector3 at, float yaw, bool open)
+    /// <summary>A long soft bun split open around a sausage.</summary>
+    private static void HotDogBun(MeshPainter p, Vector3 at, float yaw)
     {
         p.Push(at, new Vector3(0f, yaw, 0f));
-        float gap = open ? 0.065f : 0.045f;
+        const float gap = 0.045f;
         for (int side = -1; side <= 1; side += 2)
         {
-            p.Push(new Vector3(0f, 0.04f, side * gap), new Vector3(side * (open ? 20f : 12f), 0f, 0f));
+            p.Push(new Vector3(0f, 0.04f, side * gap), new Vector3(side * 12f, 0f, 0f));
             p.Capsule(Vector3.Zero, 0.045f, 0.4f, Bun, new Vector3(0f, 0f, 90f));
             p.Box(new Vector3(0f, 0f, -side * 0.035f), new Vector3(0.32f, 0.07f, 0.02f), BunLight);
             p.Pop();

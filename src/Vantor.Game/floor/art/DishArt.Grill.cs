@@ -62,7 +62,7 @@ public static partial class DishArt
                     for (int i = 0; i < 7; i++)
                     {
                         float a = i * 0.9f;
-                        p.Disc(new Vector3(MathF.Cos(a) * 0.12f, 0.112f, MathF.Sin(a) * 0.1f), 0.02f, 0.006f, Garlic, new Vector3(12f, 0f, 8f), 8);
+                        p.Disc(new Vector3(MathF.Cos(a) * 0.12f, 0.112f, MathF.Sin(a) * 0.1f), 0.02f, 0.006f, Garlic, new Vector3(12f, 0f, 8f), 6);
                     }
                     for (int i = 0; i < 5; i++)
                         p.Tube(new Vector3[] { new(-0.02f + i * 0.01f, 0.11f, 0f), new(-0.05f + i * 0.03f, 0.16f, 0.02f - i * 0.01f) }, 0.005f, Scallion, 4);
@@ -78,15 +78,15 @@ public static partial class DishArt
                 }
                 float baseY = cooked ? 0.041f : 0f;
                 var meat = cooked ? Seared : RawRed;
-                var big = new Vector3(0.24f, 0.07f, 0.24f);
-                var small = new Vector3(0.17f, 0.065f, 0.15f);
-                var cBig = new Vector3(-0.05f, baseY + 0.035f, 0.03f);
-                var cSmall = new Vector3(0.12f, baseY + 0.033f, 0.04f);
+                var big = new Vector3(0.3f, 0.075f, 0.3f);
+                var small = new Vector3(0.2f, 0.07f, 0.2f);
+                var cBig = new Vector3(-0.08f, baseY + 0.037f, 0.03f);
+                var cSmall = new Vector3(0.14f, baseY + 0.035f, 0.05f);
                 p.Ball(cBig, big, meat, default, 14);
                 p.Ball(cSmall, small, meat, default, 12);
-                // The T of the bone between the two cuts.
-                p.RBox(new Vector3(0.045f, baseY + 0.04f, 0.04f), new Vector3(0.03f, 0.06f, 0.25f), 0.01f, Bone);
-                p.RBox(new Vector3(0.03f, baseY + 0.04f, -0.09f), new Vector3(0.2f, 0.06f, 0.035f), 0.012f, Bone);
+                // The T of the bone between the two cuts, its top just showing.
+                p.RBox(new Vector3(0.05f, baseY + 0.042f, 0.05f), new Vector3(0.035f, 0.05f, 0.27f), 0.012f, Bone);
+                p.RBox(new Vector3(0.04f, baseY + 0.04f, -0.1f), new Vector3(0.26f, 0.045f, 0.04f), 0.012f, Bone);
                 if (!cooked)
                 {
                     p.Tube(new Vector3[] { cBig + new Vector3(-0.11f, 0f, -0.06f), cBig + new Vector3(-0.1f, 0f, 0.06f), cBig + new Vector3(-0.02f, 0f, 0.12f) }, 0.025f, Fat, 6);
@@ -95,11 +95,11 @@ public static partial class DishArt
                 }
                 else
                 {
-                    GrillMarks(p, cBig + new Vector3(0f, 0.034f, 0f), 0.16f, 3, 0.06f, 0f, SearedDark, 0.018f);
-                    GrillMarks(p, cSmall + new Vector3(0f, 0.032f, 0f), 0.1f, 2, 0.06f, 0f, SearedDark, 0.016f);
+                    GrillMarks(p, cBig + new Vector3(0f, 0.036f, 0f), 0.2f, 3, 0.07f, 0f, SearedDark, 0.02f);
+                    GrillMarks(p, cSmall + new Vector3(0f, 0.034f, 0f), 0.12f, 2, 0.07f, 0f, SearedDark, 0.018f);
                     // A corn wheel and a broccoli floret on the plate.
-                    p.Cyl(new Vector3(-0.22f, 0.075f, -0.13f), 0.045f, 0.07f, Corn, new Vector3(90f, 20f, 0f), 10);
-                    p.Disc(new Vector3(-0.22f, 0.075f, -0.13f), 0.02f, 0.074f, Color.Hex("#F7E6A0"), new Vector3(90f, 20f, 0f), 8);
+                    p.Cyl(new Vector3(-0.24f, 0.075f, -0.14f), 0.045f, 0.07f, Corn, new Vector3(90f, 20f, 0f), 10);
+                    p.Disc(new Vector3(-0.24f, 0.075f, -0.14f), 0.02f, 0.074f, Color.Hex("#F7E6A0"), new Vector3(90f, 20f, 0f), 8);
                     p.Cyl(new Vector3(0.24f, 0.065f, -0.1f), 0.015f, 0.05f, Color.Hex("#8CC067"), default, 6);
                     for (int i = 0; i < 5; i++)
                     {

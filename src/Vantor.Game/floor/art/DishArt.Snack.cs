@@ -39,7 +39,7 @@ public static partial class DishArt
                     p.Torus(new Vector3(-0.09f, 0.04f, -0.06f), 0.085f, 0.042f, Dough, default, 16, 8);
                     p.Torus(new Vector3(0.1f, 0.04f, 0.09f), 0.085f, 0.042f, Dough, default, 16, 8);
                     Flecks(p, new Vector3(0f, 0.082f, 0f), 0.22f, 14, 6, 0.01f, Color.White);
-                    p.Push(new Vector3(0.14f, 0.03f, -0.17f), new Vector3(0f, 30f, 90f));
+                    p.Push(new Vector3(0.12f, 0.03f, -0.15f), new Vector3(0f, 30f, 90f));
                     p.Cyl(Vector3.Zero, 0.03f, 0.22f, WoodLight, default, 10);
                     p.Cyl(new Vector3(0f, 0.14f, 0f), 0.012f, 0.07f, WoodDark, default, 6);
                     p.Cyl(new Vector3(0f, -0.14f, 0f), 0.012f, 0.07f, WoodDark, default, 6);
@@ -98,11 +98,11 @@ public static partial class DishArt
                     {
                         var at = new Vector3(-0.17f + k * 0.095f, 0.045f, 0f);
                         var meat = cooked ? (k % 2 == 0 ? Glaze : Color.Hex("#B8652C")) : (k % 2 == 0 ? ChickenRaw : Color.Hex("#F7E8DC"));
-                        p.RBox(at, new Vector3(0.08f, 0.07f, 0.08f), 0.022f, meat, new Vector3(k * 9f, k * 23f, 0f));
+                        p.Ball(at, new Vector3(0.085f, 0.075f, 0.085f), meat, new Vector3(k * 9f, k * 23f, 0f), 7);
                         if (cooked)
                         {
                             p.Box(at + new Vector3(0.047f, 0f, 0f), new Vector3(0.012f, 0.035f, 0.04f), Scallion);
-                            Flecks(p, at + new Vector3(0f, 0.037f, 0f), 0.025f, 3, k + s * 4, 0.006f, Sesame);
+                            if (k % 2 == 0) p.Box(at + new Vector3(0.01f, 0.038f, 0.01f), new Vector3(0.014f, 0.006f, 0.008f), Sesame, new Vector3(0f, k * 40f, 0f));
                         }
                     }
                     p.Pop();
@@ -123,12 +123,14 @@ public static partial class DishArt
                 }
                 else
                 {
+                    p.Push(Vector3.Zero, default, 1.25f);
                     BunBottom(p, Vector3.Zero, 0.15f);
                     p.Cyl(new Vector3(0f, 0.075f, 0f), 0.15f, 0.045f, Patty, default, 16);
                     p.Box(new Vector3(0f, 0.1f, 0f), new Vector3(0.23f, 0.012f, 0.23f), Cheese, new Vector3(0f, 45f, 0f));
                     p.Ball(new Vector3(0f, 0.112f, 0f), new Vector3(0.34f, 0.025f, 0.33f), Lettuce, default, 12);
                     p.Disc(new Vector3(0f, 0.13f, 0f), 0.13f, 0.02f, Tomato, default, 14);
                     BunTop(p, new Vector3(0f, 0.135f, 0f), 0.155f);
+                    p.Pop();
                 }
                 break;
         }

@@ -81,7 +81,7 @@ public static partial class DishArt
                     for (int i = 0; i < 6; i++)
                     {
                         float a = i * 1.1f;
-                        p.Capsule(new Vector3(MathF.Cos(a) * 0.24f, 0.03f, MathF.Sin(a) * 0.2f), 0.013f, 0.06f, Chili, new Vector3(0f, a * 70f, 90f));
+                        p.Ball(new Vector3(MathF.Cos(a) * 0.24f, 0.03f, MathF.Sin(a) * 0.2f), new Vector3(0.065f, 0.026f, 0.026f), Chili, new Vector3(0f, a * 70f, 0f), 6);
                     }
                     Scallions(p, new Vector3(0f, 0.14f, 0f), 0.12f, 8, 5);
                 }
@@ -116,8 +116,8 @@ public static partial class DishArt
                         p.Disc(new Vector3(0f, 0f, -0.101f), 0.047f, 0.004f, Color.Hex("#E9C2A6"), new Vector3(90f, 0f, 0f), 12);
                         p.Disc(new Vector3(0.012f, 0.008f, -0.104f), 0.017f, 0.004f, Carrot, new Vector3(90f, 0f, 0f), 8);
                         p.Disc(new Vector3(-0.015f, -0.01f, -0.104f), 0.015f, 0.004f, Bean, new Vector3(90f, 0f, 0f), 8);
-                        for (int k = 0; k < 3; k++)
-                            p.Torus(new Vector3(0f, 0f, -0.06f + k * 0.06f), 0.056f, 0.004f, SearedDark, new Vector3(90f, 0f, 0f), 12, 3);
+                        for (int k = 0; k < 2; k++)
+                            p.Torus(new Vector3(0f, 0f, -0.03f + k * 0.07f), 0.056f, 0.004f, SearedDark, new Vector3(90f, 0f, 0f), 10, 3);
                         for (int k = 0; k < 4; k++)
                             p.Ball(new Vector3(-0.012f + (k % 2) * 0.024f, 0.056f, -0.07f + k * 0.045f), new Vector3(0.012f, 0.006f, 0.007f), Mayo, default, 4);
                         p.Pop();
@@ -143,14 +143,14 @@ public static partial class DishArt
                         float a = i * 2.1f;
                         float r = 0.05f + (i % 3) * 0.07f;
                         var at = new Vector3(MathF.Cos(a) * r, 0.04f + (i % 2) * 0.025f, MathF.Sin(a) * r);
-                        p.RBox(at, new Vector3(0.16f, 0.03f, 0.05f), 0.012f, i % 2 == 0 ? Color.Hex("#9A5A30") : Seared, new Vector3(i * 7f, a * 60f, 10f));
+                        p.Ball(at, new Vector3(0.17f, 0.035f, 0.055f), i % 2 == 0 ? Color.Hex("#9A5A30") : Seared, new Vector3(i * 7f, a * 60f, 10f), 6);
                     }
                     for (int i = 0; i < 8; i++)
                     {
                         float a = i * 1.7f + 0.5f;
                         float r = 0.08f + (i % 3) * 0.06f;
                         var at = new Vector3(MathF.Cos(a) * r, 0.08f, MathF.Sin(a) * r);
-                        p.RBox(at, new Vector3(0.14f, 0.025f, 0.035f), 0.01f, i % 3 == 0 ? Onion : i % 2 == 0 ? PepperRed : PepperGreen, new Vector3(0f, a * 80f, 8f));
+                        p.Box(at, new Vector3(0.14f, 0.022f, 0.032f), i % 3 == 0 ? Onion : i % 2 == 0 ? PepperRed : PepperGreen, new Vector3(0f, a * 80f, 8f));
                     }
                 }
                 break;

@@ -14,12 +14,14 @@ public static partial class DishArt
 {
     public const int Cuisines = 6;
     public const int DishesPerCuisine = 4;
-    /// <summary>How far from the plate centre a dish may reach (the plate's rim is at <see cref="PlateRadius"/>).</summary>
-    public const float MaxRadius = 0.37f;
-    public const float MaxHeight = 0.42f;
-    public const float PlateRadius = 0.4f;
-    /// <summary>Height of the plate's top surface above the plate's origin.</summary>
-    public const float PlateTop = 0.05f;
+    /// <summary>The plate's radius; a dish stays inside <see cref="MaxRadius"/> of its centre.</summary>
+    public const float PlateRadius = 0.3f;
+    public const float MaxRadius = 0.29f;
+    public const float MaxHeight = 0.32f;
+    /// <summary>Height of the plate's top surface above the plate's origin (where a dish model stands).</summary>
+    public const float PlateTop = 0.035f;
+    /// <summary>The dishes are painted on a plate of radius 0.4 and shrunk by this much to the real plate.</summary>
+    private const float PaintScale = PlateRadius / 0.4f;
 
     /// <summary>The dish ids of the data tables (and their localisation keys), by cuisine and dish.</summary>
     public static readonly string[,] DishIds =
@@ -43,7 +45,8 @@ public static partial class DishArt
         lock (Cache)
         {
             if (Cache.TryGetValue((cuisine, dish, cooked), out var m)) return m;
-            var p = new MeshPainter();
+            var p = new MeshPainter { RoundedCornerSegments = 1 };
+            p.Push(Vector3.Zero, default, PaintScale);
             switch (cuisine)
             {
                 case 0: PaintSushi(p, dish, cooked); break;
@@ -63,26 +66,47 @@ public static partial class DishArt
     public static GameObject Build(int cuisine, int dish, bool cooked, Transform? parent = null)
         => Meshes(cuisine, dish, cooked).Instantiate($"{DishIds[cuisine, dish]} {(cooked ? "cooked" : "raw")}", parent);
 
-    /// <summary>The plate's meshes: white porcelain with a blue band, its top surface at <see cref="PlateTop"/>.</summary>
+    /// <summary>The rim colour of each kitchen's dishes (cuisine 0..5), like a belt restaurant's plate colours.</summary>
+    public static readonly Color[] KindColors =
+    {
+        Color.Hex("#3F7FD1"), Color.Hex("#E2452F"), Color.Hex("#8A5A32"), Color.Hex("#F2A516"), Color.Hex("#E76FB0"), Color.Hex("#2E9E6A"),
+    };
+
+    private static readonly PaintedMeshes?[] Rims = new PaintedMeshes?[Cuisines];
+
+    /// <summary>The plate's meshes: white porcelain with a low rim, its top surface at <see cref="PlateTop"/>.</summary>
     public static PaintedMeshes PlateMeshes()
     {
         lock (Cache)
         {
             if (_plate != null) return _plate;
             var p = new MeshPainter();
-            var white = Color.Hex("#F3F0EA");
-            var band = Color.Hex("#4F8FC0");
             var profile = new Vector2[]
             {
-                new(0f, 0f), new(0.26f, 0f), new(0.26f, 0f), new(0.29f, 0.02f), new(0.38f, 0.05f), new(0.40f, 0.075f),
-                new(0.40f, 0.075f), new(0.375f, 0.08f), new(0.30f, 0.055f), new(0.30f, 0.055f), new(0f, PlateTop),
+                new(0f, 0f), new(0.2f, 0f), new(0.2f, 0f), new(0.22f, 0.014f), new(0.285f, 0.036f), new(0.3f, 0.055f),
+                new(0.3f, 0.055f), new(0.282f, 0.059f), new(0.225f, 0.04f), new(0.225f, 0.04f), new(0f, PlateTop),
             };
-            p.Lathe(Vector3.Zero, profile, white, 28);
-            // The blue band sits on the rim's slope, just proud of it.
-            // Walked inwards, so it faces up.
-            p.Lathe(new Vector3(0f, 0.003f, 0f), new Vector2[] { new(0.36f, 0.074f), new(0.325f, 0.0635f) }, band, 28);
+            p.Lathe(Vector3.Zero, profile, Color.Hex("#F3F0EA"), Color.Hex("#FBF9F5"), 24);
             _plate = p.Build("plate");
             return _plate;
+        }
+    }
+
+    /// <summary>
+    /// A coloured band that lies on the plate's rim, in a dish model's frame (origin on the plate's top
+    /// surface), so a dish shows its kitchen's colour whatever plate it rides on.
+    /// </summary>
+    public static PaintedMeshes KindRimMeshes(int cuisine)
+    {
+        if ((uint)cuisine >= Cuisines) throw new ArgumentOutOfRangeException(nameof(cuisine), cuisine, "cuisine is 0..5");
+        lock (Cache)
+        {
+            if (Rims[cuisine] is { } r) return r;
+            var p = new MeshPainter();
+            // On the rim's inner slope, walked inwards so it faces up, just proud of the porcelain.
+            const float lift = 0.0025f;
+            p.Lathe(Vector3.Zero, new Vector2[] { new(0.275f, 0.0565f - PlateTop + lift), new(0.245f, 0.046f - PlateTop + lift) }, KindColors[cuisine], 24);
+            return Rims[cuisine] = p.Build($"rim {cuisine}");
         }
     }
 
@@ -271,10 +295,10 @@ public static partial class DishArt
             else path[i] = new Vector3(-0.13f + 0.26f * t, 0.04f + 0.01f * MathF.Sin(t * MathF.PI), 0f);
             radii[i] = 0.045f * (1f - 0.6f * t);
         }
-        p.Tube(path, radii, body, 8);
+        p.Tube(path, radii, body, 6);
         if (stripe is { } s)
             for (int i = 1; i < n - 1; i++)
-                p.Torus(path[i], radii[i] * 0.98f, 0.006f, s, TubeRingEuler(path[i + 1] - path[i - 1]), 10, 4);
+                p.Torus(path[i], radii[i] * 0.98f, 0.006f, s, TubeRingEuler(path[i + 1] - path[i - 1]), 8, 3);
         var end = path[n - 1];
         var dir = Vector3.Normalize(path[n - 1] - path[n - 2]);
         float tailYaw = MathF.Atan2(-dir.Z, dir.X) * MathUtil.Rad2Deg;
@@ -345,7 +369,7 @@ public static partial class DishArt
         {
             float x = -0.04f - i * 0.055f;
             float s = 1f - i * 0.13f;
-            p.Ball(new Vector3(x, 0.05f, 0f), new Vector3(0.075f, 0.07f * s, 0.11f * s), i % 2 == 0 ? shell : Color.Lerp(shell, dark, 0.25f), default, 8);
+            p.Ball(new Vector3(x, 0.05f, 0f), new Vector3(0.075f, 0.07f * s, 0.11f * s), i % 2 == 0 ? shell : Color.Lerp(shell, dark, 0.25f), default, 6);
         }
         var fan = new Vector2[] { new(0f, 0f), new(-0.07f, -0.06f), new(-0.09f, 0f), new(-0.07f, 0.06f) };
         Slab(p, new Vector3(-0.25f, 0.03f, 0f), fan, 0.016f, shell);

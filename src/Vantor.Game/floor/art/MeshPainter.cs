@@ -28,6 +28,9 @@ public sealed class MeshPainter
 
     public PaintLayer Layer { get; set; } = PaintLayer.Body;
 
+    /// <summary>How finely <see cref="RBox"/> rounds its edges (1 is cheap enough for small food, 2 is smooth).</summary>
+    public int RoundedCornerSegments { get; set; } = 2;
+
     public int VertexCount => _layers[0].VertexCount + _layers[1].VertexCount + _layers[2].VertexCount;
 
     public int LayerVertexCount(PaintLayer layer) => _layers[(int)layer].VertexCount;
@@ -96,7 +99,7 @@ public sealed class MeshPainter
     {
         float r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
         // Built at its real size so the corners stay round however flat the box is.
-        var mesh = Primitives.RoundedBox(new Vector3(Q(size.X), Q(size.Y), Q(size.Z)), Q(r), 2);
+        var mesh = Primitives.RoundedBox(new Vector3(Q(size.X), Q(size.Y), Q(size.Z)), Q(r), RoundedCornerSegments);
         return Add(mesh, pos, Vector3.One, c, euler);
     }
 
@@ -125,21 +128,21 @@ public sealed class MeshPainter
         return Add(Primitives.Frustum(0.5f, 0.5f * k, segments), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
     }
 
-    /// <summary>A capsule along Y of the given radius and full length (caps included).</summary>
-    public MeshPainter Capsule(Vector3 pos, float radius, float length, Color c, Vector3 euler = default)
+    /// <summary>A capsule along Y of the given radius and full length (caps included), lathed so its ends stay round.</summary>
+    public MeshPainter Capsule(Vector3 pos, float radius, float length, Color c, Vector3 euler = default, int segments = 8)
     {
-        float straight = MathF.Max(0f, length - 2f * radius);
-        // A tube between two balls, so the ends stay round however long the middle is.
-        if (straight > 1e-4f)
+        float half = MathF.Max(0f, length / 2f - radius);
+        const int capSteps = 3;
+        Span<Vector2> profile = stackalloc Vector2[(capSteps + 1) * 2];
+        for (int i = 0; i <= capSteps; i++)
         {
-            Push(pos, euler);
-            Cyl(Vector3.Zero, radius, straight, c, default, 10);
-            Ball(new Vector3(0f, straight / 2f, 0f), radius * 2f, c, 8);
-            Ball(new Vector3(0f, -straight / 2f, 0f), radius * 2f, c, 8);
-            Pop();
-            return this;
+            float a = -MathF.PI / 2f + i / (float)capSteps * MathF.PI / 2f;
+            profile[i] = new Vector2(MathF.Cos(a) * radius, -half + MathF.Sin(a) * radius);
+            profile[profile.Length - 1 - i] = new Vector2(MathF.Cos(a) * radius, half - MathF.Sin(a) * radius);
         }
-        return Ball(pos, radius * 2f, c, 8);
+        profile[0].X = 0f;
+        profile[^1].X = 0f;
+        return Lathe(pos, profile, c, segments, euler);
     }
 
     /// <summary>A flat disc (a very short cylinder).</summary>
