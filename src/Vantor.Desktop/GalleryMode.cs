@@ -20,11 +20,13 @@ public static class GalleryMode
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
         bool agents = options.Stress == 0 && options.GalleryPage == "agents";
+        bool floor = options.Stress == 0 && options.GalleryPage == "floor";
         var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct)
             : agents ? AgentGallery.Build()
+            : floor ? FloorGallery.Build()
             : GalleryScene.Build();
         rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
-        if (options.Stress == 0 && !agents) UiSheet.Build(rt, gallery);
+        if (options.Stress == 0 && !agents && !floor) UiSheet.Build(rt, gallery);
         host.Overlays.Add(new UiOverlayRenderer());
 
         try

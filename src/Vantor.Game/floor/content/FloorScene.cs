@@ -15,8 +15,8 @@ public readonly record struct BuildingFraming(BuildingID ID, Vector3 LevelUpPos,
 /// </summary>
 public static class FloorScene
 {
-    /// <summary>Camera pitch: the floor is seen from the front, 52° down.</summary>
-    public const float CameraPitch = 52f;
+    /// <summary>Camera pitch: the floor is seen from the front, 40° down.</summary>
+    public const float CameraPitch = 40f;
     public const float CameraHeight = 30f;
     public const float DefaultSize = 15f;
 
@@ -115,7 +115,7 @@ public static class FloorScene
             c.OrthographicSize = DefaultSize;
             c.NearClip = 0.3f;
             c.FarClip = 120f;
-            c.Background = C("#f3d9b1");
+            c.Background = C("#3d2c33");
         });
     }
 
