@@ -74,7 +74,7 @@ public static class FloorTemplates
         return ctrl;
     }
 
-    /// <summary>Clip seconds per world unit of the raw-dish line: at the arrival speed 0.6 a dish travels 3.3 units per second.</summary>
+    /// <summary>World units of the raw-dish line per second of the plate clip: at the arrival speed 0.6 a dish travels 3.3 units per second.</summary>
     public const float RawLineClipSpeed = 5.5f;
 
     private static Mesh? _plateMesh;
@@ -83,9 +83,6 @@ public static class FloorTemplates
     {
         var root = new GameObject("Food");
         var food = root.AddComponent<Food>();
-        var anim = root.AddComponent<Animator>();
-        anim.Controller = PlateController(rawOffsets);
-        food.PlateAnim = anim;
 
         var plate = Obj.Model("Plate", root.Transform, _plateMesh ??= DishModels.Plate(C("#f4eee2")).Build("plate"));
         plate.Layer = MapManager.LayerFood;
@@ -108,6 +105,9 @@ public static class FloorTemplates
         var mover = root.AddComponent<MyBezierMover>();
         mover.Enabled = false;
         food.MyMover = mover;
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = PlateController(rawOffsets);
+        food.PlateAnim = anim;
         food.duangInfos.Add(new DuangInfo(0.07f, 0.6f));
         food.duangInfos.Add(new DuangInfo(0.05f, 0.3f));
         return root;

@@ -309,6 +309,23 @@ public class AnimatorTests
         Assert.InRange(r.Hat.LocalPosition.Z, -0.1f, 0f);
     }
 
+    [Fact]
+    public void AChildMadeAfterTheControllerWasSetIsFoundWhenTheAnimatorIsNextEnabled()
+    {
+        using var f = new PhysicsFixture();
+        var root = new GameObject("dish");
+        var ctrl = new AnimatorController("c");
+        ctrl.AddState(new AnimationClip("slide", 1f, loop: false).Track("Plate", TrackProperty.LocalPosition, Interpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, 2))));
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = ctrl;
+        var plate = new GameObject("Plate");
+        plate.Transform.SetParent(root.Transform, false);
+        root.SetActive(false);
+        root.SetActive(true);
+        f.Host.RunFrames(30);
+        Assert.Equal(1f, plate.Transform.LocalPosition.Z, 2);
+    }
+
     [Theory]
     [InlineData(false, 0f)]
     [InlineData(true, 1f)]

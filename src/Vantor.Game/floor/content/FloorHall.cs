@@ -119,11 +119,14 @@ public static class FloorHall
     private static Kit Stool()
     {
         var k = new Kit();
-        k.Disc(new(0, 0.03f, 0), 0.19f, 0.05f, C("#5b4a42"));
-        k.Cyl(new(0, 0.28f, 0), 0.035f, 0.5f, C("#c8cdd2"));
-        k.Torus(new(0, 0.22f, 0), 0.13f, 0.018f, C("#c8cdd2"));
-        k.Cyl(new(0, 0.55f, 0), 0.23f, 0.09f, C("#d8433a"), segments: 16);
-        k.Torus(new(0, 0.6f, 0), 0.2f, 0.035f, C("#e86a55"), segments: 16);
+        k.Disc(new(0, 0.03f, 0), 0.22f, 0.05f, C("#5b4a42"));
+        k.Cyl(new(0, 0.28f, 0), 0.04f, 0.5f, C("#c8cdd2"));
+        k.Torus(new(0, 0.22f, 0), 0.15f, 0.02f, C("#c8cdd2"));
+        k.Cyl(new(0, 0.56f, 0), 0.27f, 0.1f, C("#d8433a"), segments: 16);
+        k.Torus(new(0, 0.61f, 0), 0.24f, 0.04f, C("#ee6b55"), segments: 16);
+        // A low back, so the seat reads as a seat from above.
+        k.RBox(new(0, 0.86f, -0.24f), new(0.46f, 0.34f, 0.08f), 0.04f, C("#d8433a"), new(-8, 0, 0));
+        k.Box(new(0, 0.7f, -0.24f), new(0.05f, 0.2f, 0.05f), C("#c8cdd2"));
         // Place mat and chopsticks on the counter in front of the seat.
         float z = StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f;
         k.Box(new(0, BeltY + 0.032f, z), new(0.44f, 0.012f, 0.34f), C("#d9c08a"));
@@ -239,9 +242,15 @@ public static class FloorHall
     {
         var decor = Obj.Make("Decor", floor);
         float w = FloorMaxX - FloorMinX, d = FloorMaxZ - FloorMinZ;
-        var planks = new Material("floor", Color.White) { Texture = PlankTexture(), TextureScale = new Vector2(w / 2f, d / 2f) };
-        Obj.Model("Floor", decor.Transform, new Kit().Box(Vector3.Zero, new Vector3(w, 0.1f, d), Color.White).Build("floor"),
-            new Vector3((FloorMinX + FloorMaxX) / 2f, -0.05f, (FloorMinZ + FloorMaxZ) / 2f), default, planks);
+        var planks = new Material("floor", Color.White) { Texture = PlankTexture(), TextureScale = new Vector2(w / 4f, d / 1.5f) };
+        var top = new MeshBuilder();
+        top.AddQuad(new(FloorMinX, 0, FloorMinZ), new(FloorMinX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMinZ), Vector3.UnitY);
+        Obj.Model("Floor", decor.Transform, top.Build("floor"), default, default, planks);
+        // The floor is a slab, like a little diorama: a dark base under the planks.
+        var slab = new Kit();
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.3f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.02f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
+        Obj.Model("Slab", decor.Transform, slab);
 
         // Kitchen tiles under the stoves, and a rug at the door.
         var tiles = new Material("tiles", Color.White) { Texture = TileTexture(), TextureScale = new Vector2(4, 4) };
@@ -261,35 +270,52 @@ public static class FloorHall
         var walls = new Kit();
         var wallCol = C("#f6e7cf");
         var trim = C("#b0713f");
-        // Back wall with windows; side walls, the left one with the door.
-        walls.Box(new(0, 0.9f, FloorMaxZ + 0.12f), new(w + 0.5f, 1.8f, 0.25f), wallCol);
-        walls.Box(new(0, 0.25f, FloorMaxZ - 0.01f), new(w, 0.5f, 0.04f), trim);
-        walls.Box(new(0, 1.82f, FloorMaxZ + 0.12f), new(w + 0.6f, 0.08f, 0.32f), trim);
+        // Back wall with windows and the restaurant's sign; side walls, the left one with the door.
+        const float wallH = 2.4f;
+        walls.Box(new(0, wallH / 2f, FloorMaxZ + 0.12f), new(w + 0.5f, wallH, 0.25f), wallCol);
+        walls.Box(new(0, 0.3f, FloorMaxZ - 0.01f), new(w, 0.6f, 0.04f), trim);
+        walls.Box(new(0, wallH + 0.02f, FloorMaxZ + 0.12f), new(w + 0.6f, 0.1f, 0.34f), trim);
         for (int i = 0; i < 4; i++)
         {
-            float x = -5.4f + i * 3.6f;
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.02f), new(1.4f, 0.8f, 0.04f), C("#bfe3f2"));
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.04f), new(0.06f, 0.8f, 0.04f), trim);
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.04f), new(1.4f, 0.06f, 0.04f), trim);
+            float x = -5.7f + i * 3.8f + (i >= 2 ? 0.0f : 0f);
+            if (i == 1 || i == 2) x = i == 1 ? -3.1f : 3.1f;
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.02f), new(1.5f, 0.95f, 0.04f), C("#bfe3f2"));
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.04f), new(0.07f, 0.95f, 0.04f), trim);
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.04f), new(1.5f, 0.07f, 0.04f), trim);
+            walls.Box(new(x, 0.85f, FloorMaxZ - 0.08f), new(1.7f, 0.08f, 0.14f), trim);
+            walls.Box(new(x - 0.9f, 1.4f, FloorMaxZ - 0.04f), new(0.25f, 1.05f, 0.03f), C("#e2452f"));
+            walls.Box(new(x + 0.9f, 1.4f, FloorMaxZ - 0.04f), new(0.25f, 1.05f, 0.03f), C("#e2452f"));
         }
+        // The sign over the back wall: a red board with a plate and a pair of chopsticks.
+        walls.RBox(new(0, 1.55f, FloorMaxZ - 0.05f), new(2.6f, 1.1f, 0.12f), 0.1f, C("#c8402e"));
+        walls.RBox(new(0, 1.55f, FloorMaxZ - 0.12f), new(2.3f, 0.85f, 0.04f), 0.08f, C("#f2a516"));
+        walls.Disc(new(0, 1.55f, FloorMaxZ - 0.16f), 0.34f, 0.04f, C("#fff6ea"), new(90, 0, 0));
+        walls.Torus(new(0, 1.55f, FloorMaxZ - 0.18f), 0.3f, 0.03f, C("#3f7fd1"), new(90, 0, 0));
+        walls.Ball(new(-0.05f, 1.55f, FloorMaxZ - 0.2f), new Vector3(0.22f, 0.12f, 0.06f), C("#e0474c"));
+        walls.Box(new(0.18f, 1.62f, FloorMaxZ - 0.24f), new(0.04f, 0.5f, 0.03f), C("#7a3b22"), new(0, 0, 25));
+        walls.Box(new(0.26f, 1.62f, FloorMaxZ - 0.24f), new(0.04f, 0.5f, 0.03f), C("#7a3b22"), new(0, 0, 25));
         float doorLo = 12.4f, doorHi = 14.2f;
         foreach (var x in new[] { FloorMinX - 0.12f, FloorMaxX + 0.12f })
         {
             bool left = x < 0;
             if (left)
             {
-                walls.Box(new(x, 0.9f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.25f, 1.8f, doorLo - FloorMinZ - 0.5f), wallCol);
-                walls.Box(new(x, 0.9f, (doorHi + FloorMaxZ) / 2f + 0.06f), new(0.25f, 1.8f, FloorMaxZ - doorHi + 0.12f), wallCol);
-                walls.Box(new(x + 0.14f, 0.25f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.04f, 0.5f, doorLo - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.45f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.25f, 0.9f, doorLo - FloorMinZ - 0.5f), wallCol);
+                walls.Box(new(x, wallH / 2f, (doorHi + FloorMaxZ) / 2f + 0.06f), new(0.25f, wallH, FloorMaxZ - doorHi + 0.12f), wallCol);
+                walls.Box(new(x + 0.14f, 0.3f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.04f, 0.6f, doorLo - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.92f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.34f, 0.06f, doorLo - FloorMinZ - 0.5f), trim);
                 // Door frame and its curtain.
-                walls.Box(new(x, 1.75f, (doorLo + doorHi) / 2f), new(0.3f, 0.12f, doorHi - doorLo + 0.2f), trim);
+                walls.Box(new(x, 2.0f, (doorLo + doorHi) / 2f), new(0.3f, 0.14f, doorHi - doorLo + 0.2f), trim);
+                walls.Box(new(x, 1.0f, doorLo - 0.05f), new(0.3f, 2.0f, 0.12f), trim);
                 for (int i = 0; i < 3; i++)
-                    walls.Box(new(x + 0.1f, 1.5f, doorLo + 0.3f + i * 0.6f), new(0.03f, 0.4f, 0.55f), C("#2e5f8a"));
+                    walls.Box(new(x + 0.1f, 1.7f, doorLo + 0.3f + i * 0.6f), new(0.03f, 0.5f, 0.55f), C("#2e5f8a"));
             }
             else
             {
-                walls.Box(new(x, 0.9f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.25f, 1.8f, FloorMaxZ - FloorMinZ - 0.38f), wallCol);
-                walls.Box(new(x - 0.14f, 0.25f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f), new(0.04f, 0.5f, FloorMaxZ - FloorMinZ - 0.5f), trim);
+                // The side walls are low in front so they do not hide the floor.
+                walls.Box(new(x, 0.45f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.25f, 0.9f, FloorMaxZ - FloorMinZ - 0.38f), wallCol);
+                walls.Box(new(x - 0.14f, 0.3f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f), new(0.04f, 0.6f, FloorMaxZ - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.92f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.34f, 0.06f, FloorMaxZ - FloorMinZ - 0.38f), trim);
             }
         }
         // Door mat outside and in.
@@ -313,19 +339,21 @@ public static class FloorHall
 
     private static Texture PlankTexture()
     {
-        var t = new Texture("planks", 64, 64);
+        // Four rows of long planks (each four times as long as wide), staggered, in honey tones.
+        var t = new Texture("planks", 128, 64);
         var rng = new Random(11);
-        var tones = new[] { C("#d9a86c"), C("#cf9c5f"), C("#e2b57c"), C("#d4a266") };
+        var tones = new[] { C("#c98f57"), C("#bf8450"), C("#d39a61"), C("#c48a53"), C("#cc935a") };
         for (int row = 0; row < 4; row++)
         {
-            int offset = rng.Next(64);
+            int offset = rng.Next(128);
             for (int y = row * 16; y < row * 16 + 16; y++)
-                for (int x = 0; x < 64; x++)
+                for (int x = 0; x < 128; x++)
                 {
-                    var c = tones[(row + (x + offset) / 32) % tones.Length];
-                    if (y == row * 16) c = C("#a87446");
-                    else if ((x + offset) % 32 == 0) c = C("#b07c4d");
-                    else if ((x * 13 + y * 7) % 29 == 0) c = c.Scaled(0.95f);
+                    int along = (x + offset) % 128;
+                    var c = tones[(row * 2 + (x + offset) / 64) % tones.Length];
+                    if (y == row * 16) c = C("#8f5c36");
+                    else if (along % 64 == 0) c = C("#9d6a40");
+                    else if ((along * 5 + y * 11) % 37 == 0) c = c.Scaled(0.93f);
                     t.SetPixel(x, y, c);
                 }
         }

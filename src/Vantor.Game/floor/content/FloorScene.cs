@@ -15,8 +15,8 @@ public readonly record struct BuildingFraming(BuildingID ID, Vector3 LevelUpPos,
 /// </summary>
 public static class FloorScene
 {
-    /// <summary>Camera pitch: the floor is seen from the front, 52° down.</summary>
-    public const float CameraPitch = 52f;
+    /// <summary>Camera pitch: the floor is seen from the front, 40° down.</summary>
+    public const float CameraPitch = 40f;
     public const float CameraHeight = 30f;
     public const float DefaultSize = 15f;
 
@@ -55,8 +55,9 @@ public static class FloorScene
     public static IReadOnlyList<BuildingFraming> BuildingFramings()
     {
         var list = new List<BuildingFraming>();
-        // The restaurant: its hatch and first seats, zoomed out enough to show the counter around them.
-        list.Add(new BuildingFraming(BuildingID.RondelloRestaurant, CameraLookingAt(new Vector3(-3.2f, 0, -1.2f)), CameraLookingAt(new Vector3(-2.4f, 0, 1.6f)), 10f));
+        // The restaurant: its front desk (what a tap opens) with the hatch and the first seats beside it.
+        var desk = FloorHall.RegisterPos;
+        list.Add(new BuildingFraming(BuildingID.RondelloRestaurant, CameraLookingAt(desk + new Vector3(1.6f, 0, -3.2f)), CameraLookingAt(desk + new Vector3(2.2f, 0, 2.4f)), 9f));
         for (int k = 1; k <= 6; k++)
         {
             var p = Polar(StoveAngle(k), StoveRadius, 0.6f);
@@ -115,8 +116,14 @@ public static class FloorScene
             c.OrthographicSize = DefaultSize;
             c.NearClip = 0.3f;
             c.FarClip = 120f;
-            c.Background = C("#f3d9b1");
+            c.Background = C("#3d2c33");
         });
+        var manager = go.With<CameraManager>();
+        manager.BuildingPosList.Clear();
+        foreach (var f in BuildingFramings())
+            manager.BuildingPosList.Add(new BuildingPos(f.ID) { LevelUpPos = f.LevelUpPos, UnlockPos = f.UnlockPos, ScaleSize = f.ScaleSize });
+        // The player's drag holds on to the floor; zoom and boundary are the camera manager's player limits.
+        go.With<TouchCamera>(t => t.GroundHeight = 0f);
     }
 
     private static void BuildSun(Transform root)

@@ -84,6 +84,28 @@ public static class FloorStoves
         return stove;
     }
 
+    /// <summary>
+    /// The look of stove <paramref name="k"/> alone, without its behaviour (the gallery): open at
+    /// <paramref name="tier"/> with its tool, dressing, banner and a cooked dish, or locked.
+    /// </summary>
+    public static GameObject BuildDisplay(int k, Transform parent, bool locked, int tier = 1)
+    {
+        var go = Obj.Make("Stove" + k, parent);
+        if (locked)
+        {
+            Obj.Model("Lock", go.Transform, LockModel(k));
+            return go;
+        }
+        Obj.Model("Level", go.Transform, Equipment(k, tier));
+        Obj.Model("ObjBuilder", go.Transform, Tool(k));
+        Obj.Model("Env", go.Transform, Dressing(k));
+        Obj.Model("Other", go.Transform, Banner(k), new Vector3(Width * 0.5f + 0.08f, 0, Depth * 0.5f - 0.1f));
+        var dish = Obj.Model("Dish", go.Transform, FloorTemplates.DishMesh(k, 1, true), DishSpot(k));
+        _ = dish;
+        if (k == 5) BuildCrate(go.Transform);
+        return go;
+    }
+
     /// <summary>Where the dish sits while it cooks, in the stove's frame.</summary>
     private static Vector3 DishSpot(int k) => k switch
     {
@@ -262,18 +284,28 @@ public static class FloorStoves
         return kit;
     }
 
-    /// <summary>A locked stove: covered under a tarp, a padlock sign in front.</summary>
+    /// <summary>A locked stove: a wooden crate with a padlock, waiting for its chef.</summary>
     private static Kit LockModel(int k)
     {
         var kit = new Kit();
-        kit.RBox(new(0, 0.42f, 0), new(Width, 0.84f, Depth), 0.2f, C("#d8cdb6"));
-        kit.Ball(new(0, 0.82f, 0), new Vector3(Width * 0.9f, 0.25f, Depth * 0.85f), C("#cfc2a7"));
-        kit.Box(new(0, 0.6f, 0), new(Width + 0.02f, 0.04f, 0.06f), C("#9b7b4f"));
-        kit.Box(new(0, 0.6f, 0), new(0.06f, 0.04f, Depth + 0.02f), C("#9b7b4f"));
-        kit.RBox(new(0, 0.45f, Depth * 0.5f + 0.06f), new(0.34f, 0.3f, 0.06f), 0.05f, C("#ffc93c"));
-        kit.Torus(new(0, 0.64f, Depth * 0.5f + 0.06f), 0.1f, 0.025f, C("#9aa3ad"), new(90, 0, 0));
-        kit.Ball(new(0, 0.45f, Depth * 0.5f + 0.1f), 0.06f, C("#3a2a22"));
-        kit.Disc(new(0, 0.2f, Depth * 0.5f + 0.02f), 0.1f, 0.02f, Emblem[k - 1], new(90, 0, 0));
+        var wood = C("#c28a4f");
+        var dark = C("#8f5c36");
+        kit.Box(new(0, 0.4f, 0), new(Width - 0.1f, 0.8f, Depth - 0.1f), wood);
+        for (int i = 0; i < 4; i++)
+        {
+            kit.Box(new(0, 0.1f + i * 0.2f, Depth * 0.5f - 0.04f), new(Width - 0.08f, 0.02f, 0.02f), dark);
+            kit.Box(new(0, 0.81f, -0.3f + i * 0.2f), new(Width - 0.08f, 0.02f, 0.02f), dark);
+        }
+        kit.Box(new(0, 0.4f, Depth * 0.5f - 0.03f), new(0.08f, 0.8f, 0.03f), dark, new(0, 0, 48));
+        // A ribbon in the stove's colour, tied on top.
+        kit.Box(new(0, 0.82f, 0), new(0.12f, 0.03f, Depth - 0.06f), Emblem[k - 1]);
+        kit.Box(new(0, 0.82f, 0), new(Width - 0.06f, 0.03f, 0.12f), Emblem[k - 1]);
+        kit.Ball(new(-0.08f, 0.88f, 0), new Vector3(0.18f, 0.1f, 0.12f), Emblem[k - 1]);
+        kit.Ball(new(0.08f, 0.88f, 0), new Vector3(0.18f, 0.1f, 0.12f), Emblem[k - 1]);
+        // The padlock on the front.
+        kit.RBox(new(0, 0.42f, Depth * 0.5f + 0.04f), new(0.3f, 0.26f, 0.07f), 0.05f, C("#ffc93c"));
+        kit.Torus(new(0, 0.6f, Depth * 0.5f + 0.04f), 0.09f, 0.025f, C("#b9bec4"), new(90, 0, 0));
+        kit.Ball(new(0, 0.43f, Depth * 0.5f + 0.08f), 0.05f, C("#3a2a22"));
         return kit;
     }
 
