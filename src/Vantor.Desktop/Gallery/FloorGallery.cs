@@ -24,22 +24,16 @@ public static class FloorGallery
             locked.Transform.LocalScale = new Vector3(0.6f);
         }
 
-        var plate = DishModels.Plate(Color.Hex("#f4eee2")).Build("plate");
-        var mat = FloorMaterials.Current.Painted;
         for (int kind = 1; kind <= 6; kind++)
             for (int v = 1; v <= 4; v++)
                 for (int c = 0; c < 2; c++)
                 {
-                    var at = new Vector3(-2.8f + (v - 1) * 1.6f + c * 0.75f, 0f, -0.6f - (kind - 1) * 0.9f);
-                    var p = new GameObject("plate");
-                    p.Transform.SetParent(root, false);
-                    p.Transform.LocalPosition = at;
-                    p.AddComponent<MeshRenderer>().Set(plate, mat);
-                    var d = new GameObject(DishModels.Names[kind - 1][v - 1] + (c == 0 ? " raw" : " cooked"));
-                    d.Transform.SetParent(p.Transform, false);
-                    d.Transform.LocalPosition = new Vector3(0, 0.035f, 0);
-                    d.Transform.LocalScale = new Vector3(1.3f);
-                    d.AddComponent<MeshRenderer>().Set(FloorTemplates.DishMesh(kind, v, c == 1), mat);
+                    var plate = DishArt.Plate(root);
+                    plate.Transform.LocalPosition = new Vector3(-2.8f + (v - 1) * 1.6f + c * 0.75f, 0f, -0.6f - (kind - 1) * 0.9f);
+                    plate.Transform.LocalScale = new Vector3(1.3f);
+                    var top = new Vector3(0, DishArt.PlateTop, 0);
+                    DishArt.KindRimMeshes(kind - 1).Instantiate("Rim", plate.Transform).Transform.LocalPosition = top;
+                    DishArt.Build(kind - 1, v - 1, c == 1, plate.Transform).Transform.LocalPosition = top;
                 }
         return scene;
     }

@@ -32,7 +32,8 @@ public static class FloorHall
         FloorEffectsContent.Sparkle("hatch", vfx.Transform, HatchCentre + new Vector3(0, 1.2f, 0), C("#ffe27a"), 0.7f);
 
         // The serving hatch: raw dishes come out here; a tap on it speeds production up.
-        var hatch = Obj.Model("Hatch", go.Transform, HatchModel(), HatchCentre);
+        var hatch = DecorArt.Hatch().Instantiate("Hatch", go.Transform);
+        hatch.Transform.LocalPosition = HatchCentre;
         map.MainClickBuildObj = hatch.Transform;
         var serving = Obj.Make("ServingArea", go.Transform, HatchCentre);
         serving.Layer = MapManager.LayerFoodServing;
@@ -47,21 +48,22 @@ public static class FloorHall
 
         var seats = Obj.Make("Seats", go.Transform);
         var tipsRoot = Obj.Make("NextLockTips", go.Transform);
-        var stool = Stool().Build("stool");
-        var tipMesh = NextSeatTip().Build("next-seat");
+        // The stool, and the place set on the counter in front of it.
+        var stool = DecorArt.Seat(BeltY + 0.026f, StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f);
+        var tipMesh = DecorArt.NextSeatMarker();
         var tipController = BobController();
         for (int i = 1; i <= SeatCount; i++) BuildSeat(i, seats.Transform, tipsRoot.Transform, points, stool, tipMesh, tipController);
         return main;
     }
 
-    private static void BuildSeat(int i, Transform seats, Transform tips, Transform points, Mesh stool, Mesh tipMesh, AnimatorController bob)
+    private static void BuildSeat(int i, Transform seats, Transform tips, Transform points, PaintedMeshes stool, PaintedMeshes tipMesh, AnimatorController bob)
     {
         float s = SeatArc(i);
         var pos = On(s, StoolOffset, 0f);
         float yaw = FacingBelt(s);
         var go = Obj.Make("Seat" + i, seats, pos, new Vector3(0, yaw, 0));
         go.With<Seat>();
-        Obj.Model("Stool", go.Transform, stool);
+        stool.Instantiate("Stool", go.Transform);
         Obj.Make("SitPos", go.Transform);
         var catcher = Obj.Make("FoodCatcher", go.Transform, new Vector3(0, BeltY, StoolOffset));
         catcher.Layer = SensorLayer;
@@ -76,8 +78,7 @@ public static class FloorHall
         Obj.Make("座位" + i + "餐盘点", points, On(s, 0f, BeltY)).With<PointNode>();
 
         var tip = Obj.Make("Tip" + i, tips, pos, new Vector3(0, yaw, 0));
-        var marker = Obj.Model("Marker", tip.Transform, tipMesh, new Vector3(0, 0.2f, 0));
-        _ = marker;
+        tipMesh.Instantiate("Marker", tip.Transform).Transform.LocalPosition = new Vector3(0, 0.2f, 0);
         tip.With<Animator>(a => a.Controller = bob);
         tip.SetActive(false);
     }
@@ -115,64 +116,6 @@ public static class FloorHall
     }
 
     // ---------- models ----------
-
-    private static Kit Stool()
-    {
-        var k = new Kit();
-        k.Disc(new(0, 0.03f, 0), 0.22f, 0.05f, C("#5b4a42"));
-        k.Cyl(new(0, 0.28f, 0), 0.04f, 0.5f, C("#c8cdd2"));
-        k.Torus(new(0, 0.22f, 0), 0.15f, 0.02f, C("#c8cdd2"));
-        k.Cyl(new(0, 0.56f, 0), 0.27f, 0.1f, C("#d8433a"), segments: 16);
-        k.Torus(new(0, 0.61f, 0), 0.24f, 0.04f, C("#ee6b55"), segments: 16);
-        // A low back, so the seat reads as a seat from above.
-        k.RBox(new(0, 0.86f, -0.24f), new(0.46f, 0.34f, 0.08f), 0.04f, C("#d8433a"), new(-8, 0, 0));
-        k.Box(new(0, 0.7f, -0.24f), new(0.05f, 0.2f, 0.05f), C("#c8cdd2"));
-        // Place mat and chopsticks on the counter in front of the seat.
-        float z = StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f;
-        k.Box(new(0, BeltY + 0.032f, z), new(0.44f, 0.012f, 0.34f), C("#d9c08a"));
-        for (int i = -2; i <= 2; i++) k.Box(new(i * 0.085f, BeltY + 0.04f, z), new(0.012f, 0.006f, 0.33f), C("#c7a96d"));
-        k.Box(new(0.17f, BeltY + 0.045f, z), new(0.012f, 0.012f, 0.3f), C("#7a3b22"));
-        k.Box(new(0.2f, BeltY + 0.045f, z), new(0.012f, 0.012f, 0.3f), C("#7a3b22"));
-        k.Frustum(new(-0.16f, BeltY + 0.08f, z - 0.05f), 0.045f, 0.055f, 0.09f, C("#f4efe6"));
-        return k;
-    }
-
-    private static Kit NextSeatTip()
-    {
-        var k = new Kit();
-        var gold = C("#ffc93c");
-        k.Box(Vector3.Zero, new(0.34f, 0.1f, 0.1f), gold);
-        k.Box(Vector3.Zero, new(0.1f, 0.34f, 0.1f), gold);
-        k.Torus(new(0, -0.18f, 0), 0.26f, 0.02f, C("#ffffff"), segments: 20, sides: 4);
-        return k;
-    }
-
-    private static Kit HatchModel()
-    {
-        var k = new Kit();
-        var teal = C("#3aa59b");
-        k.RBox(new(0, 0.45f, -0.05f), new(1.35f, 0.9f, 1.0f), 0.08f, teal);
-        k.Box(new(0, 0.92f, -0.05f), new(1.45f, 0.06f, 1.1f), C("#f3e6cc"));
-        // The opening the raw dishes come out of, facing the raw-dish line.
-        k.Box(new(0, 0.62f, 0.46f), new(0.72f, 0.26f, 0.04f), C("#2b2a33"));
-        k.Box(new(0, 0.78f, 0.47f), new(0.82f, 0.05f, 0.05f), C("#f2a516"));
-        // Striped awning.
-        for (int i = 0; i < 6; i++)
-            k.Box(new(-0.6f + i * 0.24f, 1.45f, 0.0f), new(0.24f, 0.05f, 1.15f), i % 2 == 0 ? C("#e2452f") : C("#fff6ea"), new(-12, 0, 0));
-        k.Cyl(new(-0.62f, 1.18f, -0.45f), 0.03f, 0.55f, C("#f3e6cc"));
-        k.Cyl(new(0.62f, 1.18f, -0.45f), 0.03f, 0.55f, C("#f3e6cc"));
-        k.Cyl(new(-0.62f, 1.22f, 0.45f), 0.03f, 0.62f, C("#f3e6cc"));
-        k.Cyl(new(0.62f, 1.22f, 0.45f), 0.03f, 0.62f, C("#f3e6cc"));
-        // Service bell and a crate of fresh produce.
-        k.Ball(new(0.4f, 1.0f, 0.2f), new Vector3(0.16f, 0.12f, 0.16f), C("#ffcf3d"));
-        k.Disc(new(0.4f, 0.955f, 0.2f), 0.1f, 0.02f, C("#7a5a2a"));
-        k.Box(new(-0.35f, 1.02f, -0.25f), new(0.42f, 0.16f, 0.3f), C("#c28a4f"));
-        k.Ball(new(-0.45f, 1.12f, -0.25f), 0.12f, C("#e2452f")).Ball(new(-0.3f, 1.12f, -0.2f), 0.11f, C("#7cc34f")).Ball(new(-0.25f, 1.12f, -0.32f), 0.1f, C("#ffd23f"));
-        // Front emblem: a plate with chopsticks.
-        k.Disc(new(0, 0.42f, 0.46f), 0.2f, 0.03f, C("#fff6ea"), new(90, 0, 0));
-        k.Box(new(0.05f, 0.45f, 0.48f), new(0.03f, 0.3f, 0.02f), C("#7a3b22"), new(0, 0, 20));
-        return k;
-    }
 
     private static Kit FrontDesk()
     {
@@ -227,13 +170,11 @@ public static class FloorHall
         return k;
     }
 
+    /// <summary>A potted plant merged into <paramref name="k"/>; which of the plant art's kinds depends on where it stands.</summary>
     public static void Plant(Kit k, Vector3 p, float scale)
     {
-        k.Frustum(p + new Vector3(0, 0.22f, 0) * scale, 0.22f * scale, 0.3f * scale, 0.44f * scale, C("#c0673f"));
-        k.Torus(p + new Vector3(0, 0.44f, 0) * scale, 0.3f * scale, 0.04f * scale, C("#a8542f"));
-        k.Ball(p + new Vector3(0, 0.8f, 0) * scale, new Vector3(0.62f, 0.62f, 0.62f) * scale, C("#4f9d45"));
-        k.Ball(p + new Vector3(0.16f, 1.05f, 0.05f) * scale, new Vector3(0.4f, 0.45f, 0.4f) * scale, C("#63b34a"));
-        k.Ball(p + new Vector3(-0.15f, 0.98f, -0.08f) * scale, new Vector3(0.36f, 0.4f, 0.36f) * scale, C("#3f8a3a"));
+        int kind = (int)MathF.Abs(MathF.Round(p.X * 3f + p.Z * 7f)) % 3;
+        k.Paint(DecorArt.Plant(kind).Body!, p, scale);
     }
 
     // ---------- decoration ----------
@@ -385,15 +326,10 @@ public static class FloorHall
         var tip = Obj.Make("TipsObj", root.Transform);
         tip.Layer = MapManager.LayerCashTip;
         tip.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0); c.Size = new Vector3(1.2f, 1.3f, 1.2f); });
-        var jar = new Kit();
-        jar.Disc(new(0, 0.05f, 0), 0.5f, 0.1f, C("#8d5a3a"));
-        jar.Frustum(new(0, 0.35f, 0), 0.28f, 0.24f, 0.5f, C("#dff3fa"));
-        jar.Torus(new(0, 0.62f, 0), 0.25f, 0.04f, C("#ffc93c"));
-        for (int i = 0; i < 7; i++) jar.Disc(new(-0.12f + (i % 3) * 0.12f, 0.2f + (i / 3) * 0.06f, 0.02f * (i % 2)), 0.08f, 0.025f, C("#ffcf3d"), new(10 * (i % 3), 0, 15 * (i % 2)));
-        jar.Box(new(0.05f, 0.55f, 0), new(0.3f, 0.16f, 0.01f), C("#7cc34f"), new(0, 0, 25));
-        Obj.Model("Jar", tip.Transform, jar);
-        var coin = Obj.Model("Coin", tip.Transform, new Kit().Disc(Vector3.Zero, 0.22f, 0.06f, C("#ffcf3d"), new(90, 0, 0)).Torus(Vector3.Zero, 0.2f, 0.025f, C("#f2a516"), new(90, 0, 0)).Build("coin"), new Vector3(0, 1.2f, 0));
-        _ = coin;
+        // The money bag faces the camera (which looks along +Z): turned round.
+        var bag = DecorArt.CashTip().Instantiate("Bag", tip.Transform);
+        bag.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
+        DecorArt.Coin().Instantiate("Coin", tip.Transform).Transform.LocalPosition = new Vector3(0, 1.2f, 0);
         var spin = new AnimationClip("coin", 1.6f)
             .Track("Coin", TrackProperty.LocalEuler, Interpolation.Linear, (0f, Vector3.Zero), (1.6f, new Vector3(0, 360, 0)))
             .Position("Coin", (0f, new Vector3(0, 1.15f, 0)), (0.8f, new Vector3(0, 1.35f, 0)), (1.6f, new Vector3(0, 1.15f, 0)));

@@ -155,8 +155,8 @@ public static class FloorScene
             map.FoodMovingPoints[i] = n;
         }
 
-        var beltMat = new Material("Belt", Color.White) { Texture = BeltTexture(), TextureScale = Vector2.One };
-        var overlayMat = new Material("Belt_SpeedUp", Color.White, ShadingModel.Additive) { Texture = SpeedLinesTexture(), Transparent = true };
+        var beltMat = new Material("Belt", Color.White) { Texture = BeltArt.Texture(), TextureScale = Vector2.One };
+        var overlayMat = new Material("Belt_SpeedUp", Color.White, ShadingModel.Additive) { Texture = BeltArt.SpeedLines(), Transparent = true };
         overlayMat.SetColor("_TintColor", new Color(0.5f, 0.5f, 0.5f, 0f));
         map.Belt = beltMat;
         map.Belt_SpeedUp = overlayMat;
@@ -190,42 +190,6 @@ public static class FloorScene
             go.Layer = MapManager.LayerBelt;
             go.With<BoxCollider>(c => c.Size = new Vector3(BeltHalfWidth * 2f + 0.1f, 0.1f, d.Length() + 0.12f));
         }
-    }
-
-    private static Texture BeltTexture()
-    {
-        // One slat per repeat: warm charcoal rubber, a groove, a light edge, and darker rims at the sides.
-        var t = new Texture("belt", 32, 32);
-        for (int y = 0; y < 32; y++)
-            for (int x = 0; x < 32; x++)
-            {
-                var c = C("#4a3f3b");
-                if (y < 3) c = C("#2e2624");
-                else if (y < 5) c = C("#6d5d55");
-                else if ((x * 7 + y * 3) % 11 == 0) c = C("#514541");
-                if (x < 2 || x > 29) c = C("#2a2220");
-                t.SetPixel(x, y, c);
-            }
-        t.Filter = TextureFilter.Bilinear;
-        return t;
-    }
-
-    private static Texture SpeedLinesTexture()
-    {
-        var t = new Texture("speed-lines", 32, 64);
-        var rng = new Random(7);
-        for (int x = 0; x < 32; x++)
-        {
-            int start = rng.Next(64), len = 12 + rng.Next(20);
-            bool line = x % 4 == 1 || x % 7 == 3;
-            for (int y = 0; y < 64; y++)
-            {
-                int d = (y - start + 64) % 64;
-                float a = line && d < len ? 1f - d / (float)len : 0f;
-                t.SetPixel(x, y, new Color(1f, 0.95f, 0.75f, a));
-            }
-        }
-        return t;
     }
 
     private const int LoopSteps = 240;

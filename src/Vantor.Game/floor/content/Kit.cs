@@ -29,6 +29,13 @@ public sealed class Kit
         return this;
     }
 
+    /// <summary>Adds a painted (vertex-coloured) mesh, keeping its colours, moved by a placement.</summary>
+    public Kit Paint(Mesh mesh, Vector3 pos, float scale = 1f, Vector3 euler = default)
+    {
+        _b.Append(mesh, Place(pos, new Vector3(scale), euler));
+        return this;
+    }
+
     public Kit Box(Vector3 pos, Vector3 size, Color c, Vector3 euler = default) => Add(Primitives.Cube(), pos, size, c, euler);
 
     public Kit RBox(Vector3 pos, Vector3 size, float radius, Color c, Vector3 euler = default)
