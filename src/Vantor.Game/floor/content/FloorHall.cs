@@ -204,9 +204,9 @@ public static class FloorHall
     {
         var k = new Kit();
         // Paper lanterns along the back wall.
-        for (int i = 0; i < 7; i++)
+        foreach (float x in new[] { -7.1f, -4.45f, -1.75f, 1.75f, 4.45f, 7.1f })
         {
-            float x = -6f + i * 2f;
+            int i = (int)MathF.Round((x + 7.1f) / 2.7f);
             var col = i % 2 == 0 ? C("#e2452f") : C("#f2a516");
             k.Cyl(new(x, 2.3f, FloorMaxZ - 0.6f), 0.01f, 0.4f, C("#3a2a22"));
             k.Ball(new(x, 1.95f, FloorMaxZ - 0.6f), new Vector3(0.34f, 0.42f, 0.34f), col);
@@ -248,8 +248,8 @@ public static class FloorHall
         Obj.Model("Floor", decor.Transform, top.Build("floor"), default, default, planks);
         // The floor is a slab, like a little diorama: a dark base under the planks.
         var slab = new Kit();
-        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.3f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
-        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.02f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.32f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.04f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
         Obj.Model("Slab", decor.Transform, slab);
 
         // Kitchen tiles under the stoves, and a rug at the door.
@@ -335,6 +335,26 @@ public static class FloorHall
         Plant(island, new Vector3(-1.4f, 0, 7.0f), 0.7f);
         Plant(island, new Vector3(1.5f, 0, 10.4f), 0.8f);
         Obj.Model("Island", decor.Transform, island);
+
+        // Along the walls: plants, a water jar with cups, and barrels.
+        var edge = new Kit();
+        Plant(edge, new Vector3(-7.2f, 0, 15.9f), 1.1f);
+        Plant(edge, new Vector3(7.2f, 0, 15.9f), 1.1f);
+        Plant(edge, new Vector3(7.2f, 0, -5.9f), 1.0f);
+        Plant(edge, new Vector3(7.25f, 0, 5.4f), 0.9f);
+        Plant(edge, new Vector3(-7.25f, 0, 6.0f), 0.9f);
+        foreach (var z in new[] { 9.6f, 10.5f })
+        {
+            edge.Cyl(new(7.3f, 0.4f, z), 0.36f, 0.8f, C("#9b6a38"), segments: 14);
+            edge.Torus(new(7.3f, 0.2f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Torus(new(7.3f, 0.62f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Disc(new(7.3f, 0.81f, z), 0.32f, 0.02f, C("#c28a4f"));
+        }
+        edge.Box(new(7.3f, 0.45f, 1.6f), new(0.6f, 0.9f, 0.6f), C("#8d5a3a"));
+        edge.Frustum(new(7.3f, 1.12f, 1.6f), 0.2f, 0.24f, 0.45f, C("#bfe3f2"));
+        edge.Disc(new(7.3f, 1.36f, 1.6f), 0.22f, 0.03f, C("#3f7fd1"));
+        for (int i = 0; i < 3; i++) edge.Frustum(new(7.1f + i * 0.14f, 0.95f, 1.9f), 0.05f, 0.06f, 0.1f, C("#fff6ea"));
+        Obj.Model("Edges", decor.Transform, edge);
     }
 
     private static Texture PlankTexture()

@@ -133,7 +133,7 @@ public static class FloorScene
             l.Color = C("#fff1dc");
             l.Intensity = 1.05f;
             l.Ambient = C("#8a7f8f");
-            l.ShadowStrength = 0.3f;
+            l.ShadowStrength = 0.45f;
         });
     }
 
@@ -324,9 +324,9 @@ public static class FloorScene
             float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
             var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * (half + 0.04f);
             var mid = (a + c) * 0.5f;
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) + side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) - side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.6f, RawLineY - 0.05f, len + 0.02f), C("#6b7178"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) + side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) - side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.7f, RawLineY - 0.05f, len + 0.02f), C("#2f7f78"), new Vector3(0, yaw, 0));
         }
         Obj.Model("Frame", line.Transform, rails);
         _ = tableTop;
@@ -340,9 +340,10 @@ public static class FloorScene
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++)
             {
-                float shade = 0.55f + 0.35f * MathF.Sin(y / 16f * MathF.PI);
-                var c = new Color(0.72f * shade + 0.1f, 0.75f * shade + 0.1f, 0.8f * shade + 0.12f);
-                if (x == 0 || x == 15) c = C("#5c626a");
+                // Rollers: bright round steel with a dark gap between them.
+                float shade = 0.6f + 0.4f * MathF.Sin(y / 16f * MathF.PI);
+                var c = new Color(0.8f * shade + 0.12f, 0.82f * shade + 0.12f, 0.84f * shade + 0.12f);
+                if (y < 2) c = C("#5c626a");
                 t.SetPixel(x, y, c);
             }
         return t;
