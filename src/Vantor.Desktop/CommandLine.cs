@@ -20,7 +20,7 @@ public sealed class DesktopOptions
 
     // Window options.
     public bool Gallery { get; set; }
-    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or "agents" (the chefs and guests).</summary>
+    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or a page of the game's models.</summary>
     public string GalleryPage { get; set; } = "bench";
     public string? ScreenshotPath { get; set; }
     public int? WindowWidth { get; set; }
@@ -58,8 +58,8 @@ public static class CommandLine
             static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
-        new("--gallery-page", "NAME", "with --gallery: bench (default), agents (the six chefs and every guest look, playing their clips) or floor (the stoves, open and locked, and the 24 dishes raw and cooked)",
-            static (o, v) => o.GalleryPage = v is "bench" or "agents" or "floor" ? v : throw new CommandLineException($"--gallery-page wants bench, agents or floor, not '{v}'")),
+        new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",
+            static (o, v) => o.GalleryPage = Gallery.GalleryPages.Has(v) ? v : throw new CommandLineException($"--gallery-page: no page '{v}' (pages: {string.Join(", ", Gallery.GalleryPages.Names)})")),
         new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
             static (o, v) => o.ScreenshotPath = v),
         new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",
