@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -314,7 +314,7 @@ public static class FloorScene
             .With<TextureScroller>(s => { s.Target = mat; s.Speed = new Vector2(0, -1.2f); });
 
         // Side rails and legs of the little conveyor.
-        var rails = new Kit();
+        var rails = new MeshPainter();
         for (int i = 0; i < path.Count - 1; i += 1)
         {
             var a = path[i]; var c = path[i + 1];
