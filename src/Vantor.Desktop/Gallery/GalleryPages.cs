@@ -7,7 +7,7 @@ public static class GalleryPages
     {
         ("bench", () => GalleryScene.Build()),
         ("agents", AgentGallery.Build),
-        ("floor", FloorGallery.Build),
+        ("floor", FloorArtGallery.All),
         ("art", FloorArtGallery.All),
         ("dishes", FloorArtGallery.Dishes),
         ("kitchen", FloorArtGallery.Kitchen),

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 
 namespace Vantor;
 
@@ -79,7 +79,7 @@ public static class FloorTemplates
         var root = new GameObject("Food");
         var food = root.AddComponent<Food>();
 
-        var plate = DishArt.PlateMeshes().Instantiate("Plate", root.Transform);
+        var plate = Obj.Model("Plate", root.Transform, DishArt.PlateMeshes());
         plate.Layer = MapManager.LayerFood;
         var collider = plate.AddComponent<SphereCollider>();
         collider.Radius = 0.25f;
@@ -142,17 +142,17 @@ public static class FloorTemplates
         anim.Controller = SpinController();
         fc.Anim = anim;
         var spin = Obj.Make("Spin", root.Transform);
-        // The kitchen's colour on the plate's rim, then the dishes (the art numbers kitchens and dishes from 0).
-        DishArt.KindRimMeshes(kind - 1).Instantiate("Rim", spin.Transform);
+        // The kitchen's colour on the plate's rim, so a dish shows where it comes from.
+        Obj.Model("Rim", spin.Transform, DishArt.KindRimMeshes(kind - 1));
         for (int v = 1; v <= 4; v++)
         {
-            var raw = DishArt.Meshes(kind - 1, v - 1, cooked: false).Instantiate("raw" + v, spin.Transform);
+            var raw = DishArt.Build(kind - 1, v - 1, cooked: false, spin.Transform);
             raw.SetActive(false);
             fc.FoodSkinInediblefood.Add(raw);
         }
         for (int v = 1; v <= 4; v++)
         {
-            var cooked = DishArt.Meshes(kind - 1, v - 1, cooked: true).Instantiate("cooked" + v, spin.Transform);
+            var cooked = DishArt.Build(kind - 1, v - 1, cooked: true, spin.Transform);
             cooked.SetActive(false);
             fc.FoodSkinEdiblefood.Add(cooked);
         }

@@ -13,9 +13,24 @@ public sealed class EffectPlayer : Behaviour
     public float OneShotSeconds;
     public bool IsPlaying { get; private set; }
     private float _left;
+    private List<ParticleSystem>? _systems;
 
+    /// <summary>The particle systems below this effect (found on first use).</summary>
+    internal List<ParticleSystem> Systems
+    {
+        get
+        {
+            if (_systems != null) return _systems;
+            _systems = new List<ParticleSystem>();
+            GameObject.GetComponentsInChildren(_systems, includeInactive: true);
+            return _systems;
+        }
+    }
+
+    /// <summary>Starts the effect from its beginning (a one-shot that is still showing starts over).</summary>
     public void Play()
     {
+        if (IsPlaying && GameObject.ActiveSelf) GameObject.SetActive(false);
         IsPlaying = true;
         _left = OneShotSeconds;
         GameObject.SetActive(true);
@@ -31,7 +46,13 @@ public sealed class EffectPlayer : Behaviour
 
     protected override void Update()
     {
-        if (!IsPlaying || OneShotSeconds <= 0f) return;
+        if (!IsPlaying)
+        {
+            // Stopped: the object goes once its last particles have faded.
+            if (!EffectParticles.HasParticles(this)) GameObject.SetActive(false);
+            return;
+        }
+        if (OneShotSeconds <= 0f) return;
         _left -= Time.DeltaTime;
         if (_left <= 0f) Stop();
     }
@@ -92,10 +113,10 @@ public sealed class FaceCamera : Behaviour
     }
 }
 
-/// <summary>Sound and coin feedback of the floor's development shortcuts, through the services present.</summary>
+/// <summary>What the main screen shows for the floor's development shortcuts.</summary>
 public interface IFloorFeedback
 {
-    /// <summary>The "Star" sound and twenty coins flying to the money counter.</summary>
+    /// <summary>Twenty coins flying to the money counter (key N).</summary>
     void DevDishAdded();
 }
 

@@ -387,6 +387,7 @@ public sealed class FoodManager : Behaviour_Ex, ISingletonInit
         {
             var food = GameEntry.Pool.CreateObj<Food>(Food.PoolName_);
             if (food != null) InedibleFood.Add(food);
+            GameEntry.Audio?.PlaySound("Star");
             FloorFeedback.DevDishAdded();
         }
         if (Input.GetKeyDown(Key.D) && InedibleFood.Count > 0) InedibleFood[0].RecycleSelf();

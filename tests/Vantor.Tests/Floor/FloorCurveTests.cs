@@ -192,3 +192,41 @@ public class FloorCurveTests
         Assert.Equal(pm.FindNode("18")!.Position, positions[0]);
     }
 }
+
+public class DoPathTestTests
+{
+    [Fact]
+    public void ThePathTestRunsAlongItsNodesUntilItsRayHitsADish()
+    {
+        using var f = new PhysicsFixture();
+        var host = f.Host;
+        var capture = new CaptureLogSink();
+        f.Runtime.Logger.AddSink(capture);
+        var nodes = new List<PointNode>();
+        for (int i = 0; i < 3; i++)
+        {
+            var n = new GameObject("n" + i).AddComponent<PointNode>();
+            n.Transform.Position = new Vector3(0, 0, i * 5f);
+            nodes.Add(n);
+        }
+        var runner = new GameObject("runner");
+        var eye = new GameObject("eye");
+        eye.Transform.SetParent(runner.Transform, false);
+        var dish = new GameObject("dish") { Layer = MapManager.LayerFood };
+        dish.Transform.Position = new Vector3(0, 0, 6f);
+        dish.AddComponent<SphereCollider>().Radius = 0.2f;
+        var test = new GameObject("test").AddComponent<DoPathTest>();
+        test.Nodes = nodes;
+        test.Target = runner.Transform;
+        host.RunFrames(2);
+        test.IsStart = true;
+        host.RunFrames(60 * 6);
+        Assert.False(test.IsStart);
+        // 10 units in 10 s: the ray (0.15 ahead) meets the dish's front (5.8) just before 5.65.
+        Assert.InRange(runner.Transform.Position.Z, 5.6f, 5.7f);
+        Assert.True(capture.Contains(LogLevel.Info, "射线没有击中层级为11的物体"));
+        Assert.True(capture.Contains(LogLevel.Info, "击中了层级为11的物体：dish"));
+        host.RunFrames(60);
+        Assert.InRange(runner.Transform.Position.Z, 5.6f, 5.7f); // stopped
+    }
+}

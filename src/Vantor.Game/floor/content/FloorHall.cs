@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -32,8 +32,7 @@ public static class FloorHall
         FloorEffectsContent.Sparkle("hatch", vfx.Transform, HatchCentre + new Vector3(0, 1.2f, 0), C("#ffe27a"), 0.7f);
 
         // The serving hatch: raw dishes come out here; a tap on it speeds production up.
-        var hatch = DecorArt.Hatch().Instantiate("Hatch", go.Transform);
-        hatch.Transform.LocalPosition = HatchCentre;
+        var hatch = Obj.Model("Hatch", go.Transform, DecorArt.Hatch(), HatchCentre);
         map.MainClickBuildObj = hatch.Transform;
         var serving = Obj.Make("ServingArea", go.Transform, HatchCentre);
         serving.Layer = MapManager.LayerFoodServing;
@@ -43,13 +42,12 @@ public static class FloorHall
         tips.With<FaceCamera>();
         main.Tips = BuildBar(tips.Transform, "Bar", 1.3f, C("#4fc36b"));
 
-        var cd = Obj.Make("CdItem", go.Transform, HatchCentre + new Vector3(0, 2.5f, 0));
-        main._cdItem = BuildCountdown(cd, C("#f2a516"));
+        var cd = Obj.Make("CdItem", go.Transform);
+        main._cdItem = BuildCountdown(cd, Obj.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)), C("#f2a516"));
 
         var seats = Obj.Make("Seats", go.Transform);
         var tipsRoot = Obj.Make("NextLockTips", go.Transform);
-        // The stool, and the place set on the counter in front of it.
-        var stool = DecorArt.Seat(BeltY + 0.026f, StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f);
+        var stool = DecorArt.Seat(BeltY + 0.025f, StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f);
         var tipMesh = DecorArt.NextSeatMarker();
         var tipController = BobController();
         for (int i = 1; i <= SeatCount; i++) BuildSeat(i, seats.Transform, tipsRoot.Transform, points, stool, tipMesh, tipController);
@@ -63,7 +61,7 @@ public static class FloorHall
         float yaw = FacingBelt(s);
         var go = Obj.Make("Seat" + i, seats, pos, new Vector3(0, yaw, 0));
         go.With<Seat>();
-        stool.Instantiate("Stool", go.Transform);
+        Obj.Model("Stool", go.Transform, stool);
         Obj.Make("SitPos", go.Transform);
         var catcher = Obj.Make("FoodCatcher", go.Transform, new Vector3(0, BeltY, StoolOffset));
         catcher.Layer = SensorLayer;
@@ -78,7 +76,8 @@ public static class FloorHall
         Obj.Make("座位" + i + "餐盘点", points, On(s, 0f, BeltY)).With<PointNode>();
 
         var tip = Obj.Make("Tip" + i, tips, pos, new Vector3(0, yaw, 0));
-        tipMesh.Instantiate("Marker", tip.Transform).Transform.LocalPosition = new Vector3(0, 0.2f, 0);
+        var marker = Obj.Model("Marker", tip.Transform, tipMesh, new Vector3(0, 0.2f, 0));
+        _ = marker;
         tip.With<Animator>(a => a.Controller = bob);
         tip.SetActive(false);
     }
@@ -96,8 +95,8 @@ public static class FloorHall
     public static FillBar BuildBar(Transform parent, string name, float width, Color fill)
     {
         var bar = Obj.Make(name, parent);
-        var back = new Kit().RBox(Vector3.Zero, new Vector3(1f, 0.22f, 0.04f), 0.08f, C("#3a2a22")).Build("bar-back");
-        var front = new Kit().Box(Vector3.Zero, new Vector3(1f, 0.14f, 0.05f), Color.White).Build("bar-fill");
+        var back = new MeshPainter().RBox(Vector3.Zero, new Vector3(1f, 0.22f, 0.04f), 0.08f, C("#3a2a22")).Build("bar-back").Body!;
+        var front = new MeshPainter().Box(Vector3.Zero, new Vector3(1f, 0.14f, 0.05f), Color.White).Build("bar-fill").Body!;
         Obj.Model("Back", bar.Transform, back, new Vector3(0, 0, 0.01f)).Transform.LocalScale = new Vector3(width + 0.1f, 1, 1);
         var f = Obj.Model("Fill", bar.Transform, front, default, default, new Material(name + "-fill", fill, ShadingModel.Unlit));
         var fb = bar.With<FillBar>(b => { b.Width = width; b.Fill = f.Transform; });
@@ -105,21 +104,22 @@ public static class FloorHall
         return fb;
     }
 
-    public static UICdItem BuildCountdown(GameObject cd, Color fill)
+    /// <summary>The build countdown: <paramref name="root"/> shows while a build runs; its bar hangs in <paramref name="widget"/>, facing the screen.</summary>
+    public static UICdItem BuildCountdown(GameObject root, GameObject widget, Color fill)
     {
-        cd.With<FaceCamera>();
-        var item = cd.With<UICdItem>();
-        item._canvas = cd;
-        item._imgProgress = BuildBar(cd.Transform, "Progress", 1.1f, fill);
-        cd.SetActive(false);
+        widget.With<FaceCamera>();
+        var item = root.With<UICdItem>();
+        item._canvas = root;
+        item._imgProgress = BuildBar(widget.Transform, "Progress", 1.1f, fill);
+        root.SetActive(false);
         return item;
     }
 
     // ---------- models ----------
 
-    private static Kit FrontDesk()
+    private static MeshPainter FrontDesk()
     {
-        var k = new Kit();
+        var k = new MeshPainter();
         k.RBox(new(0, 0.45f, 0), new(1.6f, 0.9f, 0.8f), 0.08f, C("#8d5a3a"));
         k.Box(new(0, 0.92f, 0), new(1.7f, 0.06f, 0.9f), C("#e9c48f"));
         k.Box(new(0, 0.45f, 0.41f), new(1.3f, 0.55f, 0.02f), C("#a8643a"));
@@ -143,13 +143,13 @@ public static class FloorHall
     }
 
     /// <summary>The restaurant's dressing per level: lanterns first, then plants, then a golden fish.</summary>
-    private static Kit HallTier(int tier)
+    private static MeshPainter HallTier(int tier)
     {
-        var k = new Kit();
+        var k = new MeshPainter();
         // Paper lanterns along the back wall.
-        for (int i = 0; i < 7; i++)
+        foreach (float x in new[] { -7.1f, -4.45f, -1.75f, 1.75f, 4.45f, 7.1f })
         {
-            float x = -6f + i * 2f;
+            int i = (int)MathF.Round((x + 7.1f) / 2.7f);
             var col = i % 2 == 0 ? C("#e2452f") : C("#f2a516");
             k.Cyl(new(x, 2.3f, FloorMaxZ - 0.6f), 0.01f, 0.4f, C("#3a2a22"));
             k.Ball(new(x, 1.95f, FloorMaxZ - 0.6f), new Vector3(0.34f, 0.42f, 0.34f), col);
@@ -158,8 +158,12 @@ public static class FloorHall
         }
         if (tier >= 2)
         {
-            foreach (var p in new[] { new Vector3(-7.1f, 0, 15.9f), new Vector3(7.1f, 0, 15.9f), new Vector3(7.1f, 0, -5.6f), new Vector3(-7.2f, 0, 4.5f), new Vector3(7.2f, 0, 4.5f) })
-                Plant(k, p, 1f);
+            // Flower boxes under the back windows.
+            foreach (var x in new[] { -5.7f, -3.1f, 3.1f, 5.7f })
+            {
+                k.Box(new(x, 0.75f, FloorMaxZ - 0.2f), new(1.4f, 0.16f, 0.22f), C("#a8643a"));
+                for (int i = 0; i < 4; i++) k.Ball(new(x - 0.5f + i * 0.33f, 0.9f, FloorMaxZ - 0.2f), new Vector3(0.26f, 0.2f, 0.2f), i % 2 == 0 ? C("#e76fb0") : C("#ffd23f"));
+            }
         }
         if (tier >= 3)
         {
@@ -170,31 +174,26 @@ public static class FloorHall
         return k;
     }
 
-    /// <summary>A potted plant merged into <paramref name="k"/>; which of the plant art's kinds depends on where it stands.</summary>
-    public static void Plant(Kit k, Vector3 p, float scale)
-    {
-        int kind = (int)MathF.Abs(MathF.Round(p.X * 3f + p.Z * 7f)) % 3;
-        k.Paint(DecorArt.Plant(kind).Body!, p, scale);
-    }
-
     // ---------- decoration ----------
 
     public static void BuildDecor(Transform floor)
     {
         var decor = Obj.Make("Decor", floor);
         float w = FloorMaxX - FloorMinX, d = FloorMaxZ - FloorMinZ;
-        var planks = new Material("floor", Color.White) { Texture = PlankTexture(), TextureScale = new Vector2(w / 4f, d / 1.5f) };
+        var planks = ArtPalette.Current.FloorTiles.Clone("floor");
+        planks.TextureScale = new Vector2(w / 1.2f, d / 1.2f);
         var top = new MeshBuilder();
         top.AddQuad(new(FloorMinX, 0, FloorMinZ), new(FloorMinX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMinZ), Vector3.UnitY);
         Obj.Model("Floor", decor.Transform, top.Build("floor"), default, default, planks);
         // The floor is a slab, like a little diorama: a dark base under the planks.
-        var slab = new Kit();
-        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.3f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
-        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.02f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
+        var slab = new MeshPainter();
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.32f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.04f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
         Obj.Model("Slab", decor.Transform, slab);
 
         // Kitchen tiles under the stoves, and a rug at the door.
-        var tiles = new Material("tiles", Color.White) { Texture = TileTexture(), TextureScale = new Vector2(4, 4) };
+        var tiles = ArtPalette.Current.Planks.Clone("kitchen floor");
+        tiles.TextureScale = new Vector2(3, 3);
         var kb = new MeshBuilder();
         const int seg = 32;
         float r = R - CounterInner;
@@ -208,7 +207,7 @@ public static class FloorHall
         for (int i = 0; i < seg; i++) kb.AddTriangle(c0, c0 + 2 + i, c0 + 1 + i);
         Obj.Model("KitchenTiles", decor.Transform, kb.Build("kitchen-tiles"), default, default, tiles);
 
-        var walls = new Kit();
+        var walls = new MeshPainter();
         var wallCol = C("#f6e7cf");
         var trim = C("#b0713f");
         // Back wall with windows and the restaurant's sign; side walls, the left one with the door.
@@ -264,7 +263,7 @@ public static class FloorHall
         Obj.Model("Walls", decor.Transform, walls);
 
         // The island inside the loop: a koi pond with stepping stones.
-        var island = new Kit();
+        var island = new MeshPainter();
         island.CylXZ(new(0, 0.03f, 8.6f), 1.7f, 2.2f, 0.08f, C("#9c8f7d"), segments: 24);
         island.CylXZ(new(0, 0.06f, 8.6f), 1.5f, 2.0f, 0.06f, C("#4aa3c8"), segments: 24);
         island.Ball(new(-0.5f, 0.1f, 8.0f), new Vector3(0.32f, 0.06f, 0.14f), C("#ff8a3d"), new(0, 30, 0));
@@ -273,47 +272,29 @@ public static class FloorHall
         for (int i = 0; i < 4; i++) island.Disc(new(-0.9f + i * 0.6f, 0.1f, 10.3f - (i % 2) * 0.3f), 0.22f, 0.05f, C("#d8d2c4"));
         island.Ball(new(1.1f, 0.15f, 7.1f), new Vector3(0.5f, 0.3f, 0.4f), C("#8f8a80"));
         island.Ball(new(-1.2f, 0.12f, 9.9f), new Vector3(0.4f, 0.24f, 0.34f), C("#a39d92"));
-        Plant(island, new Vector3(-1.4f, 0, 7.0f), 0.7f);
-        Plant(island, new Vector3(1.5f, 0, 10.4f), 0.8f);
         Obj.Model("Island", decor.Transform, island);
-    }
+        Obj.Model("Plant", decor.Transform, DecorArt.Plant(1), new Vector3(-1.4f, 0, 7.0f)).Transform.LocalScale = new Vector3(0.7f);
+        Obj.Model("Plant", decor.Transform, DecorArt.Plant(2), new Vector3(1.5f, 0, 10.4f)).Transform.LocalScale = new Vector3(0.8f);
 
-    private static Texture PlankTexture()
-    {
-        // Four rows of long planks (each four times as long as wide), staggered, in honey tones.
-        var t = new Texture("planks", 128, 64);
-        var rng = new Random(11);
-        var tones = new[] { C("#c98f57"), C("#bf8450"), C("#d39a61"), C("#c48a53"), C("#cc935a") };
-        for (int row = 0; row < 4; row++)
+        // Along the walls: plants, a water jar with cups, and barrels.
+        var edge = new MeshPainter();
+        int plant = 0;
+        foreach (var (at, size) in new[] { (new Vector3(-7.2f, 0, 15.9f), 1.1f), (new Vector3(7.2f, 0, 15.9f), 1.1f), (new Vector3(7.2f, 0, -5.9f), 1f), (new Vector3(7.25f, 0, 5.4f), 0.9f), (new Vector3(-7.25f, 0, 6.0f), 0.9f) })
+            Obj.Model("Plant", decor.Transform, DecorArt.Plant(plant++ % 3), at).Transform.LocalScale = new Vector3(size);
+        Obj.Model("Lamp", decor.Transform, DecorArt.FloorLamp(), new Vector3(-7.2f, 0, -2.2f));
+        Obj.Model("Lamp", decor.Transform, DecorArt.FloorLamp(), new Vector3(7.2f, 0, 12.8f));
+        foreach (var z in new[] { 9.6f, 10.5f })
         {
-            int offset = rng.Next(128);
-            for (int y = row * 16; y < row * 16 + 16; y++)
-                for (int x = 0; x < 128; x++)
-                {
-                    int along = (x + offset) % 128;
-                    var c = tones[(row * 2 + (x + offset) / 64) % tones.Length];
-                    if (y == row * 16) c = C("#8f5c36");
-                    else if (along % 64 == 0) c = C("#9d6a40");
-                    else if ((along * 5 + y * 11) % 37 == 0) c = c.Scaled(0.93f);
-                    t.SetPixel(x, y, c);
-                }
+            edge.Cyl(new(7.3f, 0.4f, z), 0.36f, 0.8f, C("#9b6a38"), segments: 14);
+            edge.Torus(new(7.3f, 0.2f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Torus(new(7.3f, 0.62f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Disc(new(7.3f, 0.81f, z), 0.32f, 0.02f, C("#c28a4f"));
         }
-        return t;
-    }
-
-    private static Texture TileTexture()
-    {
-        var t = new Texture("tiles", 16, 16);
-        for (int y = 0; y < 16; y++)
-            for (int x = 0; x < 16; x++)
-            {
-                bool a = (x < 8) ^ (y < 8);
-                var c = a ? C("#f4efe6") : C("#9fc9c2");
-                if (x % 8 == 0 || y % 8 == 0) c = C("#d8d0c4");
-                t.SetPixel(x, y, c);
-            }
-        t.Filter = TextureFilter.Point;
-        return t;
+        edge.Box(new(7.3f, 0.45f, 1.6f), new(0.6f, 0.9f, 0.6f), C("#8d5a3a"));
+        edge.Frustum(new(7.3f, 1.12f, 1.6f), 0.2f, 0.24f, 0.45f, C("#bfe3f2"));
+        edge.Disc(new(7.3f, 1.36f, 1.6f), 0.22f, 0.03f, C("#3f7fd1"));
+        for (int i = 0; i < 3; i++) edge.Frustum(new(7.1f + i * 0.14f, 0.95f, 1.9f), 0.05f, 0.06f, 0.1f, C("#fff6ea"));
+        Obj.Model("Edges", decor.Transform, edge);
     }
 
     // ---------- the cash tip ----------
@@ -326,10 +307,8 @@ public static class FloorHall
         var tip = Obj.Make("TipsObj", root.Transform);
         tip.Layer = MapManager.LayerCashTip;
         tip.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0); c.Size = new Vector3(1.2f, 1.3f, 1.2f); });
-        // The money bag faces the camera (which looks along +Z): turned round.
-        var bag = DecorArt.CashTip().Instantiate("Bag", tip.Transform);
-        bag.Transform.LocalEulerAngles = new Vector3(0, 180, 0);
-        DecorArt.Coin().Instantiate("Coin", tip.Transform).Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        Obj.Model("Bag", tip.Transform, DecorArt.CashTip());
+        Obj.Model("Coin", tip.Transform, DecorArt.Coin(), new Vector3(0, 1.2f, 0));
         var spin = new AnimationClip("coin", 1.6f)
             .Track("Coin", TrackProperty.LocalEuler, Interpolation.Linear, (0f, Vector3.Zero), (1.6f, new Vector3(0, 360, 0)))
             .Position("Coin", (0f, new Vector3(0, 1.15f, 0)), (0.8f, new Vector3(0, 1.35f, 0)), (1.6f, new Vector3(0, 1.15f, 0)));
@@ -341,7 +320,7 @@ public static class FloorHall
 
         var widget = Obj.Make("CashTips", root.Transform, new Vector3(0, 1.1f, 0));
         widget.With<FaceCamera>();
-        var ring = new Kit().Torus(Vector3.Zero, 0.28f, 0.05f, C("#ffc93c"), new(90, 0, 0)).Disc(Vector3.Zero, 0.24f, 0.03f, C("#fff6ea"), new(90, 0, 0));
+        var ring = new MeshPainter().Torus(Vector3.Zero, 0.28f, 0.05f, C("#ffc93c"), new(90, 0, 0)).Disc(Vector3.Zero, 0.24f, 0.03f, C("#fff6ea"), new(90, 0, 0));
         Obj.Model("Clock", widget.Transform, ring, new Vector3(0, 0.25f, 0));
         widget.With<CashTipsBar>(c => c.Bar = BuildBar(widget.Transform, "Progress", 0.9f, C("#ffc93c")));
         map.CashTips = widget;

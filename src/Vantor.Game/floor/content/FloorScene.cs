@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -133,7 +133,7 @@ public static class FloorScene
             l.Color = C("#fff1dc");
             l.Intensity = 1.05f;
             l.Ambient = C("#8a7f8f");
-            l.ShadowStrength = 0.3f;
+            l.ShadowStrength = 0.45f;
         });
     }
 
@@ -155,8 +155,8 @@ public static class FloorScene
             map.FoodMovingPoints[i] = n;
         }
 
-        var beltMat = new Material("Belt", Color.White) { Texture = BeltArt.Texture(), TextureScale = Vector2.One };
-        var overlayMat = new Material("Belt_SpeedUp", Color.White, ShadingModel.Additive) { Texture = BeltArt.SpeedLines(), Transparent = true };
+        var beltMat = new Material("Belt", Color.White) { Texture = BeltTexture(), TextureScale = Vector2.One };
+        var overlayMat = new Material("Belt_SpeedUp", Color.White, ShadingModel.Additive) { Texture = SpeedLinesTexture(), Transparent = true };
         overlayMat.SetColor("_TintColor", new Color(0.5f, 0.5f, 0.5f, 0f));
         map.Belt = beltMat;
         map.Belt_SpeedUp = overlayMat;
@@ -190,6 +190,42 @@ public static class FloorScene
             go.Layer = MapManager.LayerBelt;
             go.With<BoxCollider>(c => c.Size = new Vector3(BeltHalfWidth * 2f + 0.1f, 0.1f, d.Length() + 0.12f));
         }
+    }
+
+    private static Texture BeltTexture()
+    {
+        // One slat per repeat: warm charcoal rubber, a groove, a light edge, and darker rims at the sides.
+        var t = new Texture("belt", 32, 32);
+        for (int y = 0; y < 32; y++)
+            for (int x = 0; x < 32; x++)
+            {
+                var c = C("#4a3f3b");
+                if (y < 3) c = C("#2e2624");
+                else if (y < 5) c = C("#6d5d55");
+                else if ((x * 7 + y * 3) % 11 == 0) c = C("#514541");
+                if (x < 2 || x > 29) c = C("#2a2220");
+                t.SetPixel(x, y, c);
+            }
+        t.Filter = TextureFilter.Bilinear;
+        return t;
+    }
+
+    private static Texture SpeedLinesTexture()
+    {
+        var t = new Texture("speed-lines", 32, 64);
+        var rng = new Random(7);
+        for (int x = 0; x < 32; x++)
+        {
+            int start = rng.Next(64), len = 12 + rng.Next(20);
+            bool line = x % 4 == 1 || x % 7 == 3;
+            for (int y = 0; y < 64; y++)
+            {
+                int d = (y - start + 64) % 64;
+                float a = line && d < len ? 1f - d / (float)len : 0f;
+                t.SetPixel(x, y, new Color(1f, 0.95f, 0.75f, a));
+            }
+        }
+        return t;
     }
 
     private const int LoopSteps = 240;
@@ -278,7 +314,7 @@ public static class FloorScene
             .With<TextureScroller>(s => { s.Target = mat; s.Speed = new Vector2(0, -1.2f); });
 
         // Side rails and legs of the little conveyor.
-        var rails = new Kit();
+        var rails = new MeshPainter();
         for (int i = 0; i < path.Count - 1; i += 1)
         {
             var a = path[i]; var c = path[i + 1];
@@ -288,9 +324,9 @@ public static class FloorScene
             float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
             var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * (half + 0.04f);
             var mid = (a + c) * 0.5f;
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) + side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) - side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.6f, RawLineY - 0.05f, len + 0.02f), C("#6b7178"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) + side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) - side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.7f, RawLineY - 0.05f, len + 0.02f), C("#2f7f78"), new Vector3(0, yaw, 0));
         }
         Obj.Model("Frame", line.Transform, rails);
         _ = tableTop;
@@ -304,9 +340,10 @@ public static class FloorScene
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++)
             {
-                float shade = 0.55f + 0.35f * MathF.Sin(y / 16f * MathF.PI);
-                var c = new Color(0.72f * shade + 0.1f, 0.75f * shade + 0.1f, 0.8f * shade + 0.12f);
-                if (x == 0 || x == 15) c = C("#5c626a");
+                // Rollers: bright round steel with a dark gap between them.
+                float shade = 0.6f + 0.4f * MathF.Sin(y / 16f * MathF.PI);
+                var c = new Color(0.8f * shade + 0.12f, 0.82f * shade + 0.12f, 0.84f * shade + 0.12f);
+                if (y < 2) c = C("#5c626a");
                 t.SetPixel(x, y, c);
             }
         return t;

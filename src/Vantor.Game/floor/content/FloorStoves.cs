@@ -1,14 +1,15 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
 
 /// <summary>
-/// The six stoves round the kitchen, each its own cuisine: a sushi counter, a wok range, a teppan grill,
-/// a fryer, a snack cart with its crate, and a soup pot. A stove faces the belt (its +Z points outwards);
-/// its chef works behind it.
+/// The six stoves round the kitchen, each its own cuisine (the stove art): a sushi counter, a wok range,
+/// a teppan grill, a fryer, a snack cart with its crate, and a soup pot. A stove faces the belt (its +Z
+/// points outwards); its chef works behind it. Here they get their parts, effects, animators and
+/// behaviour.
 /// </summary>
 public static class FloorStoves
 {
@@ -42,17 +43,16 @@ public static class FloorStoves
         stove.ID = (BuildingID)(10001 + k);
         go.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0); c.Size = new Vector3(Width + 0.1f, 1.3f, Depth + 0.1f); });
 
-        StoveArt.LockedCover().Instantiate("Lock", go.Transform);
+        Obj.Model("Lock", go.Transform, StoveArt.LockedCover());
         var level = Obj.Make("Level", go.Transform);
-        for (int tier = 1; tier <= 3; tier++) StoveArt.Equipment(k, tier).Instantiate("Tier" + tier, level.Transform);
+        for (int tier = 1; tier <= 3; tier++) Obj.Model("Tier" + tier, level.Transform, StoveArt.Equipment(k, tier));
         stove._changeObjs = new[] { level.With<ChangeByLevel>() };
-        StoveArt.Tool(k).Instantiate("ObjBuilder", go.Transform);
-        StoveArt.Dressing(k).Instantiate("Env", go.Transform);
-        StoveArt.Banner(k).Instantiate("Other", go.Transform).Transform.LocalPosition = StoveArt.BannerSpot;
+        Obj.Model("ObjBuilder", go.Transform, StoveArt.Tool(k));
+        Obj.Model("Env", go.Transform, StoveArt.Dressing(k));
+        Obj.Model("Other", go.Transform, StoveArt.Banner(k), StoveArt.BannerSpot);
 
         var vfx = Obj.Make("VFX", go.Transform);
-        var cookFx = CookingEffect(k, vfx.Transform);
-        _ = cookFx;
+        CookingEffect(k, vfx.Transform);
         FloorEffectsContent.Sparkle("unlock", vfx.Transform, new Vector3(0, 1.0f, 0), C("#ffe27a"), 1.0f, 12, 1.0f);
 
         var foodAnim = Obj.Make("FoodAnim", go.Transform, DishSpot(k));
@@ -66,39 +66,20 @@ public static class FloorStoves
         stove.StoveFoodAnimController = fc;
         stove.FoodAnim = foodAnim.With<Animator>(an => an.Controller = CookController(k));
 
-        var slot = Obj.Make("ChefSlot", go.Transform, new Vector3(0, 0, -(StoveRadius - ChefRadius)));
-        _ = slot;
+        Obj.Make("ChefSlot", go.Transform, new Vector3(0, 0, -(StoveRadius - ChefRadius)));
 
         if (k == 5 && stove is Stove5 cart) cart.xiangzi = BuildCrate(go.Transform);
 
-        var cd = Obj.Make("CdItem", go.Transform, new Vector3(0, 2.0f, 0));
-        stove._cdItem = FloorHall.BuildCountdown(cd, C("#f2a516"));
+        // While a build runs: the scaffold on the stove's spot and the countdown over it.
+        var cd = Obj.Make("CdItem", go.Transform);
+        Obj.Model("Scaffold", cd.Transform, StoveArt.Scaffold());
+        var widget = Obj.Make("Widget", cd.Transform, new Vector3(0, 2.0f, 0));
+        stove._cdItem = FloorHall.BuildCountdown(cd, widget, C("#f2a516"));
 
         Obj.Make("厨师" + k + "烹饪点", points, CookSpot(k)).With<PointNode>();
         Obj.Make("厨师" + k + "取餐点", points, PickSpot(k)).With<PointNode>();
         Obj.Make("厨师" + k + "出菜点", points, BeltNodes()[StoveNodes[k - 1]].pos).With<PointNode>();
         return stove;
-    }
-
-    /// <summary>
-    /// The look of stove <paramref name="k"/> alone, without its behaviour (the gallery): open at
-    /// <paramref name="tier"/> with its tool, dressing, banner and a cooked dish, or locked.
-    /// </summary>
-    public static GameObject BuildDisplay(int k, Transform parent, bool locked, int tier = 1)
-    {
-        var go = Obj.Make("Stove" + k, parent);
-        if (locked)
-        {
-            StoveArt.LockedCover().Instantiate("Lock", go.Transform);
-            return go;
-        }
-        StoveArt.Equipment(k, tier).Instantiate("Level", go.Transform);
-        StoveArt.Tool(k).Instantiate("ObjBuilder", go.Transform);
-        StoveArt.Dressing(k).Instantiate("Env", go.Transform);
-        StoveArt.Banner(k).Instantiate("Other", go.Transform).Transform.LocalPosition = StoveArt.BannerSpot;
-        DishArt.Build(k - 1, 0, cooked: true, go.Transform).Transform.LocalPosition = DishSpot(k);
-        if (k == 5) BuildCrate(go.Transform);
-        return go;
     }
 
     /// <summary>Where the dish sits while it cooks, in the stove's frame.</summary>
@@ -158,7 +139,6 @@ public static class FloorStoves
 
     private static Animator BuildCrate(Transform stove)
     {
-        // The crate ("Body", and "Lid" hinged at its back top edge) comes from the stove art.
         var crate = StoveArt.Crate(stove);
         crate.Transform.LocalPosition = StoveArt.CrateSpot;
         var open = new AnimationClip("xiaochi", 1.2f, loop: false)
