@@ -109,12 +109,12 @@ public static class StoveArt
     /// <summary>Where the stove's plates stand: a corner its own gear leaves free.</summary>
     private static Vector3 DressingSpot(int stove) => stove switch
     {
-        1 => new Vector3(-0.48f, Top, -0.3f),
-        2 => new Vector3(-0.47f, Top, -0.3f),
-        3 => new Vector3(-0.5f, Top, 0.34f),
-        4 => new Vector3(-0.45f, Top, -0.3f),
-        5 => new Vector3(0.45f, Top, -0.32f),
-        _ => new Vector3(-0.5f, Top, 0.32f),
+        1 => new Vector3(-0.45f, Top, -0.28f),
+        2 => new Vector3(-0.5f, Top, -0.34f),
+        3 => new Vector3(-0.5f, Top + 0.04f, 0.38f),
+        4 => new Vector3(-0.48f, Top, -0.38f),
+        5 => new Vector3(-0.47f, Top, -0.32f),
+        _ => new Vector3(-0.52f, Top, -0.36f),
     };
 
     /// <summary>A tall cloth banner in the kitchen's colour with its emblem, standing by an open stove.</summary>
@@ -408,14 +408,17 @@ public static class StoveArt
             p.Box(new Vector3(0f, 0.8f, hz + 0.004f), new Vector3(Width + 0.01f, 0.05f, 0.02f), trim);
         }
         p.Box(new Vector3(0f, Top - 0.03f, 0f), new Vector3(Width + 0.06f, 0.06f, Depth + 0.06f), top);
-        // The cuisine's emblem on the front, between the doors.
-        p.Push(new Vector3(0f, 0.47f, hz + 0.03f), new Vector3(90f, 0f, 0f));
-        p.Disc(Vector3.Zero, 0.16f, 0.03f, DishArt.KindColors[stove - 1], default, 18);
-        p.Disc(new Vector3(0f, 0.016f, 0f), 0.13f, 0.004f, Cream, default, 18);
-        p.Pop();
-        p.Push(new Vector3(0f, 0.47f, hz + 0.05f), default);
-        Emblem(p, stove, Vector3.Zero, 0.2f, DishArt.KindColors[stove - 1]);
-        p.Pop();
+        // The cuisine's emblem on the front, between the doors (the soup range shows its fire there instead).
+        if (stove != 6)
+        {
+            p.Push(new Vector3(0f, 0.47f, hz + 0.03f), new Vector3(90f, 0f, 0f));
+            p.Disc(Vector3.Zero, 0.16f, 0.03f, DishArt.KindColors[stove - 1], default, 18);
+            p.Disc(new Vector3(0f, 0.016f, 0f), 0.13f, 0.004f, Cream, default, 18);
+            p.Pop();
+            p.Push(new Vector3(0f, 0.47f, hz + 0.05f), default);
+            Emblem(p, stove, Vector3.Zero, 0.2f, DishArt.KindColors[stove - 1]);
+            p.Pop();
+        }
         if (tier >= 2)
         {
             p.Box(new Vector3(0f, Top - 0.07f, hz + 0.032f), new Vector3(Width + 0.07f, 0.035f, 0.012f), Gold);
@@ -512,8 +515,8 @@ public static class StoveArt
         p.Torus(new Vector3(0.44f, y + 0.08f, -0.26f), 0.148f, 0.01f, Color.Hex("#C6843E"), default, 16, 4);
         p.Ball(new Vector3(0.44f, y + 0.07f, -0.26f), new Vector3(0.22f, 0.06f, 0.22f), Color.Hex("#FAF6EC"), default, 10);
         // Red paper lantern hanging over the counter's end.
-        p.Cyl(new Vector3(-0.56f, y + 0.55f, -0.36f), 0.01f, 0.9f, WoodDark, default, 4);
-        p.Box(new Vector3(-0.56f, y + 1.0f, -0.2f), new Vector3(0.03f, 0.03f, 0.34f), WoodDark);
+        p.Cyl(new Vector3(-0.6f, y + 0.5f, -0.46f), 0.015f, 1.0f, WoodDark, default, 4);
+        p.Box(new Vector3(-0.58f, y + 1.0f, -0.26f), new Vector3(0.03f, 0.03f, 0.42f), WoodDark);
         p.Ball(new Vector3(-0.56f, y + 0.8f, -0.06f), new Vector3(0.2f, 0.24f, 0.2f), Color.Hex("#E2452F"), default, 10);
         p.Disc(new Vector3(-0.56f, y + 0.93f, -0.06f), 0.06f, 0.03f, Iron, default, 8);
         p.Disc(new Vector3(-0.56f, y + 0.67f, -0.06f), 0.06f, 0.03f, Iron, default, 8);
