@@ -49,7 +49,7 @@ public static class DecorArt
     /// The kitchen hatch where raw dishes come out: a teal booth under a red-and-white awning, its
     /// serving window at the front (+Z) where the raw-dish line starts, a big golden bell and a
     /// "tap me" sign on the roof facing back (−Z, towards the camera when the line runs away from it).
-    /// About 1.5 by 1.1 units, 1.9 high.
+    /// About 1.5 by 1.4 units, 1.9 high.
     /// </summary>
     public static PaintedMeshes Hatch() => Cached("hatch", p =>
     {
@@ -83,7 +83,7 @@ public static class DecorArt
             p.Ball(new Vector3(x, h + 0.36f, -0.63f), new Vector3(0.22f, 0.14f, 0.05f), c, new Vector3(-10f, 0f, 0f), 8);
         }
         // On the roof: a sign facing back and up, with a bell and a pointing star.
-        var sign = new Vector3(0f, h + 0.95f, -0.45f);
+        var sign = new Vector3(0f, h + 0.78f, -0.45f);
         p.Push(sign, new Vector3(40f, 0f, 0f));
         p.RBox(Vector3.Zero, new Vector3(1.0f, 0.42f, 0.06f), 0.06f, Gold);
         p.RBox(new Vector3(0f, 0f, -0.032f), new Vector3(0.88f, 0.32f, 0.01f), 0.04f, Red);
@@ -96,8 +96,8 @@ public static class DecorArt
         p.Box(new Vector3(0.3f, 0.02f, -0.05f), new Vector3(0.02f, 0.26f, 0.01f), WoodDark, new Vector3(0f, 0f, 12f));
         p.Box(new Vector3(0.34f, 0.02f, -0.05f), new Vector3(0.02f, 0.26f, 0.01f), WoodDark, new Vector3(0f, 0f, 8f));
         p.Pop();
-        p.Cyl(new Vector3(-0.4f, h + 0.74f, -0.37f), 0.02f, 0.3f, WoodDark, default, 6);
-        p.Cyl(new Vector3(0.4f, h + 0.74f, -0.37f), 0.02f, 0.3f, WoodDark, default, 6);
+        p.Cyl(new Vector3(-0.4f, h + 0.6f, -0.37f), 0.02f, 0.2f, WoodDark, default, 6);
+        p.Cyl(new Vector3(0.4f, h + 0.6f, -0.37f), 0.02f, 0.2f, WoodDark, default, 6);
         // The service bell on the back counter, big and golden: tap here.
         var bell = new Vector3(0.42f, 0.46f, -0.66f);
         p.Box(bell + new Vector3(-0.42f, -0.005f, 0.04f), new Vector3(1.1f, 0.05f, 0.16f), Wood);
@@ -121,7 +121,7 @@ public static class DecorArt
     // ---- seats ----
 
     /// <summary>
-    /// A seat: a red-cushioned bar stool on the origin, and on the counter in front of it (at height
+    /// A seat: a red-cushioned bar stool with a low back on the origin, and on the counter in front of it (at height
     /// <paramref name="counterTop"/>, <paramref name="counterZ"/> ahead) a bamboo mat, chopsticks on
     /// their rest, a soy dish and a cup of tea.
     /// </summary>
@@ -135,6 +135,10 @@ public static class DecorArt
             var cushion = new Vector2[] { new(0f, 0f), new(0.22f, 0f), new(0.235f, 0.04f), new(0.22f, 0.08f), new(0.15f, 0.105f), new(0f, 0.11f) };
             p.Lathe(new Vector3(0f, 0.57f, 0f), cushion, Color.Hex("#D8433A"), Color.Hex("#F0685A"), 18);
             p.Ball(new Vector3(0f, 0.68f, 0f), new Vector3(0.04f, 0.015f, 0.04f), Color.Hex("#A8302A"), default, 6);
+            // A low padded back away from the counter, so the seat reads as a seat from above.
+            p.Box(new Vector3(0f, 0.72f, -0.2f), new Vector3(0.04f, 0.24f, 0.04f), Steel);
+            p.RBox(new Vector3(0f, 0.9f, -0.22f), new Vector3(0.42f, 0.24f, 0.08f), 0.04f, Color.Hex("#D8433A"), new Vector3(-10f, 0f, 0f));
+            p.RBox(new Vector3(0f, 0.9f, -0.175f), new Vector3(0.34f, 0.16f, 0.01f), 0.02f, Color.Hex("#F0685A"), new Vector3(-10f, 0f, 0f));
             // The place setting on the counter.
             var m = new Vector3(0f, counterTop, counterZ);
             p.Box(m + new Vector3(0f, 0.006f, 0f), new Vector3(0.46f, 0.012f, 0.32f), Color.Hex("#D9C08A"));

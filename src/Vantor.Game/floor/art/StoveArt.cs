@@ -141,7 +141,80 @@ public static class StoveArt
         });
     }
 
-    /// <summary>A locked stove: a lump under a roped canvas tarp and a padlock sign in front.</summary>
+    /// <summary>
+    /// The tools the stove's chef picks up, lying where they rest while the chef's hands are empty
+    /// (the stove shows them exactly when the chef does not hold them): the knife and the rice paddle,
+    /// the wok and its ladle, the two spatulas, the frying basket, the tongs, the soup ladle.
+    /// </summary>
+    public static PaintedMeshes Tool(int stove)
+    {
+        CheckStove(stove);
+        return Cached("tool", stove, 0, p =>
+        {
+            float y = Top;
+            var blade = Color.Hex("#E3E7EB");
+            switch (stove)
+            {
+                case 1:
+                    p.Push(new Vector3(0.02f, y + 0.048f, -0.2f), new Vector3(0f, 18f, 0f));
+                    p.Box(new Vector3(0.06f, 0f, 0f), new Vector3(0.3f, 0.008f, 0.045f), blade);
+                    p.Box(new Vector3(0.06f, 0.001f, 0.02f), new Vector3(0.3f, 0.008f, 0.008f), SteelDark);
+                    p.Capsule(new Vector3(-0.16f, 0.008f, 0f), 0.017f, 0.15f, WoodDark, new Vector3(0f, 0f, 90f));
+                    p.Pop();
+                    p.Push(new Vector3(0.44f, y + 0.105f, -0.26f), new Vector3(0f, -30f, 0f));
+                    p.Ball(new Vector3(0.05f, 0f, 0f), new Vector3(0.09f, 0.012f, 0.07f), Cream, default, 8);
+                    p.Box(new Vector3(-0.06f, 0.004f, 0f), new Vector3(0.14f, 0.012f, 0.025f), Cream);
+                    p.Pop();
+                    break;
+                case 2:
+                {
+                    var wokC = new Vector3(0f, y, -0.12f);
+                    var wok = new Vector2[] { new(0f, 0.08f), new(0.09f, 0.085f), new(0.19f, 0.13f), new(0.26f, 0.22f), new(0.26f, 0.22f), new(0.24f, 0.22f), new(0.24f, 0.22f), new(0.17f, 0.14f), new(0.08f, 0.1f), new(0f, 0.095f) };
+                    p.Lathe(wokC, wok, Color.Hex("#2A292E"), Color.Hex("#3C3B42"), 20);
+                    p.Capsule(wokC + new Vector3(-0.41f, 0.22f, 0f), 0.026f, 0.28f, Color.Hex("#6E3D22"), new Vector3(0f, 0f, 80f));
+                    p.Box(wokC + new Vector3(-0.27f, 0.21f, 0f), new Vector3(0.06f, 0.02f, 0.03f), Color.Hex("#3C3B42"));
+                    // The ladle rests on the counter beside the wok.
+                    p.Push(new Vector3(0.3f, y + 0.02f, 0.02f), new Vector3(0f, -70f, 0f));
+                    p.Lathe(new Vector3(0.12f, 0f, 0f), new Vector2[] { new(0f, 0f), new(0.045f, 0.005f), new(0.06f, 0.03f), new(0.06f, 0.03f), new(0.05f, 0.03f), new(0f, 0.012f) }, Steel, 12);
+                    p.Cyl(new Vector3(-0.05f, 0.02f, 0f), 0.01f, 0.3f, Steel, new Vector3(0f, 0f, 84f), 6);
+                    p.Capsule(new Vector3(-0.2f, 0.035f, 0f), 0.016f, 0.1f, WoodDark, new Vector3(0f, 0f, 84f));
+                    p.Pop();
+                    break;
+                }
+                case 3:
+                    for (int i = 0; i < 2; i++)
+                    {
+                        p.Push(new Vector3(0.3f + i * 0.13f, y + 0.072f, 0.0f + i * 0.02f), new Vector3(0f, -10f + i * 25f, 0f));
+                        p.Box(new Vector3(0f, 0f, 0.06f), new Vector3(0.12f, 0.006f, 0.12f), blade);
+                        p.Box(new Vector3(0f, 0.02f, -0.06f), new Vector3(0.018f, 0.012f, 0.12f), SteelDark, new Vector3(-15f, 0f, 0f));
+                        p.Capsule(new Vector3(0f, 0.05f, -0.16f), 0.018f, 0.12f, Iron, new Vector3(-75f, 0f, 0f));
+                        p.Pop();
+                    }
+                    break;
+                case 4:
+                    WireBasket(p, new Vector3(0.37f, y + 0.21f, -0.28f));
+                    break;
+                case 5:
+                    p.Push(new Vector3(-0.12f, y + 0.012f, -0.3f), new Vector3(0f, 15f, 0f));
+                    p.Box(new Vector3(0f, 0f, 0.015f), new Vector3(0.28f, 0.01f, 0.014f), Steel, new Vector3(0f, 4f, 0f));
+                    p.Box(new Vector3(0f, 0f, -0.015f), new Vector3(0.28f, 0.01f, 0.014f), Steel, new Vector3(0f, -4f, 0f));
+                    p.Torus(new Vector3(-0.15f, 0f, 0f), 0.02f, 0.006f, Steel, default, 8, 3);
+                    p.Pop();
+                    break;
+                default:
+                {
+                    // The ladle stands in the pot, its handle leaning on the rim.
+                    var c = new Vector3(0f, y, -0.05f);
+                    p.Ball(c + new Vector3(0.12f, 0.31f, 0.05f), new Vector3(0.12f, 0.05f, 0.12f), Steel, default, 8);
+                    p.Cyl(c + new Vector3(0.2f, 0.5f, 0.09f), 0.012f, 0.46f, Steel, new Vector3(-12f, 0f, -25f), 6);
+                    p.Capsule(c + new Vector3(0.3f, 0.71f, 0.14f), 0.02f, 0.12f, WoodDark, new Vector3(-12f, 0f, -25f));
+                    break;
+                }
+            }
+        });
+    }
+
+    /// <summary>A locked stove: a lump under a roped canvas tarp with a padlock sign propped on top.</summary>
     public static PaintedMeshes LockedCover() => Cached("locked", 0, 0, p =>
     {
         var tarp = Color.Hex("#7F9BB4");
@@ -154,26 +227,38 @@ public static class StoveArt
         for (int i = 0; i < 5; i++)
         {
             float x = -0.5f + i * 0.25f;
-            p.Tube(new Vector3[] { new(x, 0.8f, Depth / 2f + 0.005f), new(x + 0.03f, 0.4f, Depth / 2f + 0.03f), new(x - 0.02f, 0.02f, Depth / 2f + 0.05f) },
-                new float[] { 0.012f, 0.028f, 0.04f }, tarpDark, 6);
+            p.Tube(new Vector3[] { new(x, 0.78f, Depth / 2f - 0.01f), new(x + 0.03f, 0.4f, Depth / 2f + 0.01f), new(x - 0.02f, 0.04f, Depth / 2f + 0.03f) },
+                new float[] { 0.008f, 0.02f, 0.03f }, Color.Lerp(tarp, tarpDark, 0.5f), 6);
         }
         p.Box(new Vector3(0f, 0.03f, 0f), new Vector3(Width + 0.1f, 0.06f, Depth + 0.1f), tarpDark);
-        // Ropes round the bundle.
+        // Ropes round the bundle: down the sides and over the domed top.
+        var domeC = new Vector3(0f, 0.84f, 0f);
+        var domeSize = new Vector3(Width * 0.92f, 0.2f, Depth * 0.88f);
         for (int i = -1; i <= 1; i += 2)
         {
-            p.Box(new Vector3(i * 0.35f, 0.5f, 0f), new Vector3(0.04f, 0.9f, Depth + 0.03f), rope);
-            p.Box(new Vector3(i * 0.35f, 0.9f, 0f), new Vector3(0.04f, 0.04f, Depth * 0.9f), rope);
+            float x = i * 0.35f;
+            p.Box(new Vector3(x, 0.42f, Depth / 2f + 0.005f), new Vector3(0.04f, 0.8f, 0.02f), rope);
+            p.Box(new Vector3(x, 0.42f, -Depth / 2f - 0.005f), new Vector3(0.04f, 0.8f, 0.02f), rope);
+            var over = new Vector3[7];
+            for (int k = 0; k < over.Length; k++)
+            {
+                float z = (k / (over.Length - 1f) - 0.5f) * Depth * 0.86f;
+                over[k] = DishArt.OnTop(domeC, domeSize, x, z, 0.012f);
+            }
+            p.Tube(over, 0.018f, rope, 5);
         }
         p.Box(new Vector3(0f, 0.55f, 0f), new Vector3(Width + 0.03f, 0.04f, Depth + 0.03f), rope);
-        // The sign: a wooden board on a post with a big golden padlock.
-        var sign = new Vector3(0f, 0f, Depth / 2f + 0.16f);
-        p.Box(sign + new Vector3(0f, 0.32f, 0f), new Vector3(0.06f, 0.64f, 0.06f), WoodDark);
-        p.RBox(sign + new Vector3(0f, 0.62f, 0.02f), new Vector3(0.56f, 0.36f, 0.05f), 0.03f, Wood);
-        p.RBox(sign + new Vector3(0f, 0.62f, 0.046f), new Vector3(0.48f, 0.28f, 0.01f), 0.02f, Color.Hex("#E7C28A"));
-        p.Torus(sign + new Vector3(0f, 0.7f, 0.07f), 0.075f, 0.022f, SteelDark, new Vector3(90f, 0f, 0f), 14, 6);
-        p.RBox(sign + new Vector3(0f, 0.6f, 0.08f), new Vector3(0.22f, 0.17f, 0.07f), 0.03f, Gold);
-        p.Ball(sign + new Vector3(0f, 0.615f, 0.117f), 0.04f, Iron, 6);
-        p.Box(sign + new Vector3(0f, 0.58f, 0.116f), new Vector3(0.018f, 0.045f, 0.01f), Iron);
+        // The sign: a wooden board propped on the bundle, leaning back so it faces the guests and the
+        // sky (the belt's counter runs close in front of a stove), with a big golden padlock on it.
+        p.Push(new Vector3(-0.12f, 1.02f, 0.2f), new Vector3(-40f, 0f, 0f));
+        p.Box(new Vector3(0f, -0.14f, -0.03f), new Vector3(0.05f, 0.22f, 0.05f), WoodDark);
+        p.RBox(Vector3.Zero, new Vector3(0.56f, 0.36f, 0.05f), 0.03f, Wood);
+        p.RBox(new Vector3(0f, 0f, 0.026f), new Vector3(0.48f, 0.28f, 0.01f), 0.02f, Color.Hex("#E7C28A"));
+        p.Torus(new Vector3(0f, 0.08f, 0.05f), 0.075f, 0.022f, SteelDark, new Vector3(90f, 0f, 0f), 14, 6);
+        p.RBox(new Vector3(0f, -0.02f, 0.06f), new Vector3(0.22f, 0.17f, 0.07f), 0.03f, Gold);
+        p.Ball(new Vector3(0f, -0.005f, 0.097f), 0.04f, Iron, 6);
+        p.Box(new Vector3(0f, -0.04f, 0.096f), new Vector3(0.018f, 0.045f, 0.01f), Iron);
+        p.Pop();
     });
 
     /// <summary>A stove being built: poles, planks, a striped barrier, a traffic cone and a hard hat.</summary>
@@ -275,8 +360,9 @@ public static class StoveArt
     });
 
     /// <summary>
-    /// A whole stove for looking at (the gallery): the equipment at <paramref name="tier"/>, the dressing
-    /// ("Env"), the banner beside it ("Other"), and for the snack cart its crate ("Crate") on the cart.
+    /// A whole stove for looking at (the gallery): the equipment at <paramref name="tier"/>, its tools
+    /// ("ObjBuilder"), the dressing ("Env"), the banner beside it ("Other"), and for the snack cart its
+    /// crate ("Crate") on the cart.
     /// </summary>
     public static GameObject Build(int stove, int tier = 1, Transform? parent = null)
     {
@@ -284,6 +370,7 @@ public static class StoveArt
         var root = new GameObject("Stove" + stove);
         if (parent != null) root.Transform.SetParent(parent, false);
         Equipment(stove, tier).Instantiate("Equipment", root.Transform);
+        Tool(stove).Instantiate("ObjBuilder", root.Transform);
         Dressing(stove).Instantiate("Env", root.Transform);
         Banner(stove).Instantiate("Other", root.Transform).Transform.LocalPosition = BannerSpot;
         if (stove == 5) Crate(root.Transform).Transform.LocalPosition = CrateSpot;
@@ -458,10 +545,6 @@ public static class StoveArt
                 q.Cone(at, 0.045f, i % 2 == 0 ? 0.16f : 0.12f, i % 2 == 0 ? Flame : FlameCore, tilt, 6);
             }
         });
-        var wok = new Vector2[] { new(0f, 0.08f), new(0.09f, 0.085f), new(0.19f, 0.13f), new(0.26f, 0.22f), new(0.26f, 0.22f), new(0.24f, 0.22f), new(0.24f, 0.22f), new(0.17f, 0.14f), new(0.08f, 0.1f), new(0f, 0.095f) };
-        p.Lathe(wokC, wok, Color.Hex("#2A292E"), Color.Hex("#3C3B42"), 20);
-        p.Capsule(wokC + new Vector3(-0.41f, 0.22f, 0f), 0.026f, 0.28f, Color.Hex("#6E3D22"), new Vector3(0f, 0f, 80f));
-        p.Box(wokC + new Vector3(-0.27f, 0.21f, 0f), new Vector3(0.06f, 0.02f, 0.03f), Color.Hex("#3C3B42"));
         // A second burner with a small pot, bottles of soy and chili oil, a bowl of greens.
         p.Torus(new Vector3(0.42f, y + 0.03f, -0.3f), 0.09f, 0.018f, Color.Hex("#45444F"), default, 12, 4);
         p.Frustum(new Vector3(0.42f, y + 0.1f, -0.3f), 0.1f, 0.1f, 0.12f, Steel, default, 14);
@@ -531,8 +614,6 @@ public static class StoveArt
         p.Box(vat + new Vector3(0f, 0.3f, -0.31f), new Vector3(0.7f, 0.03f, 0.03f), SteelDark);
         p.Box(vat + new Vector3(-0.34f, 0.22f, -0.31f), new Vector3(0.03f, 0.17f, 0.03f), SteelDark);
         p.Box(vat + new Vector3(0.34f, 0.22f, -0.31f), new Vector3(0.03f, 0.17f, 0.03f), SteelDark);
-        // A wire basket hanging from the bar, dripping.
-        WireBasket(p, vat + new Vector3(0.17f, 0.21f, -0.2f));
         // Control knobs on the vat's front.
         for (int i = 0; i < 2; i++)
         {
@@ -642,7 +723,6 @@ public static class StoveArt
         }
         for (int side = -1; side <= 1; side += 2)
             p.Torus(c + new Vector3(side * 0.37f, 0.28f, 0f), 0.05f, 0.014f, Color.Hex("#9E5A2A"), new Vector3(0f, 0f, 90f), 10, 5);
-        p.Cyl(c + new Vector3(0.16f, 0.5f, 0.08f), 0.012f, 0.5f, WoodDark, new Vector3(-20f, 0f, -25f), 6);
         // A basket of vegetables and a salt crock on the counter's front corners.
         p.Lathe(new Vector3(-0.48f, y, 0.32f), new Vector2[] { new(0f, 0f), new(0.1f, 0f), new(0.14f, 0.1f), new(0.14f, 0.1f), new(0.12f, 0.1f), new(0f, 0.03f) }, Wood, 12);
         p.Ball(new Vector3(-0.51f, y + 0.11f, 0.3f), 0.09f, Color.Hex("#E2452F"), 8);

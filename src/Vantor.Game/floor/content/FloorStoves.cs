@@ -47,7 +47,7 @@ public static class FloorStoves
         var level = Obj.Make("Level", go.Transform);
         for (int tier = 1; tier <= 3; tier++) Obj.Model("Tier" + tier, level.Transform, StoveArt.Equipment(k, tier));
         stove._changeObjs = new[] { level.With<ChangeByLevel>() };
-        Obj.Model("ObjBuilder", go.Transform, Tool(k));
+        Obj.Model("ObjBuilder", go.Transform, StoveArt.Tool(k));
         Obj.Model("Env", go.Transform, StoveArt.Dressing(k));
         Obj.Model("Other", go.Transform, StoveArt.Banner(k), StoveArt.BannerSpot);
 
@@ -135,25 +135,6 @@ public static class FloorStoves
                 // The sushi counter cooks nothing over heat; its effect slot holds a quiet shimmer of ice.
                 return FloorEffectsContent.Sparkle("ice", vfx, new Vector3(0, Top + 0.2f, 0.25f), C("#bfefff"), 0.3f, 5, 0.6f);
         }
-    }
-
-    /// <summary>The tool lying on the stove while the chef is not holding it.</summary>
-    private static MeshPainter Tool(int k)
-    {
-        var kit = new MeshPainter();
-        float y = Top + 0.03f;
-        var steel = C("#d7dce1");
-        var wood = C("#7a4a2a");
-        switch (k)
-        {
-            case 1: kit.Box(new(0.05f, y + 0.05f, -0.18f), new(0.32f, 0.012f, 0.06f), steel, new(0, 20, 0)).Box(new(-0.17f, y + 0.05f, -0.26f), new(0.14f, 0.03f, 0.04f), wood, new(0, 20, 0)); break;
-            case 2: kit.Box(new(0.45f, y + 0.02f, -0.2f), new(0.14f, 0.01f, 0.1f), steel).Cyl(new(0.45f, y + 0.02f, -0.42f), 0.015f, 0.3f, wood, new(90, 0, 0)); break;
-            case 3: kit.Box(new(0.35f, y + 0.06f, -0.15f), new(0.12f, 0.01f, 0.14f), steel, new(0, 30, 0)).Box(new(0.45f, y + 0.06f, -0.05f), new(0.12f, 0.01f, 0.14f), steel, new(0, -20, 0)); break;
-            case 4: kit.Box(new(0.2f, y + 0.22f, -0.3f), new(0.34f, 0.16f, 0.26f), C("#9aa3ad")).Cyl(new(0.2f, y + 0.32f, -0.48f), 0.02f, 0.3f, C("#2b2a33"), new(90, 0, 0)); break;
-            case 5: kit.Box(new(0.15f, y + 0.02f, -0.3f), new(0.03f, 0.02f, 0.3f), steel, new(0, 8, 0)).Box(new(0.2f, y + 0.02f, -0.3f), new(0.03f, 0.02f, 0.3f), steel, new(0, -8, 0)); break;
-            default: kit.Cyl(new(0.5f, y + 0.3f, -0.3f), 0.015f, 0.5f, wood, new(-30, 0, 0)).Frustum(new(0.5f, y + 0.05f, -0.18f), 0.05f, 0.08f, 0.05f, steel); break;
-        }
-        return kit;
     }
 
     private static Animator BuildCrate(Transform stove)

@@ -169,6 +169,7 @@ public class FloorArtTests
         using var run = new EngineRun();
         var go = StoveArt.Build(stove);
         Assert.NotNull(go.Transform.Find("Equipment"));
+        Assert.NotNull(go.Transform.Find("ObjBuilder"));
         Assert.NotNull(go.Transform.Find("Env"));
         Assert.NotNull(go.Transform.Find("Other"));
         for (int tier = 1; tier <= 3; tier++)
@@ -188,6 +189,10 @@ public class FloorArtTests
         // Higher levels look richer than the first.
         Assert.True(StoveArt.Equipment(stove, 3).VertexCount > StoveArt.Equipment(stove, 1).VertexCount);
         AssertFacesOut(StoveArt.Dressing(stove), $"dressing {stove}");
+        AssertFacesOut(StoveArt.Tool(stove), $"tools {stove}");
+        // The tools rest on or over the counter, inside the stove's footprint.
+        var (tmin, tmax) = StoveArt.Tool(stove).Bounds;
+        Assert.True(tmin.Y >= StoveArt.Top - 0.01f && MathF.Max(MathF.Abs(tmin.X), MathF.Abs(tmax.X)) <= StoveArt.Width / 2f + 0.05f, $"the tools of stove {stove} lie outside the counter");
         AssertFacesOut(StoveArt.Banner(stove), $"banner {stove}");
         // Something glows or shows through at every stove but the quiet ones, and all six differ.
         Assert.Equal(6, Enumerable.Range(1, 6).Select(k => Look(StoveArt.Equipment(k))).Distinct().Count());
