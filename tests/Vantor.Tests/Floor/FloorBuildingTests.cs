@@ -253,10 +253,13 @@ public class FloorBuildingTests
         g.Frames(1);
         Assert.True(map.CashTips!.ActiveSelf);
         Assert.False(map.TipsObj!.ActiveSelf);
-        var bar = map.CashTips.GetComponent<CashTipsBar>()!.Bar!;
+        var widget = map.CashTips.GetComponent<CashTips>()!;
+        Assert.Equal("30s", widget._txtMsg!.Text);
+        Assert.Equal(0f, widget._imgProgress!.FillAmount, 3);
         g.Seconds(9.05);
         Assert.Equal(21f, map.TipsCountDownTime);
-        Assert.Equal(0.3f, bar.FillAmount, 3);
+        Assert.Equal(0.3f, widget._imgProgress.FillAmount, 3);
+        Assert.Equal("21s", widget._txtMsg.Text);
         g.Seconds(20.5);
         Assert.True(map.CashTips.ActiveSelf);
         g.Seconds(0.6);

@@ -38,9 +38,8 @@ public static class FloorHall
         serving.Layer = MapManager.LayerFoodServing;
         serving.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.65f, 0.15f); c.Size = new Vector3(1.7f, 1.3f, 1.6f); });
 
-        var tips = Obj.Make("Tips", go.Transform, HatchCentre + new Vector3(0, 2.05f, 0));
-        tips.With<FaceCamera>();
-        main.Tips = BuildBar(tips.Transform, "Bar", 1.3f, C("#4fc36b"));
+        // The production bar over the hatch; its canvas is shown while a cycle runs.
+        main.Tips = FloorWidgets.Progress("Tips", go.Transform, HatchCentre + new Vector3(0, 2.15f, 0), 130f, C("#4fc36b"), withText: false).fill;
 
         var cd = Obj.Make("CdItem", go.Transform);
         main._cdItem = BuildCountdown(cd, Obj.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)), C("#f2a516"));
@@ -92,25 +91,14 @@ public static class FloorHall
         return c;
     }
 
-    public static FillBar BuildBar(Transform parent, string name, float width, Color fill)
-    {
-        var bar = Obj.Make(name, parent);
-        var back = new MeshPainter().RBox(Vector3.Zero, new Vector3(1f, 0.22f, 0.04f), 0.08f, C("#3a2a22")).Build("bar-back").Body!;
-        var front = new MeshPainter().Box(Vector3.Zero, new Vector3(1f, 0.14f, 0.05f), Color.White).Build("bar-fill").Body!;
-        Obj.Model("Back", bar.Transform, back, new Vector3(0, 0, 0.01f)).Transform.LocalScale = new Vector3(width + 0.1f, 1, 1);
-        var f = Obj.Model("Fill", bar.Transform, front, default, default, new Material(name + "-fill", fill, ShadingModel.Unlit));
-        var fb = bar.With<FillBar>(b => { b.Width = width; b.Fill = f.Transform; });
-        fb.FillAmount = 0f;
-        return fb;
-    }
-
     /// <summary>The build countdown: <paramref name="root"/> shows while a build runs; its bar hangs in <paramref name="widget"/>, facing the screen.</summary>
     public static UICdItem BuildCountdown(GameObject root, GameObject widget, Color fill)
     {
-        widget.With<FaceCamera>();
         var item = root.With<UICdItem>();
         item._canvas = root;
-        item._imgProgress = BuildBar(widget.Transform, "Progress", 1.1f, fill);
+        var (_, image, text) = FloorWidgets.Progress("Countdown", widget.Transform, Vector3.Zero, 120f, fill, withText: true);
+        item._imgProgress = image;
+        item._txtTimes = text;
         root.SetActive(false);
         return item;
     }
@@ -318,23 +306,9 @@ public static class FloorHall
         tip.SetActive(false);
         map.TipsObj = tip;
 
-        var widget = Obj.Make("CashTips", root.Transform, new Vector3(0, 1.1f, 0));
-        widget.With<FaceCamera>();
-        var ring = new MeshPainter().Torus(Vector3.Zero, 0.28f, 0.05f, C("#ffc93c"), new(90, 0, 0)).Disc(Vector3.Zero, 0.24f, 0.03f, C("#fff6ea"), new(90, 0, 0));
-        Obj.Model("Clock", widget.Transform, ring, new Vector3(0, 0.25f, 0));
-        widget.With<CashTipsBar>(c => c.Bar = BuildBar(widget.Transform, "Progress", 0.9f, C("#ffc93c")));
-        map.CashTips = widget;
+        var (canvas, fill, text) = FloorWidgets.Progress("CashTips", root.Transform, new Vector3(0, 1.2f, 0), 120f, C("#ffc93c"), withText: true);
+        canvas.GameObject.With<CashTips>(c => { c._imgProgress = fill; c._txtMsg = text; });
+        map.CashTips = canvas.GameObject;
     }
 }
 
-/// <summary>The cash-tip countdown's bar: it fills as the next tip comes closer.</summary>
-public sealed class CashTipsBar : Behaviour
-{
-    public FillBar? Bar;
-
-    protected override void LateUpdate()
-    {
-        if (Bar == null) return;
-        Bar.FillAmount = 1f - GameEntry.Map.TipsCountDownTime / 30f;
-    }
-}
