@@ -8,17 +8,17 @@ namespace Vantor.Tests.Floor;
 /// <summary>The belt curve, the waypoint registry, and the mover that carries served dishes.</summary>
 public class FloorCurveTests
 {
-    private static PointNode[] Nodes(PhysicsFixture f, params (float x, float z, ConnectionType type)[] spec)
+    private static PointNode[] Nodes(PhysicsFixture f, params (float x, float z, ConnectionType type)[] points)
     {
         var root = new GameObject("curve");
-        var nodes = new PointNode[spec.Length];
-        for (int i = 0; i < spec.Length; i++)
+        var nodes = new PointNode[points.Length];
+        for (int i = 0; i < points.Length; i++)
         {
             var go = new GameObject("n" + i);
             go.Transform.SetParent(root.Transform, false);
-            go.Transform.LocalPosition = new Vector3(spec[i].x, 0, spec[i].z);
+            go.Transform.LocalPosition = new Vector3(points[i].x, 0, points[i].z);
             nodes[i] = go.AddComponent<PointNode>();
-            nodes[i].connectionType = spec[i].type;
+            nodes[i].connectionType = points[i].type;
         }
         _ = f;
         return nodes;
