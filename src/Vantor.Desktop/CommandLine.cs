@@ -24,7 +24,7 @@ public sealed class DesktopOptions
 
     // Window options.
     public bool Gallery { get; set; }
-    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or "agents" (the chefs and guests).</summary>
+    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or a page of the game's models.</summary>
     public string GalleryPage { get; set; } = "bench";
     public string? ScreenshotPath { get; set; }
     public int? WindowWidth { get; set; }
@@ -66,8 +66,8 @@ public static class CommandLine
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
-        new("--gallery-page", "NAME", "with --gallery: bench (default) or agents (the six chefs and every guest look, playing their clips)",
-            static (o, v) => o.GalleryPage = v is "bench" or "agents" ? v : throw new CommandLineException($"--gallery-page wants bench or agents, not '{v}'")),
+        new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",
+            static (o, v) => o.GalleryPage = Gallery.GalleryPages.Has(v) ? v : throw new CommandLineException($"--gallery-page: no page '{v}' (pages: {string.Join(", ", Gallery.GalleryPages.Names)})")),
         new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
             static (o, v) => o.ScreenshotPath = v),
         new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",

@@ -19,12 +19,11 @@ public static class GalleryMode
         string title = options.Stress > 0 ? $"Belt Bistro - gallery ({options.Stress} objects)" : "Belt Bistro - gallery";
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
-        bool agents = options.Stress == 0 && options.GalleryPage == "agents";
+        bool bench = options.Stress == 0 && options.GalleryPage == "bench";
         var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct)
-            : agents ? AgentGallery.Build()
-            : GalleryScene.Build();
+            : GalleryPages.Build(options.GalleryPage);
         rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
-        if (options.Stress == 0 && !agents) UiSheet.Build(rt, gallery);
+        if (bench) UiSheet.Build(rt, gallery);
         host.Overlays.Add(new UiOverlayRenderer());
 
         try

@@ -29,15 +29,17 @@ public sealed class FloorGame : IDisposable
     public FakeUiPointer Ui { get; } = new();
 
     /// <param name="store">Store contents before boot; the tutorial is marked cleared so that they survive the start-up.</param>
-    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true)
+    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true, Action<Transform>? extraScene = null, Action<IKeyValueStore>? fill = null)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
             Seed = seed,
+            SceneBuilders = extraScene == null ? null : new[] { extraScene },
             BeforeBoot = rt =>
             {
                 if (tutorialCleared) rt.Store.SetInt(UserData.GuideNewPlayer, 1);
                 if (store != null) foreach (var kv in store) rt.Store.SetInt(kv.Key, kv.Value);
+                fill?.Invoke(rt.Store);
                 rt.Services.Register<IFloorPanels>(Panels);
                 rt.Services.Register<IUiPointerQuery>(Ui);
             },
