@@ -27,6 +27,9 @@ public sealed class EffectPlayer : Behaviour
         }
     }
 
+    // Found when the effect is made (for pooled objects: when the pool fills), not on its first play.
+    protected override void Awake() => _ = Systems;
+
     /// <summary>Starts the effect from its beginning (a one-shot that is still showing starts over).</summary>
     public void Play()
     {

@@ -14,7 +14,7 @@ public sealed class AgentGame : IDisposable
 
     public AgentGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true)
     {
-        Floor = new FloorGame(store, seed, tutorialCleared);
+        Floor = new FloorGame(store, seed, tutorialCleared, agents: true);
     }
 
     public HeadlessGame Game => Floor.Game;

@@ -29,7 +29,8 @@ public sealed class FloorGame : IDisposable
     public FakeUiPointer Ui { get; } = new();
 
     /// <param name="store">Store contents before boot; the tutorial is marked cleared so that they survive the start-up.</param>
-    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true, Action<Transform>? extraScene = null, Action<IKeyValueStore>? fill = null)
+    /// <param name="agents">Let the chefs cook and the guests come in; off, the floor runs on its own (dishes stay on the line).</param>
+    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true, Action<Transform>? extraScene = null, Action<IKeyValueStore>? fill = null, bool agents = false)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
@@ -44,7 +45,19 @@ public sealed class FloorGame : IDisposable
                 rt.Services.Register<IUiPointerQuery>(Ui);
             },
         });
+        if (!agents) StopAgents();
         Game.RunFrames(1);
+    }
+
+    /// <summary>The chefs' trees stay off (built later or not) and no guest comes in.</summary>
+    private static void StopAgents()
+    {
+        foreach (var b in GameEntry.Map.AllBuilding)
+        {
+            var runner = b.chef?.GetComponent<BehaviourTreeRunner>();
+            if (runner != null) runner.Enabled = false;
+        }
+        GameEntry.Customer.StopAllRoutines();
     }
 
     public MapManager Map => GameEntry.Map;
