@@ -56,6 +56,8 @@ public class AgentModelTests
         for (int i = 1; i < frames.Length; i++) Assert.True(frames[i].Frame > frames[i - 1].Frame);
         Assert.Equal(cuisine.ToString().Length + 1, frames[0].Handler.Length);
         Assert.EndsWith("0", frames[^1].Handler);
+        // Each names a handler the chef's animation-event component has.
+        Assert.All(frames, f => Assert.NotNull(typeof(ChefAnimEvent).GetMethod(f.Handler, Type.EmptyTypes)));
         // The clip stops on its last key, so its last pose must be the standing one the presentation shows.
         foreach (var track in clip.Tracks)
         {

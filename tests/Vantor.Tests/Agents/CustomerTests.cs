@@ -296,6 +296,26 @@ public class CustomerTests
     }
 }
 
+public class DevelopmentKeyTests
+{
+    [Fact]
+    public void KeyBSendsOneOrdinaryGuestInOutsideTheQueue()
+    {
+        using var g = new AgentGame();
+        g.StopSpawner();
+        g.Frames(2);
+        long spawned = RestaurantStats.Current.CustomersSpawned;
+        g.Floor.Key(Key.B);
+        Assert.Equal(spawned + 1, RestaurantStats.Current.CustomersSpawned);
+        Assert.Empty(g.Customers.QueueCustomer);
+        var guest = g.Guests().Single(c => !c.IsIdle);
+        Assert.False(guest.IsGolden);
+        Assert.Null(guest.TargetEquipment);
+        // It walks in and takes a seat like anyone at the head of the queue.
+        Assert.True(g.RunUntil(() => guest.SeatSensor?.Customer == guest, 20));
+    }
+}
+
 public sealed class SeekListener : Behaviour_Ex
 {
     public List<object[]> Heard = new();
