@@ -104,6 +104,13 @@ public sealed class RoutineScheduler
     private readonly List<TimedCallEntry> _calls = new();
     private readonly Stack<TimedCallEntry> _freeCalls = new();
 
+    /// <summary>Makes idle slots for timed calls ahead of play.</summary>
+    public void ReserveTimedCalls(int count)
+    {
+        while (_freeCalls.Count < count) _freeCalls.Push(new TimedCallEntry());
+        if (_calls.Capacity < count) _calls.Capacity = count;
+    }
+
     /// <summary>Timed calls waiting to be made.</summary>
     public int PendingTimedCalls => _calls.Count;
 

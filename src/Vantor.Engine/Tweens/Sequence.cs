@@ -25,6 +25,12 @@ public sealed class Sequence : Tween
 
     internal Sequence() { Duration = 0f; }
 
+    internal static void Reserve(int count)
+    {
+        var pool = s_pool ??= new Stack<Sequence>();
+        while (pool.Count < count) pool.Push(new Sequence());
+    }
+
     internal static Sequence Make() => s_pool != null && s_pool.Count > 0 ? s_pool.Pop() : new Sequence();
 
     /// <summary>Back to its pool with its parts: the recyclable ones go back to theirs.</summary>

@@ -283,6 +283,13 @@ public sealed class TargetTweener<TTarget, T> : Tween where TTarget : class
 
     private TargetTweener() { }
 
+    /// <summary>Fills the pool to <paramref name="count"/> idle tweens.</summary>
+    internal static void Reserve(int count)
+    {
+        var pool = s_pool ??= new Stack<TargetTweener<TTarget, T>>();
+        while (pool.Count < count) pool.Push(new TargetTweener<TTarget, T>());
+    }
+
     internal static TargetTweener<TTarget, T> Make(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
         var t = s_pool != null && s_pool.Count > 0 ? s_pool.Pop() : new TargetTweener<TTarget, T>();
@@ -330,6 +337,12 @@ public sealed class TimerTween : Tween
     [ThreadStatic] private static Stack<TimerTween>? s_pool;
 
     internal TimerTween(float duration) { Duration = Math.Max(0f, duration); }
+
+    internal static void Reserve(int count)
+    {
+        var pool = s_pool ??= new Stack<TimerTween>();
+        while (pool.Count < count) pool.Push(new TimerTween(0f));
+    }
 
     internal static TimerTween Make(float duration)
     {

@@ -16,6 +16,15 @@ public sealed class TweenEngine
         get { int n = 0; for (int i = 0; i < _active.Count; i++) if (!_active[i].IsKilled) n++; return n; }
     }
 
+    private int _reserved;
+
+    /// <summary>Room in the list of running tweens for <paramref name="count"/> more reserved ones.</summary>
+    internal void Reserve(int count)
+    {
+        _reserved += count;
+        if (_active.Capacity < 64 + _reserved) _active.Capacity = 64 + _reserved;
+    }
+
     internal T Add<T>(T t) where T : Tween
     {
         t.CreatedFrame = _clock.FrameCount;
@@ -147,6 +156,28 @@ public static class Tweens
 
     /// <summary>A timer of <paramref name="duration"/> seconds (callbacks attach to it).</summary>
     public static Tween Timer(float duration) => Engine.Add(TimerTween.Make(duration));
+
+    /// <summary>
+    /// Makes idle recyclable tweens ahead of play, so the busiest moment later finds its pool already
+    /// big enough (the pools belong to the thread that runs the game).
+    /// </summary>
+    public static void Reserve<TTarget, T>(int count) where TTarget : class
+    {
+        TargetTweener<TTarget, T>.Reserve(count);
+        Engine.Reserve(count);
+    }
+
+    public static void ReserveTimers(int count)
+    {
+        TimerTween.Reserve(count);
+        Engine.Reserve(count);
+    }
+
+    public static void ReserveSequences(int count)
+    {
+        Vantor.Engine.Sequence.Reserve(count);
+        Engine.Reserve(count);
+    }
 
     public static int Kill(object target, bool complete = false) => Engine.Kill(target, complete);
     public static bool IsTweening(object target) => Engine.IsTweening(target);

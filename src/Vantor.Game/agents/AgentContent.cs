@@ -36,6 +36,15 @@ public static class AgentContent
         var pools = GameEntry.Pool;
         foreach (var p in Prewarm)
             if (!pools.HasPool(p.PoolName)) pools.CreateNewPool(p.PoolName, p.DefauleCount);
+        // The fire-and-forget tweens and timed calls of a full floor at its busiest: bubbles (fill,
+        // rising text, fade, emoji), chefs' walks, pay and catch delays, the hatch's tap pulse.
+        Tweens.Reserve<Image, float>(48);
+        Tweens.Reserve<Transform, float>(48);
+        Tweens.Reserve<IAlphaTarget, float>(48);
+        Tweens.Reserve<Transform, System.Numerics.Vector3>(96);
+        Tweens.ReserveTimers(128);
+        Tweens.ReserveSequences(8);
+        Runtime.Current.Routines.ReserveTimedCalls(128);
     }
 
     /// <summary>A guest ready for its pool: the model, a path follower and searcher, the guest component and its head bubble.</summary>

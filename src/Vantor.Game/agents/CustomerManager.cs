@@ -34,6 +34,8 @@ public sealed class CustomerManager : Behaviour_Ex, ISingletonInit
         StartCreateCustomer();
     }
 
+    protected override void Start() => PreparePayTexts();
+
     /// <summary>Starts one more spawner (each runs for as long as the game).</summary>
     public void StartCreateCustomer() => StartRoutine(Spawner());
 
@@ -94,5 +96,32 @@ public sealed class CustomerManager : Behaviour_Ex, ISingletonInit
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.B)) GuideCreateCustomer();
+    }
+
+    /// <summary>Prices change when a stove is built or a dish or the price ratio goes up: the pay texts follow.</summary>
+    public override void DoEvent(EventID eventID, object[] param)
+    {
+        if (eventID is EventID.RefreshBuildingUI or EventID.RefreshBuildingItemUI) PreparePayTexts();
+    }
+
+    /// <summary>
+    /// Makes the "+amount" texts of every payment the working stoves can bring now (ordinary and golden,
+    /// with and without the double income), so paying in play makes no text.
+    /// </summary>
+    public void PreparePayTexts()
+    {
+        if (!SceneSingleton<MapManager>.Exists) return;
+        var buildings = GameEntry.Map.AllBuilding;
+        for (int i = 1; i < buildings.Length; i++)
+        {
+            var data = buildings[i].Data;
+            if (data == null || !data.IsUnlocked) continue;
+            for (int golden = 0; golden < 2; golden++)
+            {
+                double value = data.GetMoney(golden == 1);
+                HeadTips.PayText(value);
+                HeadTips.PayText(value * 2);
+            }
+        }
     }
 }

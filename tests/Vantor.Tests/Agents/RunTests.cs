@@ -32,7 +32,8 @@ public class RunTests
         var pools = r.GetProperty("pool_objects_created");
         Assert.True(pools.GetProperty(Customer.PoolNormal).GetInt32() >= AgentContent.Prewarm[0].DefauleCount);
         Assert.Equal(0, r.GetProperty("pool_objects_created_after_first_minute").GetInt64());
-        Assert.Equal(0.0, r.GetProperty("alloc_bytes_per_frame").GetDouble());
+        // (The executable starts its virtual clock at the real moment, which seeds the dish rotation's
+        // randomness; allocations are checked on a fixed game in ABusyRestaurantAllocatesNothingOnceWarm.)
         var log = File.ReadAllLines(dir.File("data/" + Desktop.HeadlessMode.LogFileName));
         Assert.DoesNotContain(log, l => l.Contains("[error]", StringComparison.Ordinal));
     }

@@ -111,6 +111,31 @@ public class ReuseTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void ReservedTweensAndTimedCallsServeTheBusiestMomentWithoutMakingAny()
+    {
+        using var run = new EngineRun();
+        var host = new GameObject("host").AddComponent<Host>();
+        var box = new Box();
+        Action nothing = () => { };
+        Tweens.Reserve<Box, float>(40);
+        Tweens.ReserveTimers(40);
+        run.Runtime.Routines.ReserveTimedCalls(40);
+        void Fire(float to)
+        {
+            Tweens.To(box, static b => b.V, static (b, v) => b.V = v, to, 0.2f).SetRecyclable();
+            Tweens.DelayedCall(0.2f, nothing).SetRecyclable();
+            host.StartTimedCall(0.2f, nothing);
+        }
+        // Warm the code paths once, then forty of each at the same moment.
+        Fire(1f);
+        run.Frames(20);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++) Fire(i);
+        run.Frames(20);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     public static TheoryData<bool, float, int> TimedCallCases => new()
     {
         // unscaled, time scale, frame of the call (started at frame 0, 60 frames a second, 1 s)

@@ -70,8 +70,10 @@ public static class FloorScene
     /// <summary>Pools made and filled at start-up, so the first minutes of play create nothing.</summary>
     public static readonly PoolData[] Prewarm =
     {
-        new(Food.PoolName_, 36), new("Food_susi", 34), new("Food_chaocai", 8), new("Food_tieban", 8),
-        new("Food_youzha", 8), new("Food_xiaochi", 8), new("Food_zhutang", 8), new("TX_Pr_Plate", 4),
+        // A full raw line (31) with one arriving, one in each chef's hands, and the dishes riding the
+        // belt or being eaten: the dish pool never has to grow during play.
+        new(Food.PoolName_, 48), new("Food_susi", 44), new("Food_chaocai", 12), new("Food_tieban", 12),
+        new("Food_youzha", 12), new("Food_xiaochi", 12), new("Food_zhutang", 12), new("TX_Pr_Plate", 8),
     };
 
     /// <summary>Start-up: makes and fills the floor's pools (those the scene's pool manager did not already make).</summary>
