@@ -20,7 +20,8 @@ public sealed record WindowOptions
     public string? SettingsPath { get; init; }
     /// <summary>Draw as fast as possible, ignoring the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
-    public bool Msaa { get; init; } = true;
+    /// <summary>Edge smoothing of the 3D picture; Auto picks multisampling on a graphics card, edge smoothing on a software rasteriser.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
 }
 
@@ -66,6 +67,11 @@ public sealed class RaylibWindowHost : IGameHost
     /// <summary>Drawn after the 3D pass every frame, in order.</summary>
     public List<IOverlayRenderer> Overlays { get; } = new();
     public SceneRenderer? Renderer { get; private set; }
+    /// <summary>The renderer's figures for the last frame drawn (kept after the window closes).</summary>
+    public RenderStats LastRenderStats { get; private set; }
+    /// <summary>The OpenGL driver and the anti-aliasing the renderer chose for it (known once the window opened).</summary>
+    public string DriverName { get; private set; } = "";
+    public AntiAliasing AntiAliasingInUse { get; private set; }
     /// <summary>Logic cost per frame (drawing excluded), like the headless host's.</summary>
     public FrameStats Stats { get; } = new();
     public double DrawMillisecondsTotal => _drawTicks * 1000.0 / Stopwatch.Frequency;
@@ -91,7 +97,9 @@ public sealed class RaylibWindowHost : IGameHost
         string reason = "window_closed";
         try
         {
-            Renderer = new SceneRenderer { Shadows = _options.Shadows };
+            Renderer = new SceneRenderer(_options.AntiAliasing) { Shadows = _options.Shadows };
+            DriverName = Renderer.DriverName;
+            AntiAliasingInUse = Renderer.AntiAliasing;
             var input = new RaylibInput();
             int half = -1;
             while (true)
@@ -153,8 +161,9 @@ public sealed class RaylibWindowHost : IGameHost
         int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
         int h = Math.Max(WindowSettings.MinHeight, _options.Height ?? _settings.Height);
 
+        // No multisampled window: the renderer smooths the 3D picture in its own off-screen target,
+        // choosing how once it knows the driver.
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, _options.Title);
@@ -251,6 +260,7 @@ public sealed class RaylibWindowHost : IGameHost
         var renderer = Renderer!;
         renderer.ShakeOffset = ShakeInWorldUnits(_shake.Advance(_lastDelta), h);
         renderer.Render(Runtime, w, h);
+        LastRenderStats = renderer.Stats;
         for (int i = 0; i < Overlays.Count; i++)
         {
             try { Overlays[i].DrawOverlay(Runtime); }
