@@ -17,10 +17,14 @@ public sealed class DesktopOptions
     /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
     public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
+    /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
+    public bool Autoplay { get; set; }
+    /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
+    public string? Preset { get; set; }
 
     // Window options.
     public bool Gallery { get; set; }
-    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or "agents" (the chefs and guests).</summary>
+    /// <summary>Which gallery page: "bench" (every primitive, material and effect) or a page of the game's models.</summary>
     public string GalleryPage { get; set; } = "bench";
     public string? ScreenshotPath { get; set; }
     public int? WindowWidth { get; set; }
@@ -58,10 +62,14 @@ public static class CommandLine
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
             static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
+        new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
+            static (o, _) => o.Autoplay = true),
+        new("--preset", "NAME", "start from a ready-made restaurant: full (every stove hired, every seat open, every dish unlocked)",
+            static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
-        new("--gallery-page", "NAME", "with --gallery: bench (default) or agents (the six chefs and every guest look, playing their clips)",
-            static (o, v) => o.GalleryPage = v is "bench" or "agents" ? v : throw new CommandLineException($"--gallery-page wants bench or agents, not '{v}'")),
+        new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",
+            static (o, v) => o.GalleryPage = Gallery.GalleryPages.Has(v) ? v : throw new CommandLineException($"--gallery-page: no page '{v}' (pages: {string.Join(", ", Gallery.GalleryPages.Names)})")),
         new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
             static (o, v) => o.ScreenshotPath = v),
         new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",

@@ -18,20 +18,19 @@ public static class GalleryMode
         string title = options.Stress > 0 ? $"Belt Bistro - gallery ({options.Stress} objects)" : "Belt Bistro - gallery";
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
-        bool agents = options.Stress == 0 && options.GalleryPage == "agents";
+        bool bench = options.Stress == 0 && options.GalleryPage == "bench";
         var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct, options.StressMoving)
-            : agents ? AgentGallery.Build()
-            : GalleryScene.Build();
+            : GalleryPages.Build(options.GalleryPage);
         rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
-        if (options.Stress == 0 && !agents) UiSheet.Build(rt, gallery);
+        if (bench) UiSheet.Build(rt, gallery);
         host.Overlays.Add(new UiOverlayRenderer());
 
         var seconds = options.ScreenshotPath != null ? options.Seconds ?? RaylibWindowMode.DefaultScreenshotSeconds : options.Seconds;
-        var bench = new WindowBenchmark(host, seconds);
+        var figures = new WindowBenchmark(host, seconds);
         try
         {
             var result = host.Run(seconds);
-            bench.Report(result, gallery.StressObjects > 0 ? $"{gallery.StressObjects} objects{(options.StressMoving > 0 ? $" ({options.StressMoving}% moving)" : "")}" : "gallery");
+            figures.Report(result, gallery.StressObjects > 0 ? $"{gallery.StressObjects} objects{(options.StressMoving > 0 ? $" ({options.StressMoving}% moving)" : "")}" : "gallery");
             return 0;
         }
         catch (WindowUnavailableException e)

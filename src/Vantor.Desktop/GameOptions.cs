@@ -6,5 +6,7 @@ internal static class GameOptions
     public static void ApplyAfterBoot(DesktopOptions options)
     {
         if (options.Language is { } language) GameEntry.Localization.ChangeLanguage(language);
+        if (options.Preset != null) Presets.Apply(options.Preset);
+        if (options.Autoplay) AutoPlayer.Attach(Vantor.Engine.Runtime.Current, options.Seed + 1);
     }
 }

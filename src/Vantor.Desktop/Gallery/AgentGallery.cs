@@ -63,8 +63,33 @@ public static class AgentGallery
             cycle.Props.Add((stool, "sit"));
             cycle.Props.Add((stool, "eat"));
             foreach (var o in g.EatObjs) cycle.Props.Add((o, "eat"));
+            ShowBubble(g, i);
         }
         return scene;
+    }
+
+    /// <summary>The head bubble of a guest with one of its widgets shown: the eating bar, the pay message or the angry emoji.</summary>
+    private static void ShowBubble(CustomerRig g, int i)
+    {
+        var tips = HeadTipsContent.Build(g.Root.Transform, CustomerRig.BubblePosition);
+        tips._canvas!.Enabled = true;
+        tips._canvas.FaceCamera = true;
+        switch (i % 3)
+        {
+            case 0:
+                tips._imgProgress!.FillAmount = 0.35f + 0.1f * i;
+                tips._imgProgress.Transform.Parent!.GameObject.SetActive(true);
+                break;
+            case 1:
+                tips._txtMsg!.Text = "+" + (12.5 * (i + 1)).double2String();
+                tips._txtMsg.Transform.Parent!.GameObject.SetActive(true);
+                break;
+            default:
+                var emoji = tips._imgEmoji!.Transform.Parent!;
+                emoji.LocalScale = new Vector3(0.36f);
+                emoji.GameObject.SetActive(true);
+                break;
+        }
     }
 }
 

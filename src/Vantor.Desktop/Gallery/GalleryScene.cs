@@ -30,6 +30,9 @@ public sealed class GalleryScene
     public static (float X, float Y, float Width, float Height) UiSheetRect(int screenWidth, int screenHeight)
         => (0f, screenHeight * UiSheetTop, screenWidth, screenHeight * (1f - UiSheetTop));
 
+    /// <summary>A scene built elsewhere (a page of game models) around its camera.</summary>
+    internal static GalleryScene Page(Camera camera, Transform anchor) => new(camera, anchor);
+
     /// <summary>The bench; without <paramref name="includeBench"/> only its camera, light and floor (for other pages).</summary>
     public static GalleryScene Build(bool includeBench = true, float cameraSize = 7f)
     {

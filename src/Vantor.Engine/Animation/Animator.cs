@@ -30,6 +30,7 @@ public sealed class Animator : Behaviour
     private sealed class ClipBinding
     {
         public int Version = -1;
+        public bool Missing;
         public Transform?[] Targets = Array.Empty<Transform?>();
         public int[] Rest = Array.Empty<int>();
     }
@@ -371,23 +372,30 @@ public sealed class Animator : Behaviour
     {
         if (_controller == null) return;
         var clips = _controller.AnimationClips;
-        for (int i = 0; i < clips.Count; i++) BindingOf(clips[i]);
+        for (int i = 0; i < clips.Count; i++) BindingOf(clips[i], retryMissing: true);
     }
 
-    private ClipBinding BindingOf(AnimationClip clip)
+    /// <summary>
+    /// The clip's targets on this animator. Paths that found nothing are looked up again whenever the
+    /// animator is enabled (children may be added after the controller was set).
+    /// </summary>
+    private ClipBinding BindingOf(AnimationClip clip, bool retryMissing = false)
     {
         if (!_bindings.TryGetValue(clip, out var b)) _bindings[clip] = b = new ClipBinding();
-        if (b.Version == clip.TrackVersion) return b;
+        if (b.Version == clip.TrackVersion && !(retryMissing && b.Missing)) return b;
         var tracks = clip.Tracks;
         b.Targets = new Transform?[tracks.Count];
         b.Rest = new int[tracks.Count];
+        bool missing = false;
         for (int i = 0; i < tracks.Count; i++)
         {
             var tr = tracks[i];
             var target = tr.Path.Length == 0 ? Transform : Transform.Find(tr.Path);
             b.Targets[i] = target;
             b.Rest[i] = target == null ? -1 : RestIndex(target, tr.Property);
+            missing |= target == null;
         }
+        b.Missing = missing;
         b.Version = clip.TrackVersion;
         return b;
     }

@@ -180,7 +180,8 @@ public sealed class BehaviourTreeRunner : Behaviour
 /// <summary>Ticks every running tree of a runtime once per frame, in the order they started.</summary>
 public sealed class BehaviourTreeTicker
 {
-    private readonly List<BehaviourTreeRunner?> _runners = new();
+    // Sized for a floor full of agents, so a guest starting its tree never grows the list.
+    private readonly List<BehaviourTreeRunner?> _runners = new(128);
     private bool _walking, _holes;
 
     private BehaviourTreeTicker(Runtime rt) { rt.Hooks.TreeTick.Add(Tick); }

@@ -256,18 +256,20 @@ public sealed class ParticleSystem : Behaviour
         _delayLeft = StartDelay;
     }
 
-    private static readonly List<ParticleSystem> ChildScratch = new();
 
     private void ForChildren(Action<ParticleSystem> act)
     {
         if (!IsAttached) return;
-        ChildScratch.Clear();
-        GameObject.GetComponentsInChildren(ChildScratch, includeInactive: true);
-        // Copied because an action may start a nested walk.
-        var systems = ChildScratch.ToArray();
-        ChildScratch.Clear();
-        foreach (var p in systems) if (p != this) act(p);
+        // A list of its own for each walk (an action may start a nested one), reused afterwards.
+        var pool = s_childLists ??= new Stack<List<ParticleSystem>>();
+        var systems = pool.Count > 0 ? pool.Pop() : new List<ParticleSystem>(4);
+        GameObject.GetComponentsInChildren(systems, includeInactive: true);
+        for (int i = 0; i < systems.Count; i++) if (systems[i] != this) act(systems[i]);
+        systems.Clear();
+        pool.Push(systems);
     }
+
+    [ThreadStatic] private static Stack<List<ParticleSystem>>? s_childLists;
 
     protected internal override void OnEnable()
     {

@@ -92,14 +92,87 @@ public sealed class RoutineScheduler
 
     internal void StopAll(Behaviour owner)
     {
+        if (owner.TimedCalls > 0) StopTimedCalls(owner);
         var list = owner.Routines;
         if (list == null) return;
         for (int i = 0; i < list.Count; i++) list[i].IsDone = true;
         list.Clear();
     }
 
+    // ---- timed calls: "call this in N seconds" for an owner, without a routine per call ----
+
+    private readonly List<TimedCallEntry> _calls = new();
+    private readonly Stack<TimedCallEntry> _freeCalls = new();
+
+    /// <summary>Timed calls waiting to be made.</summary>
+    public int PendingTimedCalls => _calls.Count;
+
+    internal TimedCall StartTimedCall(Behaviour owner, float seconds, Action callback, bool unscaled)
+    {
+        var e = _freeCalls.Count > 0 ? _freeCalls.Pop() : new TimedCallEntry();
+        e.Owner = owner;
+        e.Callback = callback;
+        e.Unscaled = unscaled;
+        e.Due = (unscaled ? _clock.UnscaledTime : _clock.Time) + seconds;
+        e.StartFrame = _clock.FrameCount;
+        e.Pending = true;
+        owner.TimedCalls++;
+        _calls.Add(e);
+        return new TimedCall(e);
+    }
+
+    internal void StopTimedCall(TimedCall call)
+    {
+        var e = call.Entry;
+        if (e == null || e.Generation != call.Generation || !e.Pending) return;
+        Cancel(e);
+    }
+
+    private void StopTimedCalls(Behaviour owner)
+    {
+        for (int i = 0; i < _calls.Count; i++)
+            if (_calls[i].Pending && _calls[i].Owner == owner) Cancel(_calls[i]);
+    }
+
+    private static void Cancel(TimedCallEntry e)
+    {
+        e.Pending = false;
+        if (e.Owner != null) e.Owner.TimedCalls--;
+    }
+
+    /// <summary>Makes the timed calls that are due (one that was made this frame waits at least a frame, as a routine's wait does).</summary>
+    private void TickTimedCalls()
+    {
+        int frame = _clock.FrameCount;
+        // Calls made by the callbacks join the list and are looked at from the next frame on.
+        int n = _calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var e = _calls[i];
+            if (!e.Pending || e.StartFrame == frame) continue;
+            double now = e.Unscaled ? _clock.UnscaledTime : _clock.Time;
+            if (now < e.Due - 1e-7) continue;
+            var cb = e.Callback;
+            Cancel(e);
+            try { cb?.Invoke(); }
+            catch (Exception ex) { Log.Exception(ex, $"timed call of {e.Owner?.GetType().Name ?? "?"}"); }
+        }
+        int w = 0;
+        for (int i = 0; i < _calls.Count; i++)
+        {
+            var e = _calls[i];
+            if (e.Pending) { _calls[w++] = e; continue; }
+            e.Owner = null;
+            e.Callback = null;
+            e.Generation++;
+            _freeCalls.Push(e);
+        }
+        if (w < _calls.Count) _calls.RemoveRange(w, _calls.Count - w);
+    }
+
     internal void Tick()
     {
+        if (_calls.Count > 0) TickTimedCalls();
         if (_active.Count == 0) return;
         _walk.Clear();
         _walk.AddRange(_active);
@@ -173,4 +246,34 @@ public sealed class RoutineScheduler
 
     /// <summary>Starts a routine with no owner (ends only by itself or <see cref="Stop"/>).</summary>
     public Routine StartUnowned(IEnumerator body) => Start(null, body);
+}
+
+internal sealed class TimedCallEntry
+{
+    public Behaviour? Owner;
+    public Action? Callback;
+    public double Due;
+    public bool Unscaled;
+    public bool Pending;
+    public int StartFrame;
+    public int Generation;
+}
+
+/// <summary>
+/// A pending call of <see cref="Behaviour.StartTimedCall"/>. Stale handles are harmless: once the call
+/// is made or stopped, stopping it again does nothing, even if its slot serves another call by then.
+/// </summary>
+public readonly struct TimedCall
+{
+    internal readonly TimedCallEntry? Entry;
+    internal readonly int Generation;
+
+    internal TimedCall(TimedCallEntry entry)
+    {
+        Entry = entry;
+        Generation = entry.Generation;
+    }
+
+    /// <summary>True until the call has been made or stopped.</summary>
+    public bool IsPending => Entry != null && Entry.Generation == Generation && Entry.Pending;
 }

@@ -36,6 +36,7 @@ public abstract class Behaviour : Component
     internal bool Registered;
     internal bool DestroyCalled;
     internal List<Routine>? Routines;
+    internal int TimedCalls;
 
     public bool Enabled
     {
@@ -77,4 +78,22 @@ public abstract class Behaviour : Component
     }
 
     public void StopAllRoutines() => Runtime.Current.Routines.StopAll(this);
+
+    /// <summary>
+    /// Calls <paramref name="callback"/> after <paramref name="seconds"/> of game time (real time with
+    /// <paramref name="unscaled"/>), like a routine that waits and then calls, but with nothing made per
+    /// call: pass a delegate kept in a field. Stopped, like routines, when this behaviour is disabled,
+    /// deactivated or destroyed.
+    /// </summary>
+    public TimedCall StartTimedCall(float seconds, Action callback, bool unscaled = false)
+    {
+        if (!IsActiveAndEnabled)
+        {
+            Log.Warning($"Timed call not started: {GetType().Name} on '{(IsAttached ? GameObject.Name : "?")}' is inactive");
+            return default;
+        }
+        return Runtime.Current.Routines.StartTimedCall(this, seconds, callback, unscaled);
+    }
+
+    public void StopTimedCall(TimedCall call) => Runtime.Current.Routines.StopTimedCall(call);
 }

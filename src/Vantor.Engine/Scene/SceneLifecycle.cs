@@ -13,8 +13,9 @@ public sealed class SceneLifecycle
     private readonly BehaviourList _update = new();
     private readonly BehaviourList _late = new();
     private readonly BehaviourList _fixed = new();
-    private readonly List<Behaviour> _startQueue = new();
-    private readonly List<Behaviour> _startBatch = new();
+    // Sized for a pooled object of a few dozen behaviours coming up at once, so spawning allocates nothing.
+    private readonly List<Behaviour> _startQueue = new(64);
+    private readonly List<Behaviour> _startBatch = new(64);
     // Activation hooks may activate other objects, so each nested walk takes its own list.
     private readonly Stack<List<Behaviour>> _scratchPool = new();
 
@@ -110,7 +111,7 @@ public sealed class SceneLifecycle
         ReturnScratch(items);
     }
 
-    private List<Behaviour> RentScratch() => _scratchPool.Count > 0 ? _scratchPool.Pop() : new List<Behaviour>(16);
+    private List<Behaviour> RentScratch() => _scratchPool.Count > 0 ? _scratchPool.Pop() : new List<Behaviour>(256);
 
     private void ReturnScratch(List<Behaviour> list)
     {

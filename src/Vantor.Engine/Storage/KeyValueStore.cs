@@ -1,12 +1,44 @@
+using System.Globalization;
+
 namespace Vantor.Engine;
 
-public enum StoreValueKind { Int, Float, String }
+/// <summary>
+/// What a stored value is. <see cref="NumberText"/> is a string whose text is a number's
+/// 15-significant-digit form: it is kept as the number and its text is made only when someone reads
+/// it as text or it is written out, so a value written every frame costs nothing.
+/// </summary>
+public enum StoreValueKind { Int, Float, String, NumberText }
 
-public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Float, string? Text)
+public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Float, string? Text, double Number = 0)
 {
     public static StoreValue Of(int v) => new(StoreValueKind.Int, v, 0, null);
     public static StoreValue Of(float v) => new(StoreValueKind.Float, 0, v, null);
     public static StoreValue Of(string v) => new(StoreValueKind.String, 0, 0, v);
+    public static StoreValue OfNumberText(double v) => new(StoreValueKind.NumberText, 0, 0, null, v);
+
+    /// <summary>The text of a string value (made for a number text).</summary>
+    public string TextValue => Kind == StoreValueKind.NumberText ? Engine.NumberText.ToText(Number) : Text ?? "";
+}
+
+/// <summary>Numbers as text: general format, at most 15 significant digits, invariant culture.</summary>
+public static class NumberText
+{
+    public const string Format = "G15";
+
+    public static string ToText(double value) => value.ToString(Format, CultureInfo.InvariantCulture);
+
+    public static bool TryFormat(double value, Span<char> destination, out int written)
+        => value.TryFormat(destination, out written, Format, CultureInfo.InvariantCulture);
+
+    public static bool TryParse(ReadOnlySpan<char> text, out double value)
+        => double.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out value);
+
+    /// <summary>The value as its text reads back (rounded to 15 significant digits), without making the text.</summary>
+    public static double Round(double value)
+    {
+        Span<char> text = stackalloc char[32];
+        return TryFormat(value, text, out int n) && TryParse(text[..n], out var v) ? v : value;
+    }
 }
 
 /// <summary>
@@ -22,6 +54,21 @@ public interface IKeyValueStore
     void SetInt(string key, int value);
     void SetFloat(string key, float value);
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Stores <paramref name="value"/> as its text (<see cref="NumberText"/>): it reads back as that
+    /// string, and as the number through <see cref="TryGetNumberText"/>.
+    /// </summary>
+    void SetNumberText(string key, double value) => SetString(key, NumberText.ToText(value));
+
+    /// <summary>The number a string key holds (one written by <see cref="SetNumberText"/>, or any numeric text).</summary>
+    bool TryGetNumberText(string key, out double value)
+    {
+        if (TryGetString(key, out var text) && NumberText.TryParse(text, out value)) return true;
+        value = 0;
+        return false;
+    }
+
     /// <summary>Removes the key; false when there was none.</summary>
     bool DeleteKey(string key);
     void DeleteAll();
@@ -63,10 +110,27 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
 
     public bool TryGetString(string key, out string value)
     {
-        if (Values.TryGetValue(key, out var v) && v.Kind == StoreValueKind.String) { value = v.Text!; return true; }
+        if (Values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == StoreValueKind.String) { value = v.Text!; return true; }
+            if (v.Kind == StoreValueKind.NumberText) { value = NumberText.ToText(v.Number); return true; }
+        }
         value = "";
         return false;
     }
+
+    public bool TryGetNumberText(string key, out double value)
+    {
+        if (Values.TryGetValue(key, out var v))
+        {
+            if (v.Kind == StoreValueKind.NumberText) { value = v.Number; return true; }
+            if (v.Kind == StoreValueKind.String && NumberText.TryParse(v.Text, out value)) return true;
+        }
+        value = 0;
+        return false;
+    }
+
+    public void SetNumberText(string key, double value) => Put(key, StoreValue.OfNumberText(NumberText.Round(value)));
 
     public void SetInt(string key, int value) => Put(key, StoreValue.Of(value));
     public void SetFloat(string key, float value) => Put(key, StoreValue.Of(value));
@@ -108,7 +172,7 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
     /// (null = deleted). Returns false when nothing could be written (the changes stay pending). The
     /// memory store keeps nothing beyond its dictionary.
     /// </summary>
-    protected virtual bool Persist(bool clearAll, IReadOnlyDictionary<string, StoreValue?> changes) => true;
+    protected virtual bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes) => true;
 
     /// <summary>Fills the copy from durable storage without marking anything pending.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, StoreValue>> items)

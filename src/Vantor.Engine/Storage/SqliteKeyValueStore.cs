@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Vantor.Engine;
 
@@ -19,8 +20,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         "value NOT NULL)";
 
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin, _commit, _rollback, _upsert, _delete, _clear;
-    private readonly SqliteParameter _pKey, _pType, _pValue, _pDeleteKey;
+    // Flushing runs at the end of every frame with a change: it goes straight to SQLite's prepared
+    // statements, binding the keys and texts from their characters, so a flush allocates nothing.
+    private readonly sqlite3 _db;
+    private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete, _clear;
     private bool _failing;
     private bool _disposed;
 
@@ -36,24 +39,36 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         _connection = connection;
         Load(rows);
 
-        _begin = Command("BEGIN IMMEDIATE");
-        _commit = Command("COMMIT");
-        _rollback = Command("ROLLBACK");
-        _clear = Command("DELETE FROM store");
-        _upsert = Command("INSERT INTO store(key, type, value) VALUES ($key, $type, $value) " +
+        _db = connection.Handle ?? throw new InvalidOperationException("the save's connection is not open");
+        _begin = Prepare("BEGIN IMMEDIATE");
+        _commit = Prepare("COMMIT");
+        _rollback = Prepare("ROLLBACK");
+        _clear = Prepare("DELETE FROM store");
+        _upsert = Prepare("INSERT INTO store(key, type, value) VALUES (?1, ?2, ?3) " +
                           "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
-        _pKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _pType = _upsert.Parameters.Add("$type", SqliteType.Text);
-        _pValue = _upsert.Parameters.Add("$value", SqliteType.Text);
-        _delete = Command("DELETE FROM store WHERE key = $key");
-        _pDeleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete = Prepare("DELETE FROM store WHERE key = ?1");
     }
 
-    private SqliteCommand Command(string sql)
+    private sqlite3_stmt Prepare(string sql)
     {
-        var c = _connection.CreateCommand();
-        c.CommandText = sql;
-        return c;
+        int rc = raw.sqlite3_prepare_v2(_db, sql, out var stmt);
+        if (rc != raw.SQLITE_OK) throw new SqliteException(raw.sqlite3_errmsg(_db).utf8_to_string(), rc);
+        return stmt;
+    }
+
+    /// <summary>Binds a text from its characters; an empty text is bound as '' (an empty span would bind NULL).</summary>
+    private static void BindText(sqlite3_stmt stmt, int index, string text)
+    {
+        if (text.Length == 0) raw.sqlite3_bind_text(stmt, index, "");
+        else raw.sqlite3_bind_text16(stmt, index, text.AsSpan());
+    }
+
+    /// <summary>Runs a prepared statement once and makes it ready for the next run.</summary>
+    private void Run(sqlite3_stmt stmt)
+    {
+        int rc = raw.sqlite3_step(stmt);
+        raw.sqlite3_reset(stmt);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) throw new SqliteException(raw.sqlite3_errmsg(_db).utf8_to_string(), rc);
     }
 
     /// <summary>
@@ -168,49 +183,52 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         catch (UnauthorizedAccessException) { return null; }
     }
 
-    protected override bool Persist(bool clearAll, IReadOnlyDictionary<string, StoreValue?> changes)
+    protected override bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes)
     {
         if (_disposed) return false;
         try
         {
-            _begin.ExecuteNonQuery();
+            Run(_begin);
             try
             {
-                if (clearAll) _clear.ExecuteNonQuery();
+                if (clearAll) Run(_clear);
+                Span<char> number = stackalloc char[32];
                 foreach (var kv in changes)
                 {
                     if (kv.Value is not { } v)
                     {
-                        _pDeleteKey.Value = kv.Key;
-                        _delete.ExecuteNonQuery();
+                        BindText(_delete, 1, kv.Key);
+                        Run(_delete);
                         continue;
                     }
-                    _pKey.Value = kv.Key;
+                    BindText(_upsert, 1, kv.Key);
                     switch (v.Kind)
                     {
                         case StoreValueKind.Int:
-                            _pType.Value = "int";
-                            _pValue.SqliteType = SqliteType.Integer;
-                            _pValue.Value = v.Int;
+                            raw.sqlite3_bind_text16(_upsert, 2, "int".AsSpan());
+                            raw.sqlite3_bind_int(_upsert, 3, v.Int);
                             break;
                         case StoreValueKind.Float:
-                            _pType.Value = "float";
-                            _pValue.SqliteType = SqliteType.Real;
-                            _pValue.Value = (double)v.Float;
+                            raw.sqlite3_bind_text16(_upsert, 2, "float".AsSpan());
+                            raw.sqlite3_bind_double(_upsert, 3, v.Float);
+                            break;
+                        case StoreValueKind.NumberText:
+                            raw.sqlite3_bind_text16(_upsert, 2, "string".AsSpan());
+                            if (NumberText.TryFormat(v.Number, number, out int n)) raw.sqlite3_bind_text16(_upsert, 3, number[..n]);
+                            else raw.sqlite3_bind_text16(_upsert, 3, NumberText.ToText(v.Number).AsSpan());
                             break;
                         default:
-                            _pType.Value = "string";
-                            _pValue.SqliteType = SqliteType.Text;
-                            _pValue.Value = v.Text ?? "";
+                            raw.sqlite3_bind_text16(_upsert, 2, "string".AsSpan());
+                            BindText(_upsert, 3, v.Text ?? "");
                             break;
                     }
-                    _upsert.ExecuteNonQuery();
+                    Run(_upsert);
                 }
-                _commit.ExecuteNonQuery();
+                Run(_commit);
             }
             catch
             {
-                try { _rollback.ExecuteNonQuery(); } catch (SqliteException) { /* nothing left to undo */ }
+                try { Run(_rollback); } catch (SqliteException) { /* nothing left to undo */ }
                 throw;
             }
             if (_failing)
@@ -234,7 +252,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         if (_disposed) return;
         Flush();
         _disposed = true;
-        foreach (var c in new[] { _begin, _commit, _rollback, _upsert, _delete, _clear }) c.Dispose();
+        foreach (var stmt in new[] { _begin, _commit, _rollback, _upsert, _delete, _clear }) raw.sqlite3_finalize(stmt);
         _connection.Dispose();
     }
 }

@@ -21,7 +21,26 @@ public sealed class Sequence : Tween
         public bool Fired;
     }
 
+    [ThreadStatic] private static Stack<Sequence>? s_pool;
+
     internal Sequence() { Duration = 0f; }
+
+    internal static Sequence Make() => s_pool != null && s_pool.Count > 0 ? s_pool.Pop() : new Sequence();
+
+    /// <summary>Back to its pool with its parts: the recyclable ones go back to theirs.</summary>
+    internal override void Recycle()
+    {
+        for (int i = 0; i < _items.Count; i++)
+        {
+            var child = _items[i].Tween;
+            if (child != null && child.IsRecyclable) child.Recycle();
+        }
+        _items.Clear();
+        _lastAppendStart = 0f;
+        _cursor = -1f;
+        ResetBase();
+        (s_pool ??= new Stack<Sequence>()).Push(this);
+    }
 
     public int ChildCount => _items.Count;
 

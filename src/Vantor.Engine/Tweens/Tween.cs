@@ -2,7 +2,10 @@ namespace Vantor.Engine;
 
 /// <summary>
 /// A timed change. Runs on the game's scaled time unless <see cref="SetUpdate"/> asks for unscaled time.
-/// A finished or killed tween is inactive; the engine drops it.
+/// A finished or killed tween is inactive; the engine drops it. A tween marked with
+/// <see cref="SetRecyclable"/> is reused by the engine after it has been dropped, so code that fires
+/// tweens all the time allocates nothing once warm; whoever marks a tween keeps no reference to it
+/// past its end (or past killing it).
 /// </summary>
 public abstract class Tween
 {
@@ -32,6 +35,18 @@ public abstract class Tween
     public float Elapsed => (float)_position;
 
     public bool IsActive() => !IsKilled;
+
+    /// <summary>The engine may reuse this tween once it has ended or been killed.</summary>
+    public bool IsRecyclable { get; private set; }
+
+    /// <summary>How many times this object has been reused (a held reference from an earlier use is stale).</summary>
+    public int Uses { get; private set; }
+
+    /// <summary>
+    /// Lets the engine reuse this tween after it has ended or been killed. The caller promises to drop
+    /// every reference to it by then: a kept reference would later reach someone else's tween.
+    /// </summary>
+    public Tween SetRecyclable() { IsRecyclable = true; return this; }
 
     public float FullDuration => Loops < 0 ? float.PositiveInfinity : Delay + Duration * Math.Max(1, Loops);
 
@@ -156,6 +171,33 @@ public abstract class Tween
 
     internal void AttachTo(Sequence parent) => Parent = parent;
 
+    /// <summary>Returns the tween to its pool (only recyclable tweens the engine has dropped).</summary>
+    internal abstract void Recycle();
+
+    /// <summary>Puts the base settings back to a new tween's, for reuse.</summary>
+    protected void ResetBase()
+    {
+        _onUpdate = _onComplete = _onKill = _onStart = _onStepComplete = null;
+        CreatedFrame = -1;
+        Parent = null;
+        _position = 0;
+        _lastLoop = 0;
+        Target = null;
+        Duration = 0f;
+        Delay = 0f;
+        EaseType = Ease.OutQuad;
+        Loops = 1;
+        LoopKind = LoopType.Restart;
+        IsUnscaled = false;
+        TimeScale = 1f;
+        IsStarted = false;
+        IsComplete = false;
+        IsKilled = false;
+        IsPlaying = true;
+        IsRecyclable = false;
+        Uses++;
+    }
+
     /// <summary>A child whose sequence starts another loop may complete again.</summary>
     internal void RearmInSequence() => IsComplete = false;
 
@@ -172,20 +214,36 @@ public abstract class Tween
 /// <summary>A tween of one value through a getter and a setter.</summary>
 public sealed class Tweener<T> : Tween
 {
-    private readonly Func<T> _getter;
-    private readonly Action<T> _setter;
-    private readonly Func<T, T, float, T> _lerp;
+    [ThreadStatic] private static Stack<Tweener<T>>? s_pool;
+    private Func<T> _getter = null!;
+    private Action<T> _setter = null!;
+    private Func<T, T, float, T> _lerp = null!;
     private T _start = default!;
-    private T _end;
+    private T _end = default!;
     private bool _hasFrom;
 
-    internal Tweener(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    private Tweener() { }
+
+    internal static Tweener<T> Make(Func<T> getter, Action<T> setter, T end, float duration, Func<T, T, float, T> lerp)
     {
-        _getter = getter;
-        _setter = setter;
-        _end = end;
-        _lerp = lerp;
-        Duration = Math.Max(0f, duration);
+        var t = s_pool != null && s_pool.Count > 0 ? s_pool.Pop() : new Tweener<T>();
+        t._getter = getter;
+        t._setter = setter;
+        t._end = end;
+        t._lerp = lerp;
+        t.Duration = Math.Max(0f, duration);
+        return t;
+    }
+
+    internal override void Recycle()
+    {
+        ResetBase();
+        _getter = null!;
+        _setter = null!;
+        _start = default!;
+        _end = default!;
+        _hasFrom = false;
+        (s_pool ??= new Stack<Tweener<T>>()).Push(this);
     }
 
     public T EndValue => _end;
@@ -208,10 +266,85 @@ public sealed class Tweener<T> : Tween
     }
 }
 
+/// <summary>
+/// A tween of one value of a target object through a getter and a setter that take the target, so
+/// static lambdas do: making one captures nothing.
+/// </summary>
+public sealed class TargetTweener<TTarget, T> : Tween where TTarget : class
+{
+    [ThreadStatic] private static Stack<TargetTweener<TTarget, T>>? s_pool;
+    private TTarget _object = null!;
+    private Func<TTarget, T> _getter = null!;
+    private Action<TTarget, T> _setter = null!;
+    private Func<T, T, float, T> _lerp = null!;
+    private T _start = default!;
+    private T _end = default!;
+    private bool _hasFrom;
+
+    private TargetTweener() { }
+
+    internal static TargetTweener<TTarget, T> Make(TTarget target, Func<TTarget, T> getter, Action<TTarget, T> setter, T end, float duration, Func<T, T, float, T> lerp)
+    {
+        var t = s_pool != null && s_pool.Count > 0 ? s_pool.Pop() : new TargetTweener<TTarget, T>();
+        t._object = target;
+        t._getter = getter;
+        t._setter = setter;
+        t._end = end;
+        t._lerp = lerp;
+        t.Duration = Math.Max(0f, duration);
+        return t;
+    }
+
+    public T EndValue => _end;
+
+    /// <summary>Starts from this value instead of the current one.</summary>
+    public TargetTweener<TTarget, T> From(T start) { _start = start; _hasFrom = true; return this; }
+
+    protected override void CaptureStart()
+    {
+        if (!_hasFrom) _start = _getter(_object);
+    }
+
+    protected override void Apply(float fraction, bool backwards, float localSeconds)
+    {
+        float f = backwards ? 1f - fraction : fraction;
+        _setter(_object, _lerp(_start, _end, Evaluate(f)));
+    }
+
+    internal override void Recycle()
+    {
+        ResetBase();
+        _object = null!;
+        _getter = null!;
+        _setter = null!;
+        _start = default!;
+        _end = default!;
+        _hasFrom = false;
+        (s_pool ??= new Stack<TargetTweener<TTarget, T>>()).Push(this);
+    }
+}
+
 /// <summary>A tween that changes nothing: a timer (e.g. a delayed call).</summary>
 public sealed class TimerTween : Tween
 {
+    [ThreadStatic] private static Stack<TimerTween>? s_pool;
+
     internal TimerTween(float duration) { Duration = Math.Max(0f, duration); }
+
+    internal static TimerTween Make(float duration)
+    {
+        if (s_pool == null || s_pool.Count == 0) return new TimerTween(duration);
+        var t = s_pool.Pop();
+        t.Duration = Math.Max(0f, duration);
+        return t;
+    }
+
     protected override void CaptureStart() { }
     protected override void Apply(float fraction, bool backwards, float localSeconds) { }
+
+    internal override void Recycle()
+    {
+        ResetBase();
+        (s_pool ??= new Stack<TimerTween>()).Push(this);
+    }
 }

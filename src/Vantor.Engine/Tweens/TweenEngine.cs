@@ -52,7 +52,19 @@ public sealed class TweenEngine
             catch (Exception e) { Log.Exception(e, "tween callback"); t.Kill(); }
         }
         _walking--;
-        _active.RemoveAll(static t => t.IsKilled);
+        // Drop the ended tweens, keeping the order; recyclable ones go back to their pools.
+        int w = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            var t = _active[i];
+            if (t.IsKilled)
+            {
+                if (t.IsRecyclable && t != DetachedMarker) t.Recycle();
+                continue;
+            }
+            _active[w++] = t;
+        }
+        if (w < _active.Count) _active.RemoveRange(w, _active.Count - w);
     }
 
     /// <summary>Kills every tween whose target is <paramref name="target"/>; returns how many.</summary>
@@ -96,28 +108,45 @@ public static class Tweens
     private static readonly Func<Quaternion, Quaternion, float, Quaternion> LerpQ = static (a, b, t) => Quaternion.Slerp(a, b, t);
 
     public static Tweener<float> To(Func<float> getter, Action<float> setter, float end, float duration)
-        => Engine.Add(new Tweener<float>(getter, setter, end, duration, LerpFloat));
+        => Engine.Add(Tweener<float>.Make(getter, setter, end, duration, LerpFloat));
 
     public static Tweener<Vector2> To(Func<Vector2> getter, Action<Vector2> setter, Vector2 end, float duration)
-        => Engine.Add(new Tweener<Vector2>(getter, setter, end, duration, LerpV2));
+        => Engine.Add(Tweener<Vector2>.Make(getter, setter, end, duration, LerpV2));
 
     public static Tweener<Vector3> To(Func<Vector3> getter, Action<Vector3> setter, Vector3 end, float duration)
-        => Engine.Add(new Tweener<Vector3>(getter, setter, end, duration, LerpV3));
+        => Engine.Add(Tweener<Vector3>.Make(getter, setter, end, duration, LerpV3));
 
     public static Tweener<Vector4> To(Func<Vector4> getter, Action<Vector4> setter, Vector4 end, float duration)
-        => Engine.Add(new Tweener<Vector4>(getter, setter, end, duration, LerpV4));
+        => Engine.Add(Tweener<Vector4>.Make(getter, setter, end, duration, LerpV4));
 
     public static Tweener<Quaternion> To(Func<Quaternion> getter, Action<Quaternion> setter, Quaternion end, float duration)
-        => Engine.Add(new Tweener<Quaternion>(getter, setter, end, duration, LerpQ));
+        => Engine.Add(Tweener<Quaternion>.Make(getter, setter, end, duration, LerpQ));
 
-    public static Sequence Sequence() => Engine.Add(new Sequence());
+    // Target-passing forms: with static lambdas nothing is captured, so no delegate is made per tween.
+
+    public static TargetTweener<TTarget, float> To<TTarget>(TTarget target, Func<TTarget, float> getter, Action<TTarget, float> setter, float end, float duration) where TTarget : class
+        => Engine.Add(TargetTweener<TTarget, float>.Make(target, getter, setter, end, duration, LerpFloat));
+
+    public static TargetTweener<TTarget, Vector2> To<TTarget>(TTarget target, Func<TTarget, Vector2> getter, Action<TTarget, Vector2> setter, Vector2 end, float duration) where TTarget : class
+        => Engine.Add(TargetTweener<TTarget, Vector2>.Make(target, getter, setter, end, duration, LerpV2));
+
+    public static TargetTweener<TTarget, Vector3> To<TTarget>(TTarget target, Func<TTarget, Vector3> getter, Action<TTarget, Vector3> setter, Vector3 end, float duration) where TTarget : class
+        => Engine.Add(TargetTweener<TTarget, Vector3>.Make(target, getter, setter, end, duration, LerpV3));
+
+    public static TargetTweener<TTarget, Vector4> To<TTarget>(TTarget target, Func<TTarget, Vector4> getter, Action<TTarget, Vector4> setter, Vector4 end, float duration) where TTarget : class
+        => Engine.Add(TargetTweener<TTarget, Vector4>.Make(target, getter, setter, end, duration, LerpV4));
+
+    public static TargetTweener<TTarget, Quaternion> To<TTarget>(TTarget target, Func<TTarget, Quaternion> getter, Action<TTarget, Quaternion> setter, Quaternion end, float duration) where TTarget : class
+        => Engine.Add(TargetTweener<TTarget, Quaternion>.Make(target, getter, setter, end, duration, LerpQ));
+
+    public static Sequence Sequence() => Engine.Add(Vantor.Engine.Sequence.Make());
 
     /// <summary>Calls <paramref name="callback"/> after <paramref name="delay"/> seconds.</summary>
     public static Tween DelayedCall(float delay, Action callback, bool unscaled = false)
-        => Engine.Add(new TimerTween(delay)).OnComplete(callback).SetUpdate(unscaled);
+        => Engine.Add(TimerTween.Make(delay)).OnComplete(callback).SetUpdate(unscaled);
 
     /// <summary>A timer of <paramref name="duration"/> seconds (callbacks attach to it).</summary>
-    public static Tween Timer(float duration) => Engine.Add(new TimerTween(duration));
+    public static Tween Timer(float duration) => Engine.Add(TimerTween.Make(duration));
 
     public static int Kill(object target, bool complete = false) => Engine.Kill(target, complete);
     public static bool IsTweening(object target) => Engine.IsTweening(target);
@@ -126,26 +155,26 @@ public static class Tweens
 /// <summary>Tween shortcuts on transforms and anything with an alpha; each sets the tween's target.</summary>
 public static class TweenShortcuts
 {
-    public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(() => t.Position, v => t.Position = v, to, d).SetTarget(t);
-    public static Tween DoMoveX(this Transform t, float x, float d) => Tweens.To(() => t.Position.X, v => { var p = t.Position; p.X = v; t.Position = p; }, x, d).SetTarget(t);
-    public static Tween DoMoveY(this Transform t, float y, float d) => Tweens.To(() => t.Position.Y, v => { var p = t.Position; p.Y = v; t.Position = p; }, y, d).SetTarget(t);
-    public static Tween DoMoveZ(this Transform t, float z, float d) => Tweens.To(() => t.Position.Z, v => { var p = t.Position; p.Z = v; t.Position = p; }, z, d).SetTarget(t);
-    public static Tween DoLocalMove(this Transform t, Vector3 to, float d) => Tweens.To(() => t.LocalPosition, v => t.LocalPosition = v, to, d).SetTarget(t);
-    public static Tween DoLocalMoveX(this Transform t, float x, float d) => Tweens.To(() => t.LocalPosition.X, v => { var p = t.LocalPosition; p.X = v; t.LocalPosition = p; }, x, d).SetTarget(t);
-    public static Tween DoLocalMoveY(this Transform t, float y, float d) => Tweens.To(() => t.LocalPosition.Y, v => { var p = t.LocalPosition; p.Y = v; t.LocalPosition = p; }, y, d).SetTarget(t);
-    public static Tween DoLocalMoveZ(this Transform t, float z, float d) => Tweens.To(() => t.LocalPosition.Z, v => { var p = t.LocalPosition; p.Z = v; t.LocalPosition = p; }, z, d).SetTarget(t);
-    public static Tween DoScale(this Transform t, Vector3 to, float d) => Tweens.To(() => t.LocalScale, v => t.LocalScale = v, to, d).SetTarget(t);
+    public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(t, static x => x.Position, static (x, v) => x.Position = v, to, d).SetTarget(t);
+    public static Tween DoMoveX(this Transform t, float x, float d) => Tweens.To(t, static o => o.Position.X, static (o, v) => { var p = o.Position; p.X = v; o.Position = p; }, x, d).SetTarget(t);
+    public static Tween DoMoveY(this Transform t, float y, float d) => Tweens.To(t, static o => o.Position.Y, static (o, v) => { var p = o.Position; p.Y = v; o.Position = p; }, y, d).SetTarget(t);
+    public static Tween DoMoveZ(this Transform t, float z, float d) => Tweens.To(t, static o => o.Position.Z, static (o, v) => { var p = o.Position; p.Z = v; o.Position = p; }, z, d).SetTarget(t);
+    public static Tween DoLocalMove(this Transform t, Vector3 to, float d) => Tweens.To(t, static o => o.LocalPosition, static (o, v) => o.LocalPosition = v, to, d).SetTarget(t);
+    public static Tween DoLocalMoveX(this Transform t, float x, float d) => Tweens.To(t, static o => o.LocalPosition.X, static (o, v) => { var p = o.LocalPosition; p.X = v; o.LocalPosition = p; }, x, d).SetTarget(t);
+    public static Tween DoLocalMoveY(this Transform t, float y, float d) => Tweens.To(t, static o => o.LocalPosition.Y, static (o, v) => { var p = o.LocalPosition; p.Y = v; o.LocalPosition = p; }, y, d).SetTarget(t);
+    public static Tween DoLocalMoveZ(this Transform t, float z, float d) => Tweens.To(t, static o => o.LocalPosition.Z, static (o, v) => { var p = o.LocalPosition; p.Z = v; o.LocalPosition = p; }, z, d).SetTarget(t);
+    public static Tween DoScale(this Transform t, Vector3 to, float d) => Tweens.To(t, static o => o.LocalScale, static (o, v) => o.LocalScale = v, to, d).SetTarget(t);
     public static Tween DoScale(this Transform t, float to, float d) => t.DoScale(new Vector3(to), d);
-    public static Tween DoRotate(this Transform t, Vector3 euler, float d) => Tweens.To(() => t.Rotation, v => t.Rotation = v, MathUtil.Euler(euler), d).SetTarget(t);
-    public static Tween DoLocalRotate(this Transform t, Vector3 euler, float d) => Tweens.To(() => t.LocalRotation, v => t.LocalRotation = v, MathUtil.Euler(euler), d).SetTarget(t);
-    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(() => t.LocalRotation, v => t.LocalRotation = v, to, d).SetTarget(t);
-    public static Tween DoRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(() => t.Rotation, v => t.Rotation = v, to, d).SetTarget(t);
+    public static Tween DoRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, static o => o.Rotation, static (o, v) => o.Rotation = v, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, static o => o.LocalRotation, static (o, v) => o.LocalRotation = v, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, static o => o.LocalRotation, static (o, v) => o.LocalRotation = v, to, d).SetTarget(t);
+    public static Tween DoRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, static o => o.Rotation, static (o, v) => o.Rotation = v, to, d).SetTarget(t);
 
     /// <summary>Local Euler angles tweened linearly per axis (so a full turn of 360° is possible).</summary>
     public static Tween DoLocalRotateEuler(this Transform t, Vector3 fromEuler, Vector3 toEuler, float d)
         => Tweens.To(() => fromEuler, v => t.LocalRotation = MathUtil.Euler(v), toEuler, d).SetTarget(t);
 
-    public static Tween DoFade(this IAlphaTarget g, float to, float d) => Tweens.To(() => g.Alpha, v => g.Alpha = v, to, d).SetTarget(g);
+    public static Tween DoFade(this IAlphaTarget g, float to, float d) => Tweens.To(g, static o => o.Alpha, static (o, v) => o.Alpha = v, to, d).SetTarget(g);
 
     public static int DoKill(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
     public static int DoKill(this IAlphaTarget g, bool complete = false) => Tweens.Kill(g, complete);

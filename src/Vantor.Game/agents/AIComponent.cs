@@ -1,4 +1,3 @@
-using System.Collections;
 using Vantor.Engine;
 
 namespace Vantor;
@@ -68,17 +67,10 @@ public partial class AIComponent : PoolObj
         if (onComplete == null) return;
         float speed = anim.Speed;
         float wait = speed == 0f ? float.PositiveInfinity : GetAnimatorLength(clipName) / speed;
-        StartRoutine(WaitThen(wait, onComplete));
+        // Each call waits on its own; a clip of no length calls back on the next frame.
+        if (!float.IsPositiveInfinity(wait)) StartTimedCall(MathF.Max(0f, wait), onComplete);
     }
 
     /// <summary>The length of the first clip of the animator's controller with this exact name; 0 if none.</summary>
     public float GetAnimatorLength(string name) => _anim?.GetClipLength(name) ?? 0f;
-
-    private static IEnumerator WaitThen(float seconds, Action then)
-    {
-        if (float.IsPositiveInfinity(seconds)) yield break;
-        if (seconds > 0f) yield return new WaitSeconds(seconds);
-        else yield return null;
-        then();
-    }
 }

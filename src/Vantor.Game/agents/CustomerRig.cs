@@ -217,8 +217,8 @@ internal static class CustomerLooks
 /// <summary>The guests' clips: standing about, walking, sitting at the counter, and eating there.</summary>
 public static class CustomerClips
 {
-    /// <summary>Height of the hips above the sit anchor when sitting (feet on the floor in front of the seat).</summary>
-    public const float SitHipHeight = 0.27f;
+    /// <summary>Height of the hips above the sit anchor when sitting on a counter stool (feet dangling in front).</summary>
+    public const float SitHipHeight = 0.66f;
 
     public static AnimatorController Controller(string name)
     {

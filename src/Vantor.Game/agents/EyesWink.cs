@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Vantor.Engine;
 
@@ -6,9 +5,11 @@ namespace Vantor;
 
 /// <summary>
 /// The blink of an eyelid: the lid swings to <see cref="ClosedEuler"/> in 0.1 s and back in 0.1 s,
-/// then rests a random 4 to 7 s (game time), and blinks again. It blinks whenever its object is enabled,
-/// so a guest taken from the pool again blinks like a new one; each time it starts from the lid's
-/// authored open pose, so a blink cut short by a recycle never leaves the lid half shut.
+/// then rests a random 4 to 7 s (game time), and blinks again, for ever. It blinks whenever its object
+/// is enabled, so a guest taken from the pool again blinks like a new one; each time it starts from the
+/// lid's authored open pose, so a blink cut short by a recycle never leaves the lid half shut. It runs
+/// as a small state machine in the frame update rather than as a routine, so the dozens of lids on the
+/// floor make nothing as they blink.
 /// </summary>
 public sealed class EyesWink : Behaviour
 {
@@ -16,9 +17,13 @@ public sealed class EyesWink : Behaviour
     public const float HalfBlink = 0.1f;
     public const float MinRest = 4f, MaxRest = 7f;
 
+    private enum Phase { Closing, Opening, Resting }
+
     private Quaternion _open;
     private Quaternion _closed;
-    private readonly WaitSeconds _rest = new(MinRest);
+    private Phase _phase;
+    private float _t;
+    private float _rest;
 
     /// <summary>Blinks completed since the object was last enabled (tests and the gallery read it).</summary>
     public int Blinks { get; private set; }
@@ -33,7 +38,42 @@ public sealed class EyesWink : Behaviour
     {
         Transform.LocalRotation = _open;
         Blinks = 0;
-        StartRoutine(BlinkForever());
+        _phase = Phase.Closing;
+        _t = 0f;
+    }
+
+    protected override void Update()
+    {
+        float dt = Time.DeltaTime;
+        switch (_phase)
+        {
+            case Phase.Closing:
+                _t += dt;
+                if (Swing(_open, _closed, _t))
+                {
+                    _phase = Phase.Opening;
+                    _t = 0f;
+                }
+                break;
+            case Phase.Opening:
+                _t += dt;
+                if (Swing(_closed, _open, _t))
+                {
+                    Blinks++;
+                    _phase = Phase.Resting;
+                    _t = 0f;
+                    _rest = Rand.Range(MinRest, MaxRest);
+                }
+                break;
+            default:
+                _t += dt;
+                if (_t >= _rest - 1e-4f)
+                {
+                    _phase = Phase.Closing;
+                    _t = 0f;
+                }
+                break;
+        }
     }
 
     /// <summary>Puts the lid <paramref name="t"/> seconds into a half blink; true once it has arrived.</summary>
@@ -43,27 +83,5 @@ public sealed class EyesWink : Behaviour
         bool done = t >= HalfBlink - 1e-4f;
         Transform.LocalRotation = Quaternion.Slerp(from, to, done ? 1f : Easing.Evaluate(Ease.OutQuad, f));
         return done;
-    }
-
-    private IEnumerator BlinkForever()
-    {
-        while (true)
-        {
-            float t = 0f;
-            while (!Swing(_open, _closed, t))
-            {
-                yield return null;
-                t += Time.DeltaTime;
-            }
-            t = 0f;
-            while (!Swing(_closed, _open, t))
-            {
-                yield return null;
-                t += Time.DeltaTime;
-            }
-            Blinks++;
-            _rest.Seconds = Rand.Range(MinRest, MaxRest);
-            yield return _rest;
-        }
     }
 }

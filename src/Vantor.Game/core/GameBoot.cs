@@ -16,6 +16,7 @@ public static class GameBoot
     public static readonly IReadOnlyList<Action<Transform>> SceneBuilders = new Action<Transform>[]
     {
         FloorScene.Build,
+        AgentContent.Build,
     };
 
     public const string SceneRootName = "Scene";

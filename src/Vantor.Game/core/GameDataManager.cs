@@ -27,13 +27,15 @@ public sealed class GameDataManager : Behaviour, ISingletonInit
     public void SetBool(string key, bool value) => Store.SetInt(key, StoreCodec.FromBool(value));
     public bool GetBool(string key, bool DefaultValue = false) => StoreCodec.ToBool(GetInt(key, StoreCodec.FromBool(DefaultValue)));
 
-    public void SetDouble(string key, double value) => Store.SetString(key, StoreCodec.FormatDouble(value));
+    // Kept by the store as the number, its 15-digit text made only when saved or read as text: the
+    // wallet writes on every payment.
+    public void SetDouble(string key, double value) => Store.SetNumberText(key, value);
 
     /// <summary>A missing key yields the default passed through the same 15-digit rounding as a write.</summary>
     public double GetDouble(string key, double DefaultValue = 0)
     {
+        if (Store.TryGetNumberText(key, out var v)) return v;
         if (!Store.TryGetString(key, out var text)) return StoreCodec.RoundTrip(DefaultValue);
-        if (StoreCodec.TryParseDouble(text, out var v)) return v;
         Log.Error($"数据不是数字:{key}={text}");
         return StoreCodec.RoundTrip(DefaultValue);
     }

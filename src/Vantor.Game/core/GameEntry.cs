@@ -27,6 +27,7 @@ public sealed class GameEntry : Behaviour
     public static PointManager Point => PointManager.Instance;
     public static FoodManager Food => FoodManager.Instance;
     public static GuideManager Guide => GuideManager.Instance;
+    public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
@@ -53,7 +54,10 @@ public sealed class GameEntry : Behaviour
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
         new("FloorPools", static () => FloorScene.PrewarmPools()),
+        new("AgentPools", static () => AgentContent.PrewarmPools()),
+        new("Stats", static () => _ = RestaurantStats.Current),
         new("Map", static () => _ = MapManager.Instance),
+        new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
     };
@@ -62,6 +66,7 @@ public sealed class GameEntry : Behaviour
     public static readonly IReadOnlyList<Action<ResourceLoader>> ResourceRegistrations = new Action<ResourceLoader>[]
     {
         FloorTemplates.Register,
+        AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
     };
 

@@ -16,6 +16,9 @@ public partial class GameManager : Behaviour, ISingletonInit
     /// <summary>The debug-unlock counter (taps on the settings panel's hidden spot).</summary>
     public int Count;
 
+    /// <summary>Whole-number multiplier of every customer payment: 2 while a double-income boost runs, else 1.</summary>
+    public int DoubleMultiple = 1;
+
     public void OnSingletonInit()
     {
         Count = 0;

@@ -40,6 +40,9 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
 
     public bool HasPool(string poolName) => m_Pools.ContainsKey(poolName);
 
+    /// <summary>The names of every pool made so far.</summary>
+    public IEnumerable<string> PoolNames => m_Pools.Keys;
+
     /// <summary>The holder of the idle objects of a pool (null if there is no such pool).</summary>
     public Transform? HolderOf(string poolName) => m_RecycleNodes.TryGetValue(poolName, out var t) ? t : null;
 
@@ -73,6 +76,8 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
                 var obj = pool.Get();
                 if (obj == null) break;
                 obj.Transform.SetParent(holder.Transform);
+                // Named as it will be handed out, so handing it out later makes no new name.
+                obj.Name = obj.Name.Replace("(Clone)", "");
                 obj.OnPreload();
                 made.Add(obj);
             }

@@ -24,6 +24,7 @@ public sealed class RunReport
     public static readonly IReadOnlyList<IReportSection> Sections = new IReportSection[]
     {
         new FrameReportSection(),
+        new RestaurantReportSection(),
     };
 
     public IReadOnlyList<KeyValuePair<string, object>> Fields => _fields;
@@ -32,6 +33,8 @@ public sealed class RunReport
     public RunReport Add(string key, long value) => Put(key, value);
     public RunReport Add(string key, string value) => Put(key, value);
     public RunReport Add(string key, bool value) => Put(key, value);
+    /// <summary>A nested object of whole numbers by name (e.g. objects made per pool).</summary>
+    public RunReport Add(string key, IReadOnlyDictionary<string, long> values) => Put(key, values);
 
     private RunReport Put(string key, object value)
     {
@@ -64,6 +67,11 @@ public sealed class RunReport
                     case double d: w.WriteString(key, d.ToString(System.Globalization.CultureInfo.InvariantCulture)); break;
                     case long l: w.WriteNumber(key, l); break;
                     case bool b: w.WriteBoolean(key, b); break;
+                    case IReadOnlyDictionary<string, long> map:
+                        w.WriteStartObject(key);
+                        foreach (var (k, v) in map) w.WriteNumber(k, v);
+                        w.WriteEndObject();
+                        break;
                     default: w.WriteString(key, value.ToString()); break;
                 }
             }

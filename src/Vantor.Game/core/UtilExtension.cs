@@ -28,8 +28,5 @@ public static class UtilExtension
     /// tweened from the delay to 0); the returned tween can be killed to cancel it. The receiver is not used.
     /// </summary>
     public static Tween Delay2Do(this object _, float delay, Action callback)
-    {
-        float remaining = delay;
-        return Tweens.To(() => remaining, v => remaining = v, 0f, delay).SetEase(Ease.Linear).OnComplete(callback);
-    }
+        => Tweens.DelayedCall(delay, callback);
 }

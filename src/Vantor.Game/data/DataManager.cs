@@ -68,11 +68,11 @@ public sealed class DataManager : Behaviour, ISingletonInit
         return null;
     }
 
-    public BuildingData? GetBuildingData(BuildingID id) => GetData(id.ToString(), _buildingDatas);
+    public BuildingData? GetBuildingData(BuildingID id) => GetData(EnumText<BuildingID>.Of(id), _buildingDatas);
     public BuildingData? GetBuildingData(string id) => GetData(id, _buildingDatas);
     public List<BuildingData> GetAllBuildingData() => _buildingDatas;
 
-    public BuildingItemData? GetBuildingItemData(BuildingItemID id) => GetData(id.ToString(), _buildingItemDatas);
+    public BuildingItemData? GetBuildingItemData(BuildingItemID id) => GetData(EnumText<BuildingItemID>.Of(id), _buildingItemDatas);
     public BuildingItemData? GetBuildingItemData(string id) => GetData(id, _buildingItemDatas);
     public List<BuildingItemData> GetAllBuildingItemData() => _buildingItemDatas;
     public List<BuildingItemData> BuildingItemDatas => _buildingItemDatas;
@@ -192,4 +192,19 @@ public sealed class DataManager : Behaviour, ISingletonInit
         if (UserLevel < MaxUserLevel) UserLevel += 1;
         GameEntry.Event.Send(EventID.RefreshDataUI);
     }
+}
+
+/// <summary>The member names of an id enumeration, made once: record lookups by id run every frame.</summary>
+internal static class EnumText<T> where T : struct, Enum
+{
+    private static readonly Dictionary<T, string> Names = Build();
+
+    private static Dictionary<T, string> Build()
+    {
+        var d = new Dictionary<T, string>();
+        foreach (var v in Enum.GetValues<T>()) d.TryAdd(v, v.ToString());
+        return d;
+    }
+
+    public static string Of(T value) => Names.TryGetValue(value, out var s) ? s : value.ToString();
 }

@@ -198,8 +198,8 @@ public class BuildingBase : Behaviour_Ex
 /// </summary>
 public class RondelloRestaurantMainBuilding : BuildingBase
 {
-    /// <summary>The production bar (its parent object is shown while a cycle runs).</summary>
-    public FillBar? Tips;
+    /// <summary>The production bar's fill image (its parent object is shown while a cycle runs).</summary>
+    public Image? Tips;
     public float ClickWorkTime;
     public bool TransportableIngredients;
     /// <summary>The running production cycle; a tap sets its time scale to 12 for 0.35 s.</summary>
@@ -468,7 +468,7 @@ public class Seat : EquipmentBase { }
 public sealed class UICdItem : Behaviour
 {
     public GameObject? _canvas;
-    public FillBar? _imgProgress;
+    public Image? _imgProgress;
     public ITextDisplay? _txtTimes;
     private Action? _onComplete;
     private BuildingData? _data;

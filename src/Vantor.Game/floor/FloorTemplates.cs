@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 
 namespace Vantor;
 
@@ -13,9 +13,6 @@ public static class FloorTemplates
     public const string PlateClip = "plate";
     public const string StopClip = "stop";
     public const string SpinClip = "zhuan";
-
-    /// <summary>The rims of the plates, one colour per kind, like a belt restaurant's price colours.</summary>
-    public static readonly Color[] RimColors = { C("#3f7fd1"), C("#e2452f"), C("#7a5230"), C("#f2a516"), C("#e76fb0"), C("#2e9e6a") };
 
     private static readonly FOODTYPE[] Kinds = { FOODTYPE.sushi, FOODTYPE.chaocai, FOODTYPE.tieban, FOODTYPE.youzha, FOODTYPE.xiaochi, FOODTYPE.zhutang };
 
@@ -74,27 +71,22 @@ public static class FloorTemplates
         return ctrl;
     }
 
-    /// <summary>Clip seconds per world unit of the raw-dish line: at the arrival speed 0.6 a dish travels 3.3 units per second.</summary>
+    /// <summary>World units of the raw-dish line per second of the plate clip: at the arrival speed 0.6 a dish travels 3.3 units per second.</summary>
     public const float RawLineClipSpeed = 5.5f;
-
-    private static Mesh? _plateMesh;
 
     public static GameObject BuildFood(List<Vector3> rawOffsets)
     {
         var root = new GameObject("Food");
         var food = root.AddComponent<Food>();
-        var anim = root.AddComponent<Animator>();
-        anim.Controller = PlateController(rawOffsets);
-        food.PlateAnim = anim;
 
-        var plate = Obj.Model("Plate", root.Transform, _plateMesh ??= DishModels.Plate(C("#f4eee2")).Build("plate"));
+        var plate = Obj.Model("Plate", root.Transform, DishArt.PlateMeshes());
         plate.Layer = MapManager.LayerFood;
         var collider = plate.AddComponent<SphereCollider>();
         collider.Radius = 0.25f;
         collider.Center = new Vector3(0, 0.1f, 0);
         plate.AddComponent<FoodCollider>().food = food;
 
-        var foodPos = Obj.Make("FoodPos", plate.Transform, new Vector3(0, 0.035f, 0));
+        var foodPos = Obj.Make("FoodPos", plate.Transform, new Vector3(0, DishArt.PlateTop, 0));
         // The model anchor is turned −90° about Z: the chef's presentation pose (0, 0, 90) of the model then stands it upright.
         var setFoodPos = Obj.Make("SetFoodPos", foodPos.Transform, Vector3.Zero, new Vector3(0, 0, -90));
         food.FoodPos = foodPos.Transform;
@@ -108,24 +100,15 @@ public static class FloorTemplates
         var mover = root.AddComponent<MyBezierMover>();
         mover.Enabled = false;
         food.MyMover = mover;
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = PlateController(rawOffsets);
+        food.PlateAnim = anim;
         food.duangInfos.Add(new DuangInfo(0.07f, 0.6f));
         food.duangInfos.Add(new DuangInfo(0.05f, 0.3f));
         return root;
     }
 
     // ---------- dish models ----------
-
-    private static readonly Dictionary<(int, int, bool), Mesh> DishMeshes = new();
-
-    public static Mesh DishMesh(int kind, int variant, bool cooked)
-    {
-        lock (DishMeshes)
-        {
-            if (!DishMeshes.TryGetValue((kind, variant, cooked), out var m))
-                DishMeshes[(kind, variant, cooked)] = m = DishModels.Build(kind, variant, cooked).Build($"dish{kind}{variant}{(cooked ? "c" : "r")}");
-            return m;
-        }
-    }
 
     private static AnimatorController? _spin;
 
@@ -159,17 +142,17 @@ public static class FloorTemplates
         anim.Controller = SpinController();
         fc.Anim = anim;
         var spin = Obj.Make("Spin", root.Transform);
-        var rim = Obj.Model("Rim", spin.Transform, new Kit().Torus(Vector3.Zero, 0.24f, 0.012f, RimColors[kind - 1], segments: 18, sides: 4).Build("rim"), new Vector3(0, 0.005f, 0));
-        _ = rim;
+        // The kitchen's colour on the plate's rim, so a dish shows where it comes from.
+        Obj.Model("Rim", spin.Transform, DishArt.KindRimMeshes(kind - 1));
         for (int v = 1; v <= 4; v++)
         {
-            var raw = Obj.Model("raw" + v, spin.Transform, DishMesh(kind, v, false));
+            var raw = DishArt.Build(kind - 1, v - 1, cooked: false, spin.Transform);
             raw.SetActive(false);
             fc.FoodSkinInediblefood.Add(raw);
         }
         for (int v = 1; v <= 4; v++)
         {
-            var cooked = Obj.Model("cooked" + v, spin.Transform, DishMesh(kind, v, true));
+            var cooked = DishArt.Build(kind - 1, v - 1, cooked: true, spin.Transform);
             cooked.SetActive(false);
             fc.FoodSkinEdiblefood.Add(cooked);
         }

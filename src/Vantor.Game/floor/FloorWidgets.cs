@@ -13,9 +13,27 @@ public sealed class EffectPlayer : Behaviour
     public float OneShotSeconds;
     public bool IsPlaying { get; private set; }
     private float _left;
+    private List<ParticleSystem>? _systems;
 
+    /// <summary>The particle systems below this effect (found on first use).</summary>
+    internal List<ParticleSystem> Systems
+    {
+        get
+        {
+            if (_systems != null) return _systems;
+            _systems = new List<ParticleSystem>();
+            GameObject.GetComponentsInChildren(_systems, includeInactive: true);
+            return _systems;
+        }
+    }
+
+    // Found when the effect is made (for pooled objects: when the pool fills), not on its first play.
+    protected override void Awake() => _ = Systems;
+
+    /// <summary>Starts the effect from its beginning (a one-shot that is still showing starts over).</summary>
     public void Play()
     {
+        if (IsPlaying && GameObject.ActiveSelf) GameObject.SetActive(false);
         IsPlaying = true;
         _left = OneShotSeconds;
         GameObject.SetActive(true);
@@ -31,7 +49,13 @@ public sealed class EffectPlayer : Behaviour
 
     protected override void Update()
     {
-        if (!IsPlaying || OneShotSeconds <= 0f) return;
+        if (!IsPlaying)
+        {
+            // Stopped: the object goes once its last particles have faded.
+            if (!EffectParticles.HasParticles(this)) GameObject.SetActive(false);
+            return;
+        }
+        if (OneShotSeconds <= 0f) return;
         _left -= Time.DeltaTime;
         if (_left <= 0f) Stop();
     }
@@ -55,28 +79,44 @@ public static class FloorEffects
     }
 }
 
-/// <summary>
-/// A bar in the world that fills from the left: a back plate and a fill plate (children "Back" and
-/// "Fill"), the fill scaled to <see cref="FillAmount"/>.
-/// </summary>
-public sealed class FillBar : Behaviour
+/// <summary>The floor's world-space widgets: a rounded panel with a fill bar and, optionally, a line of text.</summary>
+public static class FloorWidgets
 {
-    private float _fill;
-    public float Width = 1f;
-    public Transform? Fill;
+    private static Sprite? _rounded;
 
-    public float FillAmount
+    private static Sprite Rounded => _rounded ??= SpriteFactory.RoundedRect("floor-widget", 14);
+
+    /// <summary>
+    /// A widget <paramref name="width"/> canvas units wide (0.01 world units each) under
+    /// <paramref name="parent"/>, facing the screen. Its fill image (empty at first) and its text lie
+    /// directly on the canvas, so the canvas is the fill image's parent: showing or hiding that parent
+    /// shows or hides the whole widget.
+    /// </summary>
+    public static (Canvas canvas, Image fill, UiText? text) Progress(string name, Transform parent, System.Numerics.Vector3 localPos, float width, Color fillColor, bool withText)
     {
-        get => _fill;
-        set
+        float height = withText ? 92f : 40f;
+        var canvas = UiFactory.CreateWorldCanvas(name, parent, new System.Numerics.Vector2(width, height), 0.01f);
+        canvas.Transform.LocalPosition = localPos;
+        canvas.ReceivesPointer = false;
+        var back = UiFactory.CreateImage("Back", canvas.Transform, Color.Hex("#3A2A22"), Rounded);
+        back.Rect.StretchToParent();
+        back.RaycastTarget = false;
+        var track = UiFactory.CreateImage("Track", canvas.Transform, Color.Hex("#6B5448"), Rounded);
+        track.Rect.StretchToParent().Inset(6, 6, 6, height - 34);
+        track.RaycastTarget = false;
+        var fill = UiFactory.CreateImage("Progress", canvas.Transform, fillColor, Rounded);
+        fill.Rect.StretchToParent().Inset(9, 9, 9, height - 31);
+        fill.SetFilled(FillMethod.Horizontal, FillOrigin.Left, 0f);
+        fill.RaycastTarget = false;
+        UiText? text = null;
+        if (withText)
         {
-            _fill = Math.Clamp(value, 0f, 1f);
-            if (Fill == null) return;
-            var s = Fill.LocalScale;
-            Fill.LocalScale = new Vector3(Width * _fill, s.Y, s.Z);
-            var p = Fill.LocalPosition;
-            Fill.LocalPosition = new Vector3(-Width * 0.5f + Width * _fill * 0.5f, p.Y, p.Z);
+            text = UiFactory.CreateText("Times", canvas.Transform, "", 40f, Color.Hex("#FFF6EA"));
+            text.Rect.StretchToParent().Inset(6, 36, 6, 2);
+            text.Outline = true;
+            text.OutlineColor = Color.Hex("#3A2A22");
         }
+        return (canvas, fill, text);
     }
 }
 
@@ -92,10 +132,10 @@ public sealed class FaceCamera : Behaviour
     }
 }
 
-/// <summary>Sound and coin feedback of the floor's development shortcuts, through the services present.</summary>
+/// <summary>What the main screen shows for the floor's development shortcuts.</summary>
 public interface IFloorFeedback
 {
-    /// <summary>The "Star" sound and twenty coins flying to the money counter.</summary>
+    /// <summary>Twenty coins flying to the money counter (key N).</summary>
     void DevDishAdded();
 }
 

@@ -82,6 +82,7 @@ public sealed class Food : AIComponent
         Transform.LocalRotation = Quaternion.Identity;
         SpawnFoodEntity(GameEntry.Food.LoopNum);
         State = FOODSTATE.INEDIBLEFOOD;
+        RestaurantStats.Current.DishesCreated++;
         PlayAnim(Plate);
         _arrivalLeft = GetAnimatorLength(Plate) / ArrivalSpeed;
     }
@@ -273,10 +274,13 @@ public abstract class FoodController : PoolObj
     /// <summary>How many variants the stove offers now (at least 1).</summary>
     protected virtual int VariantBound(BuildingData data) => data.UnLockFoodTypeIndex;
 
+    /// <summary>The stove's record, looked up once (records live as long as the game).</summary>
+    private BuildingData? _stoveData;
+
     public override void OnCreate(string poolName)
     {
         base.OnCreate(poolName);
-        var data = GameEntry.Data.GetBuildingData(Stove);
+        var data = _stoveData ??= GameEntry.Data.GetBuildingData(Stove);
         int n = data != null ? Math.Max(1, VariantBound(data)) : 1;
         FoodTypeID = Rand.Range(1, n + 1);
         SetAll(FoodSkinEdiblefood, false);
@@ -384,6 +388,7 @@ public sealed class FoodManager : Behaviour_Ex, ISingletonInit
         {
             var food = GameEntry.Pool.CreateObj<Food>(Food.PoolName_);
             if (food != null) InedibleFood.Add(food);
+            GameEntry.Audio?.PlaySound("Star");
             FloorFeedback.DevDishAdded();
         }
         if (Input.GetKeyDown(Key.D) && InedibleFood.Count > 0) InedibleFood[0].RecycleSelf();

@@ -230,11 +230,12 @@ public sealed class MapManager : Behaviour_Ex, ISingletonInit
         {
             Tweens.Kill(obj);
             obj.LocalScale = Vector3.One;
+            // Fired on every tap and held by nobody: the engine reuses the pulse and its steps.
             var seq = Tweens.Sequence();
-            seq.Append(obj.DoScale(MainClickBuildingSizeStep1, MainClickBuildingSizeStep1Time))
-               .Append(obj.DoScale(MainClickBuildingSizeStep2, MainClickBuildingSizeStep2Time))
-               .Append(obj.DoScale(1f, MainClickBuildingSizeStep3Time));
-            seq.SetTarget(obj);
+            seq.Append(obj.DoScale(MainClickBuildingSizeStep1, MainClickBuildingSizeStep1Time).SetRecyclable())
+               .Append(obj.DoScale(MainClickBuildingSizeStep2, MainClickBuildingSizeStep2Time).SetRecyclable())
+               .Append(obj.DoScale(1f, MainClickBuildingSizeStep3Time).SetRecyclable());
+            seq.SetTarget(obj).SetRecyclable();
         }
         MainBuilding.ClickWorkingFood();
     }

@@ -41,7 +41,17 @@ public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
     partial void InitGuides();
 
     /// <summary>The store key of a guide's finished flag: "GuideID" + the guide's member name.</summary>
-    public static string KeyOf(GuideID id) => UserData.GuideID + id;
+    public static string KeyOf(GuideID id) => GuideKeys.TryGetValue(id, out var key) ? key : MakeKey(id);
+
+    // Read on every dish a chef serves: built once per guide.
+    private static readonly Dictionary<GuideID, string> GuideKeys = new();
+
+    private static string MakeKey(GuideID id)
+    {
+        var key = UserData.GuideID + id;
+        lock (GuideKeys) GuideKeys[id] = key;
+        return key;
+    }
 
     /// <summary>True when the guide's stored flag is 1.</summary>
     public bool IsGuideClear(GuideID id) => GameEntry.GameData.GetInt(KeyOf(id)) == 1;

@@ -40,7 +40,7 @@ public class CommandLineTests
             Assert.Contains(name, help);
     }
 
-    private static (int code, string stdout, string stderr) RunMain(params string[] args)
+    internal static (int code, string stdout, string stderr) RunMain(params string[] args)
     {
         var outW = new StringWriter();
         var errW = new StringWriter();

@@ -171,11 +171,9 @@ public class AnimatorTests
         { 1f, 3.3f }, { 7.3f, 2f }, { 60f, 1f }, { 250f, 1f }, { 59.999f, 1f }, { 0.37f, 10f },
     };
 
-    [Theory]
-    [MemberData(nameof(EventSpeeds))]
-    public void LoopEventsFireOncePerPassAtAnySpeed(float speed, float seconds)
+    /// <summary>A one-second loop with events at 0, 0.5 and 1; the counts of each event's calls.</summary>
+    private static int[] LoopWithEventsAtStartMiddleAndEnd(Rig r)
     {
-        using var r = new Rig();
         var clip = new AnimationClip("spin", 1f, loop: true);
         var fired = new int[3];
         clip.AddEvent(new AnimationEvent(0f, _ => fired[0]++));
@@ -183,6 +181,15 @@ public class AnimatorTests
         clip.AddEvent(new AnimationEvent(1f, _ => fired[2]++));
         r.Controller.AddState(clip);
         r.Use();
+        return fired;
+    }
+
+    [Theory]
+    [MemberData(nameof(EventSpeeds))]
+    public void LoopEventsFireOncePerPassAtAnySpeed(float speed, float seconds)
+    {
+        using var r = new Rig();
+        var fired = LoopWithEventsAtStartMiddleAndEnd(r);
         r.Anim.Speed = speed;
         r.Frames((int)Math.Round(seconds * 60));
         double total = r.Anim.NormalizedTime; // clip time played, in passes (length 1)
@@ -198,13 +205,7 @@ public class AnimatorTests
     public void EventsOnStepBoundariesAreNeitherSkippedNorDoubled(float step, int steps, int atStart, int atHalf, int atEnd)
     {
         using var r = new Rig();
-        var clip = new AnimationClip("spin", 1f, loop: true);
-        var fired = new int[3];
-        clip.AddEvent(new AnimationEvent(0f, _ => fired[0]++));
-        clip.AddEvent(new AnimationEvent(0.5f, _ => fired[1]++));
-        clip.AddEvent(new AnimationEvent(1f, _ => fired[2]++));
-        r.Controller.AddState(clip);
-        r.Use();
+        var fired = LoopWithEventsAtStartMiddleAndEnd(r);
         for (int i = 0; i < steps; i++) r.Anim.Advance(step);
         Assert.Equal((atStart, atHalf, atEnd), (fired[0], fired[1], fired[2]));
     }
@@ -307,6 +308,23 @@ public class AnimatorTests
         Assert.Equal("plate", r.Anim.CurrentStateName);
         r.Frames(1);
         Assert.InRange(r.Hat.LocalPosition.Z, -0.1f, 0f);
+    }
+
+    [Fact]
+    public void AChildMadeAfterTheControllerWasSetIsFoundWhenTheAnimatorIsNextEnabled()
+    {
+        using var f = new PhysicsFixture();
+        var root = new GameObject("dish");
+        var ctrl = new AnimatorController("c");
+        ctrl.AddState(new AnimationClip("slide", 1f, loop: false).Track("Plate", TrackProperty.LocalPosition, Interpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, 2))));
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = ctrl;
+        var plate = new GameObject("Plate");
+        plate.Transform.SetParent(root.Transform, false);
+        root.SetActive(false);
+        root.SetActive(true);
+        f.Host.RunFrames(30);
+        Assert.Equal(1f, plate.Transform.LocalPosition.Z, 2);
     }
 
     [Theory]

@@ -235,9 +235,9 @@ public class PhysicsQueryTests
         { "sphere@0,0,0", "sphere@0,0,2.01", false },
     };
 
-    private static Collider MakeAt(string spec, string name)
+    private static Collider MakeAt(string shape, string name)
     {
-        var parts = spec.Split('@');
+        var parts = shape.Split('@');
         var p = parts[1].Split(',').Select(s => float.Parse(s, System.Globalization.CultureInfo.InvariantCulture)).ToArray();
         var pos = new Vector3(p[0], p[1], p[2]);
         return parts[0] switch

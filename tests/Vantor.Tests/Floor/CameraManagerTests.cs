@@ -22,13 +22,13 @@ public class CameraManagerTests : IDisposable
 
     private void BuildCameras(Transform root)
     {
-        var main = new GameObject("Main Camera");
-        main.Transform.SetParent(root, false);
+        // The restaurant scene carries the floor camera with its manager; these tests start it from a known pose.
+        var main = root.Find("Main Camera")!.GameObject;
         main.Transform.Position = Start;
         main.Transform.Rotation = MathUtil.Euler(45f, 45f, 0f);
-        main.AddComponent<Camera>().OrthographicSize = 15f;
-        main.AddComponent<TouchCamera>();
-        main.AddComponent<CameraManager>();
+        main.GetComponent<Camera>()!.OrthographicSize = 15f;
+        Assert.NotNull(main.GetComponent<TouchCamera>());
+        Assert.NotNull(main.GetComponent<CameraManager>());
 
         var dialog = new GameObject("Dialog Camera");
         dialog.Transform.SetParent(root, false);

@@ -29,20 +29,35 @@ public sealed class FloorGame : IDisposable
     public FakeUiPointer Ui { get; } = new();
 
     /// <param name="store">Store contents before boot; the tutorial is marked cleared so that they survive the start-up.</param>
-    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true)
+    /// <param name="agents">Let the chefs cook and the guests come in; off, the floor runs on its own (dishes stay on the line).</param>
+    public FloorGame(Dictionary<string, int>? store = null, int seed = 3, bool tutorialCleared = true, Action<Transform>? extraScene = null, Action<IKeyValueStore>? fill = null, bool agents = false)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
             Seed = seed,
+            SceneBuilders = extraScene == null ? null : new[] { extraScene },
             BeforeBoot = rt =>
             {
                 if (tutorialCleared) rt.Store.SetInt(UserData.GuideNewPlayer, 1);
                 if (store != null) foreach (var kv in store) rt.Store.SetInt(kv.Key, kv.Value);
+                fill?.Invoke(rt.Store);
                 rt.Services.Register<IFloorPanels>(Panels);
                 rt.Services.Register<IUiPointerQuery>(Ui);
             },
         });
+        if (!agents) StopAgents();
         Game.RunFrames(1);
+    }
+
+    /// <summary>The chefs' trees stay off (built later or not) and no guest comes in.</summary>
+    private static void StopAgents()
+    {
+        foreach (var b in GameEntry.Map.AllBuilding)
+        {
+            var runner = b.chef?.GetComponent<BehaviourTreeRunner>();
+            if (runner != null) runner.Enabled = false;
+        }
+        GameEntry.Customer.StopAllRoutines();
     }
 
     public MapManager Map => GameEntry.Map;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 
 namespace Vantor;
 
@@ -10,28 +10,18 @@ namespace Vantor;
 /// </summary>
 public static class FloorEffectsContent
 {
-    private static Mesh? _star, _puff, _flame, _bubble;
+    private static Mesh? _star, _flame;
 
-    private static Mesh Star => _star ??= new Kit().Box(Vector3.Zero, new(0.08f, 0.08f, 0.08f), Color.White, new(45, 45, 0)).Build("star");
-    private static Mesh Puff => _puff ??= new Kit().Ball(Vector3.Zero, 0.22f, Color.White).Build("puff");
-    private static Mesh Flame => _flame ??= new Kit().Cone(Vector3.Zero, 0.07f, 0.22f, Color.White).Build("flame");
-    private static Mesh Bubble => _bubble ??= new Kit().Ball(Vector3.Zero, 0.06f, Color.White).Build("bubble");
+    private static Mesh Star => _star ??= new MeshPainter().Box(Vector3.Zero, new(0.08f, 0.08f, 0.08f), Color.White, new(45, 45, 0)).Build("star").Body!;
+    private static Mesh Flame => _flame ??= new MeshPainter().Cone(Vector3.Zero, 0.07f, 0.22f, Color.White).Build("flame").Body!;
 
-    /// <summary>
-    /// A looping linear rise from <paramref name="from"/> to <paramref name="to"/> over <paramref name="length"/>,
-    /// shifted by <paramref name="offset"/> seconds so several parts run out of step.
-    /// </summary>
-    private static void Staggered(AnimationClip clip, string child, TrackProperty prop, float length, float offset, Vector3 from, Vector3 to)
+    private static ParticleSystem Particles(GameObject root, string name, Vector3 pos, Action<ParticleSystem> setup)
     {
-        offset %= length;
-        if (offset <= 0f)
-        {
-            clip.Track(child, prop, Interpolation.Linear, (0f, from), (length, to));
-            return;
-        }
-        var start = Vector3.Lerp(from, to, offset / length);
-        float wrap = length - offset;
-        clip.Track(child, prop, Interpolation.Linear, (0f, start), (wrap, to), (wrap + 0.001f, from), (length, start));
+        var go = Obj.Make(name, root.Transform, pos);
+        var p = go.AddComponent<ParticleSystem>();
+        p.PlayOnEnable = true;
+        setup(p);
+        return p;
     }
 
     private static Material Tinted(string name, Color c, bool glow = true)
@@ -68,8 +58,30 @@ public static class FloorEffectsContent
             clip.Track(child, TrackProperty.LocalPosition, Interpolation.Linear, (0f, dir * 0.05f), (seconds * 0.6f, dir * radius), (seconds, dir * radius * 1.15f));
             clip.Track(child, TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.4f)), (seconds * 0.25f, new Vector3(1.4f)), (seconds, Vector3.Zero));
         }
-        var ring = Obj.Model("ring", root.Transform, new Kit().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring"), Vector3.Zero, default, mat);
+        var ring = Obj.Model("ring", root.Transform, new MeshPainter().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring").Body!, Vector3.Zero, default, mat);
         clip.Track("ring", TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.1f)), (seconds * 0.5f, new Vector3(radius * 1.6f)), (seconds, Vector3.Zero));
+        Particles(root, "sparks", Vector3.Zero, p =>
+        {
+            p.Space = ParticleSpace.World;
+            p.Blend = ParticleBlend.Additive;
+            p.Looping = false;
+            p.Duration = seconds;
+            p.MaxParticles = count * 3;
+            p.EmissionRate = 0f;
+            p.AddBurst(0f, count * 2);
+            p.Shape = ParticleShape.Sphere;
+            p.ShapeRadius = radius * 0.2f;
+            p.ConeAngle = 70f;
+            p.LifetimeMin = seconds * 0.5f; p.LifetimeMax = seconds * 0.9f;
+            p.SpeedMin = radius * 1.6f; p.SpeedMax = radius * 2.6f;
+            p.Drag = 2f;
+            p.Gravity = new Vector3(0, -1.5f, 0);
+            p.SizeMin = 0.08f + radius * 0.05f; p.SizeMax = 0.12f + radius * 0.08f;
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
+            p.StartColor = color;
+            p.StartColorAlt = Color.Lerp(color, Color.White, 0.6f);
+            p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        });
         Animate(root, clip);
         root.SetActive(false);
         return root;
@@ -79,19 +91,22 @@ public static class FloorEffectsContent
     public static GameObject Steam(string name, Transform parent, Vector3 pos, float height = 0.7f)
     {
         var root = Root(name, parent, pos, 0f);
-        var mat = new Material(name, new Color(1f, 1f, 1f, 0.65f), ShadingModel.Unlit) { Transparent = true };
-        var clip = new AnimationClip("steam", 1.5f);
-        for (int i = 0; i < 3; i++)
+        Particles(root, "steam", Vector3.Zero, p =>
         {
-            string child = "p" + i;
-            Obj.Model(child, root.Transform, Puff, Vector3.Zero, default, mat);
-            float off = i / 3f * 1.5f;
-            var x = new Vector3(0.05f * (i - 1), 0, 0.04f * (1 - i));
-            // Staggered rises: each puff starts a third of the loop after the previous.
-            Staggered(clip, child, TrackProperty.LocalPosition, 1.5f, off, x, x + Vector3.UnitY * height);
-            Staggered(clip, child, TrackProperty.LocalScale, 1.5f, off, new Vector3(0.3f), new Vector3(1.5f));
-        }
-        Animate(root, clip);
+            p.Space = ParticleSpace.World;
+            p.MaxParticles = 40;
+            p.EmissionRate = 7f;
+            p.LifetimeMin = height * 1.8f; p.LifetimeMax = height * 2.6f;
+            p.SpeedMin = 0.3f; p.SpeedMax = 0.5f;
+            p.ConeAngle = 14f;
+            p.Shape = ParticleShape.Disc; p.ShapeRadius = 0.14f;
+            p.SizeMin = 0.18f; p.SizeMax = 0.28f;
+            p.SizeOverLifetime = FloatCurve.Linear(0.6f, 2.0f);
+            p.StartColor = new Color(1f, 1f, 1f, 0.7f);
+            p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.2f);
+            p.Gravity = new Vector3(0f, 0.15f, 0f);
+            p.Drag = 0.6f;
+        });
         root.SetActive(false);
         return root;
     }
@@ -113,6 +128,22 @@ public static class FloorEffectsContent
             clip.Track(child, TrackProperty.LocalScale, Interpolation.Smooth,
                 (0f, new Vector3(1f, 0.8f + ph, 1f)), (0.2f, new Vector3(0.8f, 1.3f - ph, 0.8f)), (0.4f, new Vector3(1f, 0.8f + ph, 1f)));
         }
+        Particles(root, "embers", new Vector3(0, 0.15f, 0), p =>
+        {
+            p.Space = ParticleSpace.World;
+            p.Blend = ParticleBlend.Additive;
+            p.MaxParticles = 30;
+            p.EmissionRate = 14f;
+            p.Shape = ParticleShape.Ring; p.ShapeRadius = spread;
+            p.ConeAngle = 20f;
+            p.LifetimeMin = 0.4f; p.LifetimeMax = 0.7f;
+            p.SpeedMin = 0.6f; p.SpeedMax = 1.1f;
+            p.SizeMin = 0.05f; p.SizeMax = 0.09f;
+            p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
+            p.StartColor = C("#ffb347");
+            p.StartColorAlt = C("#ffe680");
+            p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        });
         Animate(root, clip);
         root.SetActive(false);
         return root;
@@ -122,17 +153,33 @@ public static class FloorEffectsContent
     public static GameObject Bubbles(string name, Transform parent, Vector3 pos)
     {
         var root = Root(name, parent, pos, 0f);
-        var mat = Tinted(name, C("#fff3b0"));
-        var clip = new AnimationClip("bubbles", 0.9f);
-        for (int i = 0; i < 5; i++)
+        Particles(root, "bubbles", Vector3.Zero, p =>
         {
-            string child = "b" + i;
-            var x = new Vector3(MathF.Cos(i * 1.7f) * 0.14f, 0, MathF.Sin(i * 1.7f) * 0.1f);
-            Obj.Model(child, root.Transform, Bubble, x, default, mat);
-            float off = i * 0.18f;
-            Staggered(clip, child, TrackProperty.LocalPosition, 0.9f, off, x, x + Vector3.UnitY * 0.25f);
-        }
-        Animate(root, clip);
+            p.Space = ParticleSpace.World;
+            p.MaxParticles = 40;
+            p.EmissionRate = 18f;
+            p.Shape = ParticleShape.Disc; p.ShapeRadius = 0.26f;
+            p.ConeAngle = 8f;
+            p.LifetimeMin = 0.3f; p.LifetimeMax = 0.55f;
+            p.SpeedMin = 0.25f; p.SpeedMax = 0.45f;
+            p.SizeMin = 0.05f; p.SizeMax = 0.1f;
+            p.SizeOverLifetime = new FloatCurve((0f, 0.6f), (0.8f, 1.2f), (1f, 0f));
+            p.StartColor = C("#fff3b0");
+            p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+        });
+        Particles(root, "fumes", new Vector3(0, 0.1f, 0), p =>
+        {
+            p.Space = ParticleSpace.World;
+            p.MaxParticles = 16;
+            p.EmissionRate = 3f;
+            p.Shape = ParticleShape.Disc; p.ShapeRadius = 0.2f;
+            p.LifetimeMin = 1.2f; p.LifetimeMax = 1.8f;
+            p.SpeedMin = 0.3f; p.SpeedMax = 0.45f;
+            p.SizeMin = 0.15f; p.SizeMax = 0.22f;
+            p.SizeOverLifetime = FloatCurve.Linear(0.7f, 1.8f);
+            p.StartColor = new Color(1f, 0.98f, 0.9f, 0.45f);
+            p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.2f);
+        });
         root.SetActive(false);
         return root;
     }

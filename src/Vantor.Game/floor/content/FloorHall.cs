@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -32,29 +32,28 @@ public static class FloorHall
         FloorEffectsContent.Sparkle("hatch", vfx.Transform, HatchCentre + new Vector3(0, 1.2f, 0), C("#ffe27a"), 0.7f);
 
         // The serving hatch: raw dishes come out here; a tap on it speeds production up.
-        var hatch = Obj.Model("Hatch", go.Transform, HatchModel(), HatchCentre);
+        var hatch = Obj.Model("Hatch", go.Transform, DecorArt.Hatch(), HatchCentre);
         map.MainClickBuildObj = hatch.Transform;
         var serving = Obj.Make("ServingArea", go.Transform, HatchCentre);
         serving.Layer = MapManager.LayerFoodServing;
         serving.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.65f, 0.15f); c.Size = new Vector3(1.7f, 1.3f, 1.6f); });
 
-        var tips = Obj.Make("Tips", go.Transform, HatchCentre + new Vector3(0, 2.05f, 0));
-        tips.With<FaceCamera>();
-        main.Tips = BuildBar(tips.Transform, "Bar", 1.3f, C("#4fc36b"));
+        // The production bar over the hatch; its canvas is shown while a cycle runs.
+        main.Tips = FloorWidgets.Progress("Tips", go.Transform, HatchCentre + new Vector3(0, 2.15f, 0), 130f, C("#4fc36b"), withText: false).fill;
 
-        var cd = Obj.Make("CdItem", go.Transform, HatchCentre + new Vector3(0, 2.5f, 0));
-        main._cdItem = BuildCountdown(cd, C("#f2a516"));
+        var cd = Obj.Make("CdItem", go.Transform);
+        main._cdItem = BuildCountdown(cd, Obj.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)), C("#f2a516"));
 
         var seats = Obj.Make("Seats", go.Transform);
         var tipsRoot = Obj.Make("NextLockTips", go.Transform);
-        var stool = Stool().Build("stool");
-        var tipMesh = NextSeatTip().Build("next-seat");
+        var stool = DecorArt.Seat(BeltY + 0.025f, StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f);
+        var tipMesh = DecorArt.NextSeatMarker();
         var tipController = BobController();
         for (int i = 1; i <= SeatCount; i++) BuildSeat(i, seats.Transform, tipsRoot.Transform, points, stool, tipMesh, tipController);
         return main;
     }
 
-    private static void BuildSeat(int i, Transform seats, Transform tips, Transform points, Mesh stool, Mesh tipMesh, AnimatorController bob)
+    private static void BuildSeat(int i, Transform seats, Transform tips, Transform points, PaintedMeshes stool, PaintedMeshes tipMesh, AnimatorController bob)
     {
         float s = SeatArc(i);
         var pos = On(s, StoolOffset, 0f);
@@ -92,88 +91,23 @@ public static class FloorHall
         return c;
     }
 
-    public static FillBar BuildBar(Transform parent, string name, float width, Color fill)
+    /// <summary>The build countdown: <paramref name="root"/> shows while a build runs; its bar hangs in <paramref name="widget"/>, facing the screen.</summary>
+    public static UICdItem BuildCountdown(GameObject root, GameObject widget, Color fill)
     {
-        var bar = Obj.Make(name, parent);
-        var back = new Kit().RBox(Vector3.Zero, new Vector3(1f, 0.22f, 0.04f), 0.08f, C("#3a2a22")).Build("bar-back");
-        var front = new Kit().Box(Vector3.Zero, new Vector3(1f, 0.14f, 0.05f), Color.White).Build("bar-fill");
-        Obj.Model("Back", bar.Transform, back, new Vector3(0, 0, 0.01f)).Transform.LocalScale = new Vector3(width + 0.1f, 1, 1);
-        var f = Obj.Model("Fill", bar.Transform, front, default, default, new Material(name + "-fill", fill, ShadingModel.Unlit));
-        var fb = bar.With<FillBar>(b => { b.Width = width; b.Fill = f.Transform; });
-        fb.FillAmount = 0f;
-        return fb;
-    }
-
-    public static UICdItem BuildCountdown(GameObject cd, Color fill)
-    {
-        cd.With<FaceCamera>();
-        var item = cd.With<UICdItem>();
-        item._canvas = cd;
-        item._imgProgress = BuildBar(cd.Transform, "Progress", 1.1f, fill);
-        cd.SetActive(false);
+        var item = root.With<UICdItem>();
+        item._canvas = root;
+        var (_, image, text) = FloorWidgets.Progress("Countdown", widget.Transform, Vector3.Zero, 120f, fill, withText: true);
+        item._imgProgress = image;
+        item._txtTimes = text;
+        root.SetActive(false);
         return item;
     }
 
     // ---------- models ----------
 
-    private static Kit Stool()
+    private static MeshPainter FrontDesk()
     {
-        var k = new Kit();
-        k.Disc(new(0, 0.03f, 0), 0.19f, 0.05f, C("#5b4a42"));
-        k.Cyl(new(0, 0.28f, 0), 0.035f, 0.5f, C("#c8cdd2"));
-        k.Torus(new(0, 0.22f, 0), 0.13f, 0.018f, C("#c8cdd2"));
-        k.Cyl(new(0, 0.55f, 0), 0.23f, 0.09f, C("#d8433a"), segments: 16);
-        k.Torus(new(0, 0.6f, 0), 0.2f, 0.035f, C("#e86a55"), segments: 16);
-        // Place mat and chopsticks on the counter in front of the seat.
-        float z = StoolOffset - (BeltHalfWidth + CounterOuter) * 0.5f;
-        k.Box(new(0, BeltY + 0.032f, z), new(0.44f, 0.012f, 0.34f), C("#d9c08a"));
-        for (int i = -2; i <= 2; i++) k.Box(new(i * 0.085f, BeltY + 0.04f, z), new(0.012f, 0.006f, 0.33f), C("#c7a96d"));
-        k.Box(new(0.17f, BeltY + 0.045f, z), new(0.012f, 0.012f, 0.3f), C("#7a3b22"));
-        k.Box(new(0.2f, BeltY + 0.045f, z), new(0.012f, 0.012f, 0.3f), C("#7a3b22"));
-        k.Frustum(new(-0.16f, BeltY + 0.08f, z - 0.05f), 0.045f, 0.055f, 0.09f, C("#f4efe6"));
-        return k;
-    }
-
-    private static Kit NextSeatTip()
-    {
-        var k = new Kit();
-        var gold = C("#ffc93c");
-        k.Box(Vector3.Zero, new(0.34f, 0.1f, 0.1f), gold);
-        k.Box(Vector3.Zero, new(0.1f, 0.34f, 0.1f), gold);
-        k.Torus(new(0, -0.18f, 0), 0.26f, 0.02f, C("#ffffff"), segments: 20, sides: 4);
-        return k;
-    }
-
-    private static Kit HatchModel()
-    {
-        var k = new Kit();
-        var teal = C("#3aa59b");
-        k.RBox(new(0, 0.45f, -0.05f), new(1.35f, 0.9f, 1.0f), 0.08f, teal);
-        k.Box(new(0, 0.92f, -0.05f), new(1.45f, 0.06f, 1.1f), C("#f3e6cc"));
-        // The opening the raw dishes come out of, facing the raw-dish line.
-        k.Box(new(0, 0.62f, 0.46f), new(0.72f, 0.26f, 0.04f), C("#2b2a33"));
-        k.Box(new(0, 0.78f, 0.47f), new(0.82f, 0.05f, 0.05f), C("#f2a516"));
-        // Striped awning.
-        for (int i = 0; i < 6; i++)
-            k.Box(new(-0.6f + i * 0.24f, 1.45f, 0.0f), new(0.24f, 0.05f, 1.15f), i % 2 == 0 ? C("#e2452f") : C("#fff6ea"), new(-12, 0, 0));
-        k.Cyl(new(-0.62f, 1.18f, -0.45f), 0.03f, 0.55f, C("#f3e6cc"));
-        k.Cyl(new(0.62f, 1.18f, -0.45f), 0.03f, 0.55f, C("#f3e6cc"));
-        k.Cyl(new(-0.62f, 1.22f, 0.45f), 0.03f, 0.62f, C("#f3e6cc"));
-        k.Cyl(new(0.62f, 1.22f, 0.45f), 0.03f, 0.62f, C("#f3e6cc"));
-        // Service bell and a crate of fresh produce.
-        k.Ball(new(0.4f, 1.0f, 0.2f), new Vector3(0.16f, 0.12f, 0.16f), C("#ffcf3d"));
-        k.Disc(new(0.4f, 0.955f, 0.2f), 0.1f, 0.02f, C("#7a5a2a"));
-        k.Box(new(-0.35f, 1.02f, -0.25f), new(0.42f, 0.16f, 0.3f), C("#c28a4f"));
-        k.Ball(new(-0.45f, 1.12f, -0.25f), 0.12f, C("#e2452f")).Ball(new(-0.3f, 1.12f, -0.2f), 0.11f, C("#7cc34f")).Ball(new(-0.25f, 1.12f, -0.32f), 0.1f, C("#ffd23f"));
-        // Front emblem: a plate with chopsticks.
-        k.Disc(new(0, 0.42f, 0.46f), 0.2f, 0.03f, C("#fff6ea"), new(90, 0, 0));
-        k.Box(new(0.05f, 0.45f, 0.48f), new(0.03f, 0.3f, 0.02f), C("#7a3b22"), new(0, 0, 20));
-        return k;
-    }
-
-    private static Kit FrontDesk()
-    {
-        var k = new Kit();
+        var k = new MeshPainter();
         k.RBox(new(0, 0.45f, 0), new(1.6f, 0.9f, 0.8f), 0.08f, C("#8d5a3a"));
         k.Box(new(0, 0.92f, 0), new(1.7f, 0.06f, 0.9f), C("#e9c48f"));
         k.Box(new(0, 0.45f, 0.41f), new(1.3f, 0.55f, 0.02f), C("#a8643a"));
@@ -197,13 +131,13 @@ public static class FloorHall
     }
 
     /// <summary>The restaurant's dressing per level: lanterns first, then plants, then a golden fish.</summary>
-    private static Kit HallTier(int tier)
+    private static MeshPainter HallTier(int tier)
     {
-        var k = new Kit();
+        var k = new MeshPainter();
         // Paper lanterns along the back wall.
-        for (int i = 0; i < 7; i++)
+        foreach (float x in new[] { -7.1f, -4.45f, -1.75f, 1.75f, 4.45f, 7.1f })
         {
-            float x = -6f + i * 2f;
+            int i = (int)MathF.Round((x + 7.1f) / 2.7f);
             var col = i % 2 == 0 ? C("#e2452f") : C("#f2a516");
             k.Cyl(new(x, 2.3f, FloorMaxZ - 0.6f), 0.01f, 0.4f, C("#3a2a22"));
             k.Ball(new(x, 1.95f, FloorMaxZ - 0.6f), new Vector3(0.34f, 0.42f, 0.34f), col);
@@ -212,8 +146,12 @@ public static class FloorHall
         }
         if (tier >= 2)
         {
-            foreach (var p in new[] { new Vector3(-7.1f, 0, 15.9f), new Vector3(7.1f, 0, 15.9f), new Vector3(7.1f, 0, -5.6f), new Vector3(-7.2f, 0, 4.5f), new Vector3(7.2f, 0, 4.5f) })
-                Plant(k, p, 1f);
+            // Flower boxes under the back windows.
+            foreach (var x in new[] { -5.7f, -3.1f, 3.1f, 5.7f })
+            {
+                k.Box(new(x, 0.75f, FloorMaxZ - 0.2f), new(1.4f, 0.16f, 0.22f), C("#a8643a"));
+                for (int i = 0; i < 4; i++) k.Ball(new(x - 0.5f + i * 0.33f, 0.9f, FloorMaxZ - 0.2f), new Vector3(0.26f, 0.2f, 0.2f), i % 2 == 0 ? C("#e76fb0") : C("#ffd23f"));
+            }
         }
         if (tier >= 3)
         {
@@ -224,27 +162,26 @@ public static class FloorHall
         return k;
     }
 
-    public static void Plant(Kit k, Vector3 p, float scale)
-    {
-        k.Frustum(p + new Vector3(0, 0.22f, 0) * scale, 0.22f * scale, 0.3f * scale, 0.44f * scale, C("#c0673f"));
-        k.Torus(p + new Vector3(0, 0.44f, 0) * scale, 0.3f * scale, 0.04f * scale, C("#a8542f"));
-        k.Ball(p + new Vector3(0, 0.8f, 0) * scale, new Vector3(0.62f, 0.62f, 0.62f) * scale, C("#4f9d45"));
-        k.Ball(p + new Vector3(0.16f, 1.05f, 0.05f) * scale, new Vector3(0.4f, 0.45f, 0.4f) * scale, C("#63b34a"));
-        k.Ball(p + new Vector3(-0.15f, 0.98f, -0.08f) * scale, new Vector3(0.36f, 0.4f, 0.36f) * scale, C("#3f8a3a"));
-    }
-
     // ---------- decoration ----------
 
     public static void BuildDecor(Transform floor)
     {
         var decor = Obj.Make("Decor", floor);
         float w = FloorMaxX - FloorMinX, d = FloorMaxZ - FloorMinZ;
-        var planks = new Material("floor", Color.White) { Texture = PlankTexture(), TextureScale = new Vector2(w / 2f, d / 2f) };
-        Obj.Model("Floor", decor.Transform, new Kit().Box(Vector3.Zero, new Vector3(w, 0.1f, d), Color.White).Build("floor"),
-            new Vector3((FloorMinX + FloorMaxX) / 2f, -0.05f, (FloorMinZ + FloorMaxZ) / 2f), default, planks);
+        var planks = ArtPalette.Current.FloorTiles.Clone("floor");
+        planks.TextureScale = new Vector2(w / 1.2f, d / 1.2f);
+        var top = new MeshBuilder();
+        top.AddQuad(new(FloorMinX, 0, FloorMinZ), new(FloorMinX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMaxZ), new(FloorMaxX, 0, FloorMinZ), Vector3.UnitY);
+        Obj.Model("Floor", decor.Transform, top.Build("floor"), default, default, planks);
+        // The floor is a slab, like a little diorama: a dark base under the planks.
+        var slab = new MeshPainter();
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.32f, (FloorMinZ + FloorMaxZ) / 2f), new(w + 0.3f, 0.6f, d + 0.3f), C("#7a4a35"));
+        slab.Box(new((FloorMinX + FloorMaxX) / 2f, -0.04f, FloorMinZ - 0.08f), new(w + 0.32f, 0.06f, 0.18f), C("#e9c48f"));
+        Obj.Model("Slab", decor.Transform, slab);
 
         // Kitchen tiles under the stoves, and a rug at the door.
-        var tiles = new Material("tiles", Color.White) { Texture = TileTexture(), TextureScale = new Vector2(4, 4) };
+        var tiles = ArtPalette.Current.Planks.Clone("kitchen floor");
+        tiles.TextureScale = new Vector2(3, 3);
         var kb = new MeshBuilder();
         const int seg = 32;
         float r = R - CounterInner;
@@ -258,38 +195,55 @@ public static class FloorHall
         for (int i = 0; i < seg; i++) kb.AddTriangle(c0, c0 + 2 + i, c0 + 1 + i);
         Obj.Model("KitchenTiles", decor.Transform, kb.Build("kitchen-tiles"), default, default, tiles);
 
-        var walls = new Kit();
+        var walls = new MeshPainter();
         var wallCol = C("#f6e7cf");
         var trim = C("#b0713f");
-        // Back wall with windows; side walls, the left one with the door.
-        walls.Box(new(0, 0.9f, FloorMaxZ + 0.12f), new(w + 0.5f, 1.8f, 0.25f), wallCol);
-        walls.Box(new(0, 0.25f, FloorMaxZ - 0.01f), new(w, 0.5f, 0.04f), trim);
-        walls.Box(new(0, 1.82f, FloorMaxZ + 0.12f), new(w + 0.6f, 0.08f, 0.32f), trim);
+        // Back wall with windows and the restaurant's sign; side walls, the left one with the door.
+        const float wallH = 2.4f;
+        walls.Box(new(0, wallH / 2f, FloorMaxZ + 0.12f), new(w + 0.5f, wallH, 0.25f), wallCol);
+        walls.Box(new(0, 0.3f, FloorMaxZ - 0.01f), new(w, 0.6f, 0.04f), trim);
+        walls.Box(new(0, wallH + 0.02f, FloorMaxZ + 0.12f), new(w + 0.6f, 0.1f, 0.34f), trim);
         for (int i = 0; i < 4; i++)
         {
-            float x = -5.4f + i * 3.6f;
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.02f), new(1.4f, 0.8f, 0.04f), C("#bfe3f2"));
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.04f), new(0.06f, 0.8f, 0.04f), trim);
-            walls.Box(new(x, 1.15f, FloorMaxZ - 0.04f), new(1.4f, 0.06f, 0.04f), trim);
+            float x = -5.7f + i * 3.8f + (i >= 2 ? 0.0f : 0f);
+            if (i == 1 || i == 2) x = i == 1 ? -3.1f : 3.1f;
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.02f), new(1.5f, 0.95f, 0.04f), C("#bfe3f2"));
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.04f), new(0.07f, 0.95f, 0.04f), trim);
+            walls.Box(new(x, 1.35f, FloorMaxZ - 0.04f), new(1.5f, 0.07f, 0.04f), trim);
+            walls.Box(new(x, 0.85f, FloorMaxZ - 0.08f), new(1.7f, 0.08f, 0.14f), trim);
+            walls.Box(new(x - 0.9f, 1.4f, FloorMaxZ - 0.04f), new(0.25f, 1.05f, 0.03f), C("#e2452f"));
+            walls.Box(new(x + 0.9f, 1.4f, FloorMaxZ - 0.04f), new(0.25f, 1.05f, 0.03f), C("#e2452f"));
         }
+        // The sign over the back wall: a red board with a plate and a pair of chopsticks.
+        walls.RBox(new(0, 1.55f, FloorMaxZ - 0.05f), new(2.6f, 1.1f, 0.12f), 0.1f, C("#c8402e"));
+        walls.RBox(new(0, 1.55f, FloorMaxZ - 0.12f), new(2.3f, 0.85f, 0.04f), 0.08f, C("#f2a516"));
+        walls.Disc(new(0, 1.55f, FloorMaxZ - 0.16f), 0.34f, 0.04f, C("#fff6ea"), new(90, 0, 0));
+        walls.Torus(new(0, 1.55f, FloorMaxZ - 0.18f), 0.3f, 0.03f, C("#3f7fd1"), new(90, 0, 0));
+        walls.Ball(new(-0.05f, 1.55f, FloorMaxZ - 0.2f), new Vector3(0.22f, 0.12f, 0.06f), C("#e0474c"));
+        walls.Box(new(0.18f, 1.62f, FloorMaxZ - 0.24f), new(0.04f, 0.5f, 0.03f), C("#7a3b22"), new(0, 0, 25));
+        walls.Box(new(0.26f, 1.62f, FloorMaxZ - 0.24f), new(0.04f, 0.5f, 0.03f), C("#7a3b22"), new(0, 0, 25));
         float doorLo = 12.4f, doorHi = 14.2f;
         foreach (var x in new[] { FloorMinX - 0.12f, FloorMaxX + 0.12f })
         {
             bool left = x < 0;
             if (left)
             {
-                walls.Box(new(x, 0.9f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.25f, 1.8f, doorLo - FloorMinZ - 0.5f), wallCol);
-                walls.Box(new(x, 0.9f, (doorHi + FloorMaxZ) / 2f + 0.06f), new(0.25f, 1.8f, FloorMaxZ - doorHi + 0.12f), wallCol);
-                walls.Box(new(x + 0.14f, 0.25f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.04f, 0.5f, doorLo - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.45f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.25f, 0.9f, doorLo - FloorMinZ - 0.5f), wallCol);
+                walls.Box(new(x, wallH / 2f, (doorHi + FloorMaxZ) / 2f + 0.06f), new(0.25f, wallH, FloorMaxZ - doorHi + 0.12f), wallCol);
+                walls.Box(new(x + 0.14f, 0.3f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.04f, 0.6f, doorLo - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.92f, (FloorMinZ + 0.5f + doorLo) / 2f), new(0.34f, 0.06f, doorLo - FloorMinZ - 0.5f), trim);
                 // Door frame and its curtain.
-                walls.Box(new(x, 1.75f, (doorLo + doorHi) / 2f), new(0.3f, 0.12f, doorHi - doorLo + 0.2f), trim);
+                walls.Box(new(x, 2.0f, (doorLo + doorHi) / 2f), new(0.3f, 0.14f, doorHi - doorLo + 0.2f), trim);
+                walls.Box(new(x, 1.0f, doorLo - 0.05f), new(0.3f, 2.0f, 0.12f), trim);
                 for (int i = 0; i < 3; i++)
-                    walls.Box(new(x + 0.1f, 1.5f, doorLo + 0.3f + i * 0.6f), new(0.03f, 0.4f, 0.55f), C("#2e5f8a"));
+                    walls.Box(new(x + 0.1f, 1.7f, doorLo + 0.3f + i * 0.6f), new(0.03f, 0.5f, 0.55f), C("#2e5f8a"));
             }
             else
             {
-                walls.Box(new(x, 0.9f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.25f, 1.8f, FloorMaxZ - FloorMinZ - 0.38f), wallCol);
-                walls.Box(new(x - 0.14f, 0.25f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f), new(0.04f, 0.5f, FloorMaxZ - FloorMinZ - 0.5f), trim);
+                // The side walls are low in front so they do not hide the floor.
+                walls.Box(new(x, 0.45f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.25f, 0.9f, FloorMaxZ - FloorMinZ - 0.38f), wallCol);
+                walls.Box(new(x - 0.14f, 0.3f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f), new(0.04f, 0.6f, FloorMaxZ - FloorMinZ - 0.5f), trim);
+                walls.Box(new(x, 0.92f, (FloorMinZ + 0.5f + FloorMaxZ) / 2f + 0.06f), new(0.34f, 0.06f, FloorMaxZ - FloorMinZ - 0.38f), trim);
             }
         }
         // Door mat outside and in.
@@ -297,7 +251,7 @@ public static class FloorHall
         Obj.Model("Walls", decor.Transform, walls);
 
         // The island inside the loop: a koi pond with stepping stones.
-        var island = new Kit();
+        var island = new MeshPainter();
         island.CylXZ(new(0, 0.03f, 8.6f), 1.7f, 2.2f, 0.08f, C("#9c8f7d"), segments: 24);
         island.CylXZ(new(0, 0.06f, 8.6f), 1.5f, 2.0f, 0.06f, C("#4aa3c8"), segments: 24);
         island.Ball(new(-0.5f, 0.1f, 8.0f), new Vector3(0.32f, 0.06f, 0.14f), C("#ff8a3d"), new(0, 30, 0));
@@ -306,45 +260,29 @@ public static class FloorHall
         for (int i = 0; i < 4; i++) island.Disc(new(-0.9f + i * 0.6f, 0.1f, 10.3f - (i % 2) * 0.3f), 0.22f, 0.05f, C("#d8d2c4"));
         island.Ball(new(1.1f, 0.15f, 7.1f), new Vector3(0.5f, 0.3f, 0.4f), C("#8f8a80"));
         island.Ball(new(-1.2f, 0.12f, 9.9f), new Vector3(0.4f, 0.24f, 0.34f), C("#a39d92"));
-        Plant(island, new Vector3(-1.4f, 0, 7.0f), 0.7f);
-        Plant(island, new Vector3(1.5f, 0, 10.4f), 0.8f);
         Obj.Model("Island", decor.Transform, island);
-    }
+        Obj.Model("Plant", decor.Transform, DecorArt.Plant(1), new Vector3(-1.4f, 0, 7.0f)).Transform.LocalScale = new Vector3(0.7f);
+        Obj.Model("Plant", decor.Transform, DecorArt.Plant(2), new Vector3(1.5f, 0, 10.4f)).Transform.LocalScale = new Vector3(0.8f);
 
-    private static Texture PlankTexture()
-    {
-        var t = new Texture("planks", 64, 64);
-        var rng = new Random(11);
-        var tones = new[] { C("#d9a86c"), C("#cf9c5f"), C("#e2b57c"), C("#d4a266") };
-        for (int row = 0; row < 4; row++)
+        // Along the walls: plants, a water jar with cups, and barrels.
+        var edge = new MeshPainter();
+        int plant = 0;
+        foreach (var (at, size) in new[] { (new Vector3(-7.2f, 0, 15.9f), 1.1f), (new Vector3(7.2f, 0, 15.9f), 1.1f), (new Vector3(7.2f, 0, -5.9f), 1f), (new Vector3(7.25f, 0, 5.4f), 0.9f), (new Vector3(-7.25f, 0, 6.0f), 0.9f) })
+            Obj.Model("Plant", decor.Transform, DecorArt.Plant(plant++ % 3), at).Transform.LocalScale = new Vector3(size);
+        Obj.Model("Lamp", decor.Transform, DecorArt.FloorLamp(), new Vector3(-7.2f, 0, -2.2f));
+        Obj.Model("Lamp", decor.Transform, DecorArt.FloorLamp(), new Vector3(7.2f, 0, 12.8f));
+        foreach (var z in new[] { 9.6f, 10.5f })
         {
-            int offset = rng.Next(64);
-            for (int y = row * 16; y < row * 16 + 16; y++)
-                for (int x = 0; x < 64; x++)
-                {
-                    var c = tones[(row + (x + offset) / 32) % tones.Length];
-                    if (y == row * 16) c = C("#a87446");
-                    else if ((x + offset) % 32 == 0) c = C("#b07c4d");
-                    else if ((x * 13 + y * 7) % 29 == 0) c = c.Scaled(0.95f);
-                    t.SetPixel(x, y, c);
-                }
+            edge.Cyl(new(7.3f, 0.4f, z), 0.36f, 0.8f, C("#9b6a38"), segments: 14);
+            edge.Torus(new(7.3f, 0.2f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Torus(new(7.3f, 0.62f, z), 0.37f, 0.03f, C("#5a4438"));
+            edge.Disc(new(7.3f, 0.81f, z), 0.32f, 0.02f, C("#c28a4f"));
         }
-        return t;
-    }
-
-    private static Texture TileTexture()
-    {
-        var t = new Texture("tiles", 16, 16);
-        for (int y = 0; y < 16; y++)
-            for (int x = 0; x < 16; x++)
-            {
-                bool a = (x < 8) ^ (y < 8);
-                var c = a ? C("#f4efe6") : C("#9fc9c2");
-                if (x % 8 == 0 || y % 8 == 0) c = C("#d8d0c4");
-                t.SetPixel(x, y, c);
-            }
-        t.Filter = TextureFilter.Point;
-        return t;
+        edge.Box(new(7.3f, 0.45f, 1.6f), new(0.6f, 0.9f, 0.6f), C("#8d5a3a"));
+        edge.Frustum(new(7.3f, 1.12f, 1.6f), 0.2f, 0.24f, 0.45f, C("#bfe3f2"));
+        edge.Disc(new(7.3f, 1.36f, 1.6f), 0.22f, 0.03f, C("#3f7fd1"));
+        for (int i = 0; i < 3; i++) edge.Frustum(new(7.1f + i * 0.14f, 0.95f, 1.9f), 0.05f, 0.06f, 0.1f, C("#fff6ea"));
+        Obj.Model("Edges", decor.Transform, edge);
     }
 
     // ---------- the cash tip ----------
@@ -357,15 +295,8 @@ public static class FloorHall
         var tip = Obj.Make("TipsObj", root.Transform);
         tip.Layer = MapManager.LayerCashTip;
         tip.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0); c.Size = new Vector3(1.2f, 1.3f, 1.2f); });
-        var jar = new Kit();
-        jar.Disc(new(0, 0.05f, 0), 0.5f, 0.1f, C("#8d5a3a"));
-        jar.Frustum(new(0, 0.35f, 0), 0.28f, 0.24f, 0.5f, C("#dff3fa"));
-        jar.Torus(new(0, 0.62f, 0), 0.25f, 0.04f, C("#ffc93c"));
-        for (int i = 0; i < 7; i++) jar.Disc(new(-0.12f + (i % 3) * 0.12f, 0.2f + (i / 3) * 0.06f, 0.02f * (i % 2)), 0.08f, 0.025f, C("#ffcf3d"), new(10 * (i % 3), 0, 15 * (i % 2)));
-        jar.Box(new(0.05f, 0.55f, 0), new(0.3f, 0.16f, 0.01f), C("#7cc34f"), new(0, 0, 25));
-        Obj.Model("Jar", tip.Transform, jar);
-        var coin = Obj.Model("Coin", tip.Transform, new Kit().Disc(Vector3.Zero, 0.22f, 0.06f, C("#ffcf3d"), new(90, 0, 0)).Torus(Vector3.Zero, 0.2f, 0.025f, C("#f2a516"), new(90, 0, 0)).Build("coin"), new Vector3(0, 1.2f, 0));
-        _ = coin;
+        Obj.Model("Bag", tip.Transform, DecorArt.CashTip());
+        Obj.Model("Coin", tip.Transform, DecorArt.Coin(), new Vector3(0, 1.2f, 0));
         var spin = new AnimationClip("coin", 1.6f)
             .Track("Coin", TrackProperty.LocalEuler, Interpolation.Linear, (0f, Vector3.Zero), (1.6f, new Vector3(0, 360, 0)))
             .Position("Coin", (0f, new Vector3(0, 1.15f, 0)), (0.8f, new Vector3(0, 1.35f, 0)), (1.6f, new Vector3(0, 1.15f, 0)));
@@ -375,23 +306,9 @@ public static class FloorHall
         tip.SetActive(false);
         map.TipsObj = tip;
 
-        var widget = Obj.Make("CashTips", root.Transform, new Vector3(0, 1.1f, 0));
-        widget.With<FaceCamera>();
-        var ring = new Kit().Torus(Vector3.Zero, 0.28f, 0.05f, C("#ffc93c"), new(90, 0, 0)).Disc(Vector3.Zero, 0.24f, 0.03f, C("#fff6ea"), new(90, 0, 0));
-        Obj.Model("Clock", widget.Transform, ring, new Vector3(0, 0.25f, 0));
-        widget.With<CashTipsBar>(c => c.Bar = BuildBar(widget.Transform, "Progress", 0.9f, C("#ffc93c")));
-        map.CashTips = widget;
+        var (canvas, fill, text) = FloorWidgets.Progress("CashTips", root.Transform, new Vector3(0, 1.2f, 0), 120f, C("#ffc93c"), withText: true);
+        canvas.GameObject.With<CashTips>(c => { c._imgProgress = fill; c._txtMsg = text; });
+        map.CashTips = canvas.GameObject;
     }
 }
 
-/// <summary>The cash-tip countdown's bar: it fills as the next tip comes closer.</summary>
-public sealed class CashTipsBar : Behaviour
-{
-    public FillBar? Bar;
-
-    protected override void LateUpdate()
-    {
-        if (Bar == null) return;
-        Bar.FillAmount = 1f - GameEntry.Map.TipsCountDownTime / 30f;
-    }
-}

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Kit;
+using static Vantor.Obj;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -15,8 +15,8 @@ public readonly record struct BuildingFraming(BuildingID ID, Vector3 LevelUpPos,
 /// </summary>
 public static class FloorScene
 {
-    /// <summary>Camera pitch: the floor is seen from the front, 52° down.</summary>
-    public const float CameraPitch = 52f;
+    /// <summary>Camera pitch: the floor is seen from the front, 40° down.</summary>
+    public const float CameraPitch = 40f;
     public const float CameraHeight = 30f;
     public const float DefaultSize = 15f;
 
@@ -55,8 +55,9 @@ public static class FloorScene
     public static IReadOnlyList<BuildingFraming> BuildingFramings()
     {
         var list = new List<BuildingFraming>();
-        // The restaurant: its hatch and first seats, zoomed out enough to show the counter around them.
-        list.Add(new BuildingFraming(BuildingID.RondelloRestaurant, CameraLookingAt(new Vector3(-3.2f, 0, -1.2f)), CameraLookingAt(new Vector3(-2.4f, 0, 1.6f)), 10f));
+        // The restaurant: its front desk (what a tap opens) with the hatch and the first seats beside it.
+        var desk = FloorHall.RegisterPos;
+        list.Add(new BuildingFraming(BuildingID.RondelloRestaurant, CameraLookingAt(desk + new Vector3(1.6f, 0, -3.2f)), CameraLookingAt(desk + new Vector3(2.2f, 0, 2.4f)), 9f));
         for (int k = 1; k <= 6; k++)
         {
             var p = Polar(StoveAngle(k), StoveRadius, 0.6f);
@@ -115,8 +116,14 @@ public static class FloorScene
             c.OrthographicSize = DefaultSize;
             c.NearClip = 0.3f;
             c.FarClip = 120f;
-            c.Background = C("#f3d9b1");
+            c.Background = C("#3d2c33");
         });
+        var manager = go.With<CameraManager>();
+        manager.BuildingPosList.Clear();
+        foreach (var f in BuildingFramings())
+            manager.BuildingPosList.Add(new BuildingPos(f.ID) { LevelUpPos = f.LevelUpPos, UnlockPos = f.UnlockPos, ScaleSize = f.ScaleSize });
+        // The player's drag holds on to the floor; zoom and boundary are the camera manager's player limits.
+        go.With<TouchCamera>(t => t.GroundHeight = 0f);
     }
 
     private static void BuildSun(Transform root)
@@ -126,7 +133,7 @@ public static class FloorScene
             l.Color = C("#fff1dc");
             l.Intensity = 1.05f;
             l.Ambient = C("#8a7f8f");
-            l.ShadowStrength = 0.3f;
+            l.ShadowStrength = 0.45f;
         });
     }
 
@@ -307,7 +314,7 @@ public static class FloorScene
             .With<TextureScroller>(s => { s.Target = mat; s.Speed = new Vector2(0, -1.2f); });
 
         // Side rails and legs of the little conveyor.
-        var rails = new Kit();
+        var rails = new MeshPainter();
         for (int i = 0; i < path.Count - 1; i += 1)
         {
             var a = path[i]; var c = path[i + 1];
@@ -317,9 +324,9 @@ public static class FloorScene
             float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
             var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * (half + 0.04f);
             var mid = (a + c) * 0.5f;
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) + side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, RawLineY - 0.04f, mid.Z) - side, new Vector3(0.06f, 0.1f, len + 0.02f), C("#9aa3ad"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.6f, RawLineY - 0.05f, len + 0.02f), C("#6b7178"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) + side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) - side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.7f, RawLineY - 0.05f, len + 0.02f), C("#2f7f78"), new Vector3(0, yaw, 0));
         }
         Obj.Model("Frame", line.Transform, rails);
         _ = tableTop;
@@ -333,9 +340,10 @@ public static class FloorScene
         for (int y = 0; y < 16; y++)
             for (int x = 0; x < 16; x++)
             {
-                float shade = 0.55f + 0.35f * MathF.Sin(y / 16f * MathF.PI);
-                var c = new Color(0.72f * shade + 0.1f, 0.75f * shade + 0.1f, 0.8f * shade + 0.12f);
-                if (x == 0 || x == 15) c = C("#5c626a");
+                // Rollers: bright round steel with a dark gap between them.
+                float shade = 0.6f + 0.4f * MathF.Sin(y / 16f * MathF.PI);
+                var c = new Color(0.8f * shade + 0.12f, 0.82f * shade + 0.12f, 0.84f * shade + 0.12f);
+                if (y < 2) c = C("#5c626a");
                 t.SetPixel(x, y, c);
             }
         return t;
@@ -344,7 +352,9 @@ public static class FloorScene
     // ---------- customers ----------
 
     public static readonly Vector3 DoorInside = new(FloorMinX + 0.5f, 0, 13.2f);
-    public static readonly Vector3 CustomerSpawn = new(FloorMinX - 1.9f, 0, 13.2f);
+    // Guests appear outside the door far enough back that a full queue of five fits between there and
+    // the waiting point (about 1.1 units a guest); a new guest never appears inside a waiting one.
+    public static readonly Vector3 CustomerSpawn = new(FloorMinX - 6.2f, 0, 13.2f);
     public static readonly Vector3 CustomerWait = new(FloorMinX + 1.05f, 0, 13.2f);
     public static readonly Vector3 CustomerExit = new(FloorMinX - 1.9f, 0, 14.1f);
 

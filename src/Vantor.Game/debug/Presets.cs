@@ -1,0 +1,48 @@
+namespace Vantor;
+
+/// <summary>
+/// Ready-made restaurants for benchmarks and screenshots (--preset), reached through the game's own
+/// level-up operations on a fresh store, the way a player's purchases would, without the bill.
+/// </summary>
+public static class Presets
+{
+    public const string Full = "full";
+
+    public static readonly string[] Names = { Full };
+
+    public static bool Apply(string name)
+    {
+        switch (name)
+        {
+            case Full: ApplyFull(); return true;
+            default: return false;
+        }
+    }
+
+    /// <summary>Every stove hired, every seat open, every dish on every stove's menu.</summary>
+    public static void ApplyFull()
+    {
+        var data = GameEntry.Data;
+        for (var id = BuildingID.厨师1; id <= BuildingID.厨师6; id++)
+        {
+            var stove = data.GetBuildingData(id);
+            if (stove != null && !stove.IsUnlocked) stove.DoLevelUp();
+        }
+        var seats = data.GetBuildingItemData("SEAT");
+        while (seats != null && !seats.IsMaxLevel) seats.DoLevelUp();
+        for (var id = BuildingID.厨师1; id <= BuildingID.厨师6; id++)
+        {
+            var stove = data.GetBuildingData(id);
+            if (stove == null) continue;
+            var dishes = stove.CurItems;
+            for (int k = 0; k < dishes.Count && k < 4; k++)
+            {
+                var dish = data.GetBuildingItemData(dishes[k]);
+                if (dish == null) continue;
+                // A dish opens once the one before it is fully upgraded; the last one only needs opening.
+                int target = k < 3 ? dish.MaxLevel : Math.Max(1, dish.Level);
+                while (dish.Level < target && !dish.IsMaxLevel) dish.DoLevelUp();
+            }
+        }
+    }
+}
