@@ -45,11 +45,12 @@ public sealed class WindowBenchmark
         if (result.Frames == 0 || result.WallSeconds <= 0) return;
         double fps = result.Frames / result.WallSeconds;
         double drawMs = _host.DrawMillisecondsTotal / result.Frames;
+        var (sceneMs, overlayMs, presentMs) = _host.DrawMillisecondsSplit;
         var s = _host.LastRenderStats;
         var (steadyFps, p95) = _timeline.SecondHalf();
         var rt = _host.Runtime;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window: {what}, {rt.ScreenWidth}x{rt.ScreenHeight}: {result.Frames} frames in {result.WallSeconds:0.00} s = {fps:0.0} fps, second half {steadyFps:0.0} fps (95% of frames under {p95:0.0} ms), draw {drawMs:0.00} ms/frame, logic {_host.Stats.Mean:0.000} ms/frame ({result.ExitReason})"));
+            $"window: {what}, {rt.ScreenWidth}x{rt.ScreenHeight}: {result.Frames} frames in {result.WallSeconds:0.00} s = {fps:0.0} fps, second half {steadyFps:0.0} fps (95% of frames under {p95:0.0} ms), draw {drawMs:0.00} ms/frame (scene {sceneMs / result.Frames:0.00}, overlays {overlayMs / result.Frames:0.00}, finish and show {presentMs / result.Frames:0.00}), logic {_host.Stats.Mean:0.000} ms/frame ({result.ExitReason})"));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"renderer: {_host.DriverName}, anti-aliasing {_host.AntiAliasingInUse}; last frame: {s.Objects} objects in {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Culled} culled; {s.ShadowCasters} shadow casters ({s.ShadowPlan}: {s.ShadowCastersDrawn} drawn, {s.ShadowTriangles} triangles), {s.ShadowPasses} shadow passes in the run; {s.Programs} programs"));
         if (_cpuFrom != null && _cpuTo != null && _framesTo > _framesFrom)

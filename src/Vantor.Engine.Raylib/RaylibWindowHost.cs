@@ -52,7 +52,7 @@ public sealed class RaylibWindowHost : IGameHost
     private bool _screenshotDue;
     private bool _screenshotSaved;
     private int _appliedFps = int.MinValue;
-    private long _drawTicks;
+    private long _drawTicks, _sceneTicks, _overlayTicks, _presentTicks;
     private float _lastDelta = 1f / 60f;
 
     public RaylibWindowHost(Runtime runtime, WindowOptions? options = null)
@@ -75,6 +75,12 @@ public sealed class RaylibWindowHost : IGameHost
     /// <summary>Logic cost per frame (drawing excluded), like the headless host's.</summary>
     public FrameStats Stats { get; } = new();
     public double DrawMillisecondsTotal => _drawTicks * 1000.0 / Stopwatch.Frequency;
+    /// <summary>
+    /// The drawing time split: handing the 3D scene to the driver, drawing the overlays, and the end of
+    /// the frame (where a driver finishes what it was given and shows the picture).
+    /// </summary>
+    public (double Scene, double Overlays, double Present) DrawMillisecondsSplit
+        => (_sceneTicks * 1000.0 / Stopwatch.Frequency, _overlayTicks * 1000.0 / Stopwatch.Frequency, _presentTicks * 1000.0 / Stopwatch.Frequency);
     public WindowShake Shake => _shake;
     /// <summary>Called after every simulated frame.</summary>
     public Action<int>? AfterFrame { get; set; }
@@ -261,14 +267,20 @@ public sealed class RaylibWindowHost : IGameHost
         renderer.ShakeOffset = ShakeInWorldUnits(_shake.Advance(_lastDelta), h);
         renderer.Render(Runtime, w, h);
         LastRenderStats = renderer.Stats;
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Overlays.Count; i++)
         {
             try { Overlays[i].DrawOverlay(Runtime); }
             catch (Exception e) { Log.Exception(e, "overlay"); }
         }
         if (_screenshotDue && !_screenshotSaved) SaveScreenshot();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        _drawTicks += Stopwatch.GetTimestamp() - t0;
+        long t3 = Stopwatch.GetTimestamp();
+        _drawTicks += t3 - t0;
+        _sceneTicks += t1 - t0;
+        _overlayTicks += t2 - t1;
+        _presentTicks += t3 - t2;
     }
 
     private static Vector2 ShakeInWorldUnits(Vector2 pixels, int height)

@@ -51,6 +51,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly AntiAliasingPass _aa;
     private InstanceData[] _instances = new InstanceData[1024];
     private int[] _casterOrder = new int[1024];
+    private ShadowCasterCache.Entry?[] _casterEntries = new ShadowCasterCache.Entry?[1024];
     private ShadowMaps? _shadowMaps;
     private ShadowQuality _shadowQuality = ShadowQuality.High;
     private FrameUniforms _frame;
@@ -296,7 +297,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     private void EnsureInstances(int n)
     {
         if (_instances.Length < n) _instances = new InstanceData[Math.Max(n, _instances.Length * 2)];
-        if (_casterOrder.Length < n) _casterOrder = new int[Math.Max(n, _casterOrder.Length * 2)];
+        if (_casterOrder.Length < n)
+        {
+            _casterOrder = new int[Math.Max(n, _casterOrder.Length * 2)];
+            _casterEntries = new ShadowCasterCache.Entry?[_casterOrder.Length];
+        }
     }
 
     // ---- shadows ----
@@ -327,29 +332,25 @@ public sealed unsafe class SceneRenderer : IDisposable
         Stats.ShadowCasters = n;
         if (n == 0) return 0;
 
+        EnsureInstances(n);
         _shadowCache.Begin(lightViewProj, maps.Size);
         for (int i = 0; i < n; i++)
         {
             ref readonly var item = ref _casterQueue[i];
-            _shadowCache.Observe(item.Renderer!, item.Mesh!, item.World);
+            _casterEntries[i] = _shadowCache.Observe(item.Renderer!, item.Mesh!, item.World);
         }
         _shadowCache.Decide();
         var plan = _shadowCache.Plan;
         Stats.ShadowPlan = plan;
 
-        // Split the casters: kept ones (drawn only when the kept map is redrawn) and the rest (every frame).
-        EnsureInstances(n);
+        // Split the casters, each part keeping the queue's grouping by mesh: kept ones (drawn only when
+        // the kept map is redrawn) first, then the rest (drawn every frame).
         int kept = 0, rest = 0;
         for (int i = 0; i < n; i++)
-        {
-            bool inKept = plan != ShadowPlan.DrawAll && _shadowCache.InKeptMap(_casterQueue[i].Renderer!);
-            if (inKept) _casterOrder[kept++] = i;
-        }
+            if (_casterEntries[i]!.Kept) _casterOrder[kept++] = i;
         for (int i = 0; i < n; i++)
-        {
-            bool inKept = plan != ShadowPlan.DrawAll && _shadowCache.InKeptMap(_casterQueue[i].Renderer!);
-            if (!inKept) _casterOrder[kept + rest++] = i;
-        }
+            if (!_casterEntries[i]!.Kept) _casterOrder[kept + rest++] = i;
+        Array.Clear(_casterEntries, 0, n);
 
         _depth.Use();
         GlProgram.Set(_dLightViewProj, lightViewProj);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.InteropServices;
 
 namespace Vantor.Engine.RaylibHost.Rendering;
 
@@ -25,7 +24,8 @@ public enum ShadowPlan
 /// </summary>
 /// <remarks>
 /// Per frame: <see cref="Begin"/>, <see cref="Observe"/> for every caster in the light's view (in any
-/// order), <see cref="Decide"/>, then <see cref="InKeptMap"/> per caster to split the drawing.
+/// order), <see cref="Decide"/>, then the entries <see cref="Observe"/> returned tell which casters
+/// are in the kept map.
 /// Casters are told apart by reference.
 /// </remarks>
 public sealed class ShadowCasterCache
@@ -35,13 +35,16 @@ public sealed class ShadowCasterCache
     /// <summary>Least frames between two redraws of the kept map made only to take in newly settled casters.</summary>
     public const int PromoteEveryFrames = 30;
 
-    private struct Entry
+    /// <summary>What the cache knows of one caster; <see cref="Kept"/> is valid after <see cref="Decide"/>.</summary>
+    public sealed class Entry
     {
-        public Mesh Mesh;
-        public Matrix4x4 World;
-        public int UnchangedSince;
-        public int SeenFrame;
-        public bool Kept;
+        internal Mesh? Mesh;
+        internal Matrix4x4 World;
+        internal int UnchangedSince;
+        internal int SeenFrame;
+
+        /// <summary>The caster is in the kept map (if not, draw it this frame).</summary>
+        public bool Kept { get; internal set; }
     }
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
@@ -75,10 +78,14 @@ public sealed class ShadowCasterCache
     }
 
     /// <summary>Notes one caster in the light's view this frame, drawn with <paramref name="mesh"/> at <paramref name="world"/>.</summary>
-    public void Observe(object caster, Mesh mesh, in Matrix4x4 world)
+    public Entry Observe(object caster, Mesh mesh, in Matrix4x4 world)
     {
-        ref var e = ref CollectionsMarshal.GetValueRefOrAddDefault(_entries, caster, out bool existed);
-        if (!existed || e.Mesh != mesh || !e.World.Equals(world))
+        if (!_entries.TryGetValue(caster, out var e))
+        {
+            e = new Entry { Mesh = mesh, World = world, UnchangedSince = _frame };
+            _entries.Add(caster, e);
+        }
+        else if (e.Mesh != mesh || !e.World.Equals(world))
         {
             if (e.Kept) { _keptMoved = true; e.Kept = false; _keptCount--; }
             e.Mesh = mesh;
@@ -88,6 +95,7 @@ public sealed class ShadowCasterCache
         e.SeenFrame = _frame;
         if (e.Kept) _keptSeen++;
         else if (IsSettled(e)) _settledOutside++;
+        return e;
     }
 
     /// <summary>Chooses this frame's <see cref="Plan"/>; call after the last <see cref="Observe"/>.</summary>
@@ -127,14 +135,13 @@ public sealed class ShadowCasterCache
         _mapSize = 0;
     }
 
-    private bool IsSettled(in Entry e) => _frame - e.UnchangedSince >= SettleFrames;
+    private bool IsSettled(Entry e) => _frame - e.UnchangedSince >= SettleFrames;
 
     private void SetKept(bool all)
     {
         _keptCount = 0;
-        foreach (var key in _entries.Keys)
+        foreach (var e in _entries.Values)
         {
-            ref var e = ref CollectionsMarshal.GetValueRefOrNullRef(_entries, key);
             e.Kept = all && IsSettled(e);
             if (e.Kept) _keptCount++;
         }
