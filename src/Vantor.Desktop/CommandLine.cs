@@ -30,10 +30,12 @@ public sealed class DesktopOptions
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
-    public bool Msaa { get; set; } = true;
+    public AntiAliasing AntiAliasing { get; set; } = AntiAliasing.Auto;
     public bool Uncapped { get; set; }
     public int Stress { get; set; }
     public bool StressDistinct { get; set; }
+    /// <summary>Percentage of the stress objects that keep moving (so their shadows are drawn every frame).</summary>
+    public int StressMoving { get; set; }
 }
 
 /// <summary>
@@ -74,14 +76,18 @@ public static class CommandLine
             static (o, v) => (o.WindowWidth, o.WindowHeight) = WindowSize(v)),
         new("--shadows", "Q", "window: shadow quality off, low or high (default high)",
             static (o, v) => o.Shadows = Enum.TryParse<ShadowQuality>(v, true, out var q) && Enum.IsDefined(q) ? q : throw new CommandLineException($"--shadows wants off, low or high, not '{v}'")),
-        new("--no-msaa", null, "window: no multisample anti-aliasing",
-            static (o, _) => o.Msaa = false),
-        new("--uncapped", null, "window: draw as fast as possible instead of at the target frame rate (benchmarks)",
+        new("--aa", "MODE", "window: edge smoothing of the 3D picture: auto (default: 4x multisampling on a graphics card, the cheaper smooth pass on a software renderer such as llvmpipe), msaa, smooth or off",
+            static (o, v) => o.AntiAliasing = v.Length > 0 && char.IsLetter(v[0]) && Enum.TryParse<AntiAliasing>(v, true, out var a) && Enum.IsDefined(a) ? a : throw new CommandLineException($"--aa wants auto, msaa, smooth or off, not '{v}'")),
+        new("--no-msaa", null, "window: no anti-aliasing (same as --aa off)",
+            static (o, _) => o.AntiAliasing = AntiAliasing.Off),
+        new("--uncapped", null, "window: draw as fast as possible instead of at the target frame rate, and print the frame rate and renderer figures at the end (benchmarks)",
             static (o, _) => o.Uncapped = true),
         new("--stress", "N", "with --gallery: N lit objects filling the view instead of the bench (renderer benchmark)",
             static (o, v) => o.Stress = Math.Max(1, Integer("--stress", v))),
         new("--stress-distinct", null, "with --stress: every object gets its own material, so none share a draw call",
             static (o, _) => o.StressDistinct = true),
+        new("--stress-moving", "P", "with --stress: P percent of the objects keep gliding about (like dishes on a belt), so their shadows are redrawn every frame",
+            static (o, v) => o.StressMoving = Integer("--stress-moving", v) is >= 0 and <= 100 and var p ? p : throw new CommandLineException($"--stress-moving wants a percentage from 0 to 100, not '{v}'")),
         new("--help", null, "show this help and exit",
             static (o, _) => o.Help = true),
     };

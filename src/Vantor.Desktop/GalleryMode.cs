@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vantor.Desktop.Gallery;
 using Vantor.Engine;
 using Vantor.Engine.RaylibHost;
@@ -20,33 +19,23 @@ public static class GalleryMode
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
         bool bench = options.Stress == 0 && options.GalleryPage == "bench";
-        var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct)
+        var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct, options.StressMoving)
             : GalleryPages.Build(options.GalleryPage);
         rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
         if (bench) UiSheet.Build(rt, gallery);
         host.Overlays.Add(new UiOverlayRenderer());
 
+        var seconds = options.ScreenshotPath != null ? options.Seconds ?? RaylibWindowMode.DefaultScreenshotSeconds : options.Seconds;
+        var figures = new WindowBenchmark(host, seconds);
         try
         {
-            var seconds = options.ScreenshotPath != null ? options.Seconds ?? RaylibWindowMode.DefaultScreenshotSeconds : options.Seconds;
             var result = host.Run(seconds);
-            ReportFrames(host, result, gallery);
+            figures.Report(result, gallery.StressObjects > 0 ? $"{gallery.StressObjects} objects{(options.StressMoving > 0 ? $" ({options.StressMoving}% moving)" : "")}" : "gallery");
             return 0;
         }
         catch (WindowUnavailableException e)
         {
             return RaylibWindowMode.NoWindow(e.Message);
         }
-    }
-
-    private static void ReportFrames(RaylibWindowHost host, HostRunResult result, GalleryScene gallery)
-    {
-        if (result.Frames == 0 || result.WallSeconds <= 0) return;
-        double fps = result.Frames / result.WallSeconds;
-        double drawMs = host.DrawMillisecondsTotal / result.Frames;
-        var s = host.Renderer?.Stats ?? default;
-        string what = gallery.StressObjects > 0 ? $"{gallery.StressObjects} objects" : "gallery";
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"window: {what}, {Runtime.Current.ScreenWidth}x{Runtime.Current.ScreenHeight}: {result.Frames} frames in {result.WallSeconds:0.00} s = {fps:0.0} fps, draw {drawMs:0.00} ms/frame, logic {host.Stats.Mean:0.000} ms/frame ({result.ExitReason})"));
     }
 }

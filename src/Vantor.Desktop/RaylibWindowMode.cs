@@ -50,7 +50,10 @@ public sealed class RaylibWindowMode : IWindowMode
         using (fileLog)
         {
             HostRunResult result;
-            try { result = host.Run(options.ScreenshotPath != null ? options.Seconds ?? DefaultScreenshotSeconds : options.Seconds); }
+            double? seconds = options.ScreenshotPath != null ? options.Seconds ?? DefaultScreenshotSeconds : options.Seconds;
+            // An uncapped run is a benchmark: say how fast it went.
+            var bench = options.Uncapped ? new WindowBenchmark(host, seconds) : null;
+            try { result = host.Run(seconds); }
             catch (WindowUnavailableException e)
             {
                 GameBoot.Stop(runtime);
@@ -58,6 +61,7 @@ public sealed class RaylibWindowMode : IWindowMode
                 return NoWindow(e.Message);
             }
             runtime.MakeCurrent();
+            bench?.Report(result, "game");
             int code = 0;
             if (options.ReportPath != null)
             {
@@ -88,7 +92,7 @@ public sealed class RaylibWindowMode : IWindowMode
             ScreenshotPath = o.ScreenshotPath,
             RememberWindow = !fixedSize,
             Uncapped = o.Uncapped,
-            Msaa = o.Msaa,
+            AntiAliasing = o.AntiAliasing,
             Shadows = o.Shadows,
         };
     }

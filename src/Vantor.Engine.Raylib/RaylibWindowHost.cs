@@ -20,7 +20,8 @@ public sealed record WindowOptions
     public string? SettingsPath { get; init; }
     /// <summary>Draw as fast as possible, ignoring the target frame rate (benchmarks).</summary>
     public bool Uncapped { get; init; }
-    public bool Msaa { get; init; } = true;
+    /// <summary>Edge smoothing of the 3D picture; Auto picks multisampling on a graphics card, edge smoothing on a software rasteriser.</summary>
+    public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
 }
 
@@ -51,7 +52,7 @@ public sealed class RaylibWindowHost : IGameHost
     private bool _screenshotDue;
     private bool _screenshotSaved;
     private int _appliedFps = int.MinValue;
-    private long _drawTicks;
+    private long _drawTicks, _sceneTicks, _overlayTicks, _presentTicks;
     private float _lastDelta = 1f / 60f;
 
     public RaylibWindowHost(Runtime runtime, WindowOptions? options = null)
@@ -66,9 +67,20 @@ public sealed class RaylibWindowHost : IGameHost
     /// <summary>Drawn after the 3D pass every frame, in order.</summary>
     public List<IOverlayRenderer> Overlays { get; } = new();
     public SceneRenderer? Renderer { get; private set; }
+    /// <summary>The renderer's figures for the last frame drawn (kept after the window closes).</summary>
+    public RenderStats LastRenderStats { get; private set; }
+    /// <summary>The OpenGL driver and the anti-aliasing the renderer chose for it (known once the window opened).</summary>
+    public string DriverName { get; private set; } = "";
+    public AntiAliasing AntiAliasingInUse { get; private set; }
     /// <summary>Logic cost per frame (drawing excluded), like the headless host's.</summary>
     public FrameStats Stats { get; } = new();
     public double DrawMillisecondsTotal => _drawTicks * 1000.0 / Stopwatch.Frequency;
+    /// <summary>
+    /// The drawing time split: handing the 3D scene to the driver, drawing the overlays, and the end of
+    /// the frame (where a driver finishes what it was given and shows the picture).
+    /// </summary>
+    public (double Scene, double Overlays, double Present) DrawMillisecondsSplit
+        => (_sceneTicks * 1000.0 / Stopwatch.Frequency, _overlayTicks * 1000.0 / Stopwatch.Frequency, _presentTicks * 1000.0 / Stopwatch.Frequency);
     public WindowShake Shake => _shake;
     /// <summary>Called after every simulated frame.</summary>
     public Action<int>? AfterFrame { get; set; }
@@ -91,7 +103,9 @@ public sealed class RaylibWindowHost : IGameHost
         string reason = "window_closed";
         try
         {
-            Renderer = new SceneRenderer { Shadows = _options.Shadows };
+            Renderer = new SceneRenderer(_options.AntiAliasing) { Shadows = _options.Shadows };
+            DriverName = Renderer.DriverName;
+            AntiAliasingInUse = Renderer.AntiAliasing;
             var input = new RaylibInput();
             int half = -1;
             while (true)
@@ -153,8 +167,9 @@ public sealed class RaylibWindowHost : IGameHost
         int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
         int h = Math.Max(WindowSettings.MinHeight, _options.Height ?? _settings.Height);
 
+        // No multisampled window: the renderer smooths the 3D picture in its own off-screen target,
+        // choosing how once it knows the driver.
         var flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(w, h, _options.Title);
@@ -251,14 +266,21 @@ public sealed class RaylibWindowHost : IGameHost
         var renderer = Renderer!;
         renderer.ShakeOffset = ShakeInWorldUnits(_shake.Advance(_lastDelta), h);
         renderer.Render(Runtime, w, h);
+        LastRenderStats = renderer.Stats;
+        long t1 = Stopwatch.GetTimestamp();
         for (int i = 0; i < Overlays.Count; i++)
         {
             try { Overlays[i].DrawOverlay(Runtime); }
             catch (Exception e) { Log.Exception(e, "overlay"); }
         }
         if (_screenshotDue && !_screenshotSaved) SaveScreenshot();
+        long t2 = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
-        _drawTicks += Stopwatch.GetTimestamp() - t0;
+        long t3 = Stopwatch.GetTimestamp();
+        _drawTicks += t3 - t0;
+        _sceneTicks += t1 - t0;
+        _overlayTicks += t2 - t1;
+        _presentTicks += t3 - t2;
     }
 
     private static Vector2 ShakeInWorldUnits(Vector2 pixels, int height)

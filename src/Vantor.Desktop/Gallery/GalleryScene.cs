@@ -49,9 +49,10 @@ public sealed class GalleryScene
     /// <summary>
     /// A benchmark field instead of the bench: <paramref name="count"/> lit objects filling the view.
     /// With <paramref name="distinctMaterials"/> every object has its own material, so none can share
-    /// a draw call.
+    /// a draw call; <paramref name="movingPercent"/> of them (spread evenly) keep gliding in small
+    /// circles, so their shadows must be drawn every frame.
     /// </summary>
-    public static GalleryScene BuildStress(int count, bool distinctMaterials)
+    public static GalleryScene BuildStress(int count, bool distinctMaterials, int movingPercent = 0)
     {
         var cam = MakeCamera(15f, new Vector3(0f, 0f, 0f), lift: 0f);
         MakeSun();
@@ -79,6 +80,9 @@ public sealed class GalleryScene
             go.Transform.LocalEulerAngles = new Vector3(0f, (i * 37) % 360, 0f);
             var mat = distinctMaterials ? new Material($"m{i}", palette[i % palette.Length]) : shared[i % shared.Length];
             go.AddComponent<MeshRenderer>().Set(meshes[i % meshes.Length], mat);
+            // Bresenham-like spread: object i moves when the running share crosses a whole number.
+            if (movingPercent > 0 && (i + 1) * movingPercent / 100 > i * movingPercent / 100)
+                go.AddComponent<Glide>().Phase = i * 0.61f;
         }
         var g = new GalleryScene(cam, root.Transform) { StressObjects = count };
         return g;
@@ -122,7 +126,10 @@ public sealed class GalleryScene
     {
         var floor = new GameObject("Floor");
         floor.Transform.LocalScale = new Vector3(size.X, 1f, size.Y);
-        floor.AddComponent<MeshRenderer>().Set(Primitives.Plane(), new Material("floor", Color.Hex("#D2BC9F")) { Texture = Tiles, TextureScale = size / 1.5f });
+        // Nothing lies under the floor for it to shade; left out of the shadow map it costs no fill there.
+        var r = floor.AddComponent<MeshRenderer>();
+        r.CastShadows = false;
+        r.Set(Primitives.Plane(), new Material("floor", Color.Hex("#D2BC9F")) { Texture = Tiles, TextureScale = size / 1.5f });
     }
 
     private static Transform BuildBench(out List<ParticleSystem> effects)
@@ -388,6 +395,24 @@ public sealed class Spin : Behaviour
 {
     public float DegreesPerSecond { get; set; } = 30f;
     protected override void Update() => Transform.Rotate(new Vector3(0f, DegreesPerSecond * Time.DeltaTime, 0f));
+}
+
+/// <summary>Glides its object round a small circle about where it was placed, turning as it goes.</summary>
+public sealed class Glide : Behaviour
+{
+    private Vector3 _centre;
+    private bool _started;
+    public float Phase { get; set; }
+    public float Radius { get; set; } = 0.3f;
+    public float Speed { get; set; } = 2f;
+
+    protected override void Update()
+    {
+        if (!_started) { _centre = Transform.Position; _started = true; }
+        float a = Phase + (float)Time.TimeSinceStart * Speed;
+        Transform.Position = _centre + new Vector3(MathF.Cos(a), 0f, MathF.Sin(a)) * Radius;
+        Transform.Rotate(new Vector3(0f, 90f * Time.DeltaTime, 0f));
+    }
 }
 
 /// <summary>Moves a material's texture offset (a belt, a flowing surface); wraps to keep the numbers small.</summary>

@@ -36,6 +36,7 @@ internal sealed unsafe class GlProgram
     // rlgl uniform types: 0 float, 1 vec2, 2 vec3, 3 vec4, 4 int.
     public static void Set(int loc, float v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 0, 1); }
     public static void Set(int loc, int v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 4, 1); }
+    public static void Set(int loc, Vector2 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 1, 1); }
     public static void Set(int loc, Vector3 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 2, 1); }
     public static void Set(int loc, Vector4 v) { if (loc >= 0) Rlgl.SetUniform(loc, &v, 3, 1); }
 
@@ -132,6 +133,9 @@ internal sealed unsafe class GpuMesh
 /// <summary>A texture uploaded once (again when its version changes), with its filter and wrap applied.</summary>
 internal sealed unsafe class GpuTexture
 {
+    /// <summary>Mipmapped textures blend between two mip levels (trilinear); off, they read the nearest level only.</summary>
+    public static bool BlendMipLevels { get; set; } = true;
+
     public uint Id;
     public int Version;
     private int _width, _height;
@@ -183,7 +187,7 @@ internal sealed unsafe class GpuTexture
             Rlgl.GenTextureMipmaps(Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &count);
         }
         int min = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST
-            : mips ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR;
+            : mips ? (BlendMipLevels ? Rlgl.TEXTURE_FILTER_MIP_LINEAR : Rlgl.TEXTURE_FILTER_LINEAR_MIP_NEAREST) : Rlgl.TEXTURE_FILTER_LINEAR;
         int mag = t.Filter == TextureFilter.Point ? Rlgl.TEXTURE_FILTER_NEAREST : Rlgl.TEXTURE_FILTER_LINEAR;
         int wrap = t.Wrap == TextureWrap.Repeat ? Rlgl.TEXTURE_WRAP_REPEAT : Rlgl.TEXTURE_WRAP_CLAMP;
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_MIN_FILTER, min);

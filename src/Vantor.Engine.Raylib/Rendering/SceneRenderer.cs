@@ -12,68 +12,95 @@ public struct RenderStats
     public int Objects;
     public int Culled;
     public int Particles;
+    /// <summary>Casters in the light's view, and how many of them were drawn this frame (the rest came from the kept map).</summary>
     public int ShadowCasters;
+    public int ShadowCastersDrawn;
+    /// <summary>Triangles sent to the camera passes and to the shadow map this frame.</summary>
+    public int Triangles;
+    public int ShadowTriangles;
+    /// <summary>How this frame's shadow map was made.</summary>
+    public ShadowPlan ShadowPlan;
+    /// <summary>Shadow-map passes drawn since the renderer started.</summary>
+    public int ShadowPasses;
+    /// <summary>Programs compiled so far (one per combination of surface features in use).</summary>
+    public int Programs;
 }
 
 /// <summary>
 /// Draws the render world with our own shaders: a shadow map from the sun, then per camera the opaque
-/// pass (instanced by mesh and material), transparent items back to front and additive ones last.
-/// Meshes and textures are uploaded once and again only when their version changes. Camera space is
-/// left-handed like the world and like clip space, so objects at +X land on the right of the picture.
+/// pass (instanced by mesh and material), transparent items back to front and additive ones last, into
+/// an off-screen target that is then resolved to the window (multisampled, or smoothed along its
+/// edges; see <see cref="AntiAliasing"/>). Casters that stand still stay in a kept shadow map
+/// (<see cref="ShadowCasterCache"/>), so a still scene costs no shadow pass at all. Meshes and textures
+/// are uploaded once and again only when their version changes. Camera space is left-handed like the
+/// world and like clip space, so objects at +X land on the right of the picture.
 /// </summary>
 public sealed unsafe class SceneRenderer : IDisposable
 {
-    private readonly GlProgram _surface;
+    private readonly SurfacePrograms _programs = new();
     private readonly GlProgram _depth;
     private readonly GlProgram _particle;
     private readonly RenderQueue _queue = new();
     private readonly RenderQueue _casterQueue = new();
     private readonly StreamBuffer _instanceBuffer = new();
+    private readonly StreamBuffer _keptBuffer = new();
     private readonly StreamBuffer _casterBuffer = new();
     private readonly ParticleBatch _particles = new();
     private readonly List<Camera> _cameras = new();
+    private readonly ShadowCasterCache _shadowCache = new();
+    private readonly AntiAliasingPass _aa;
     private InstanceData[] _instances = new InstanceData[1024];
-    private ShadowMap? _shadowMap;
+    private int[] _casterOrder = new int[1024];
+    private ShadowCasterCache.Entry?[] _casterEntries = new ShadowCasterCache.Entry?[1024];
+    private ShadowMaps? _shadowMaps;
     private ShadowQuality _shadowQuality = ShadowQuality.High;
-    private Matrix4x4 _lightViewProj = Matrix4x4.Identity;
-    private bool _shadowsThisFrame;
-    private float _shadowTexelWorld;
-
-    // Uniform locations, looked up once.
-    private readonly int _uViewProj, _uLightViewProj, _uUvTransform, _uNormalOffset, _uTex, _uShadowMap, _uColor, _uLit,
-        _uGray, _uEmission, _uLightDir, _uLightColor, _uSky, _uGround, _uViewDir, _uShadowStrength, _uShadowTexel, _uShadows, _uShadowTaps;
+    private FrameUniforms _frame;
+    private int _shadowPasses;
+    private int _trianglesSinceFlush;
     private readonly int _dLightViewProj, _pViewProj, _pTex;
 
-    public SceneRenderer()
+    /// <param name="antiAliasing">What to smooth edges with; <see cref="AntiAliasing.Auto"/> picks by the driver.</param>
+    public SceneRenderer(AntiAliasing antiAliasing = AntiAliasing.Auto)
     {
-        _surface = new GlProgram("surface", ShaderSources.SurfaceVertex, ShaderSources.SurfaceFragment);
         _depth = new GlProgram("shadow", ShaderSources.ShadowVertex, ShaderSources.ShadowFragment);
         _particle = new GlProgram("particle", ShaderSources.ParticleVertex, ShaderSources.ParticleFragment);
-        _uViewProj = _surface.Loc("uViewProj");
-        _uLightViewProj = _surface.Loc("uLightViewProj");
-        _uUvTransform = _surface.Loc("uUvTransform");
-        _uNormalOffset = _surface.Loc("uNormalOffset");
-        _uTex = _surface.Loc("uTex");
-        _uShadowMap = _surface.Loc("uShadowMap");
-        _uColor = _surface.Loc("uColor");
-        _uLit = _surface.Loc("uLit");
-        _uGray = _surface.Loc("uGray");
-        _uEmission = _surface.Loc("uEmission");
-        _uLightDir = _surface.Loc("uLightDir");
-        _uLightColor = _surface.Loc("uLightColor");
-        _uSky = _surface.Loc("uSky");
-        _uGround = _surface.Loc("uGround");
-        _uViewDir = _surface.Loc("uViewDir");
-        _uShadowStrength = _surface.Loc("uShadowStrength");
-        _uShadowTexel = _surface.Loc("uShadowTexel");
-        _uShadows = _surface.Loc("uShadows");
-        _uShadowTaps = _surface.Loc("uShadowTaps");
         _dLightViewProj = _depth.Loc("uLightViewProj");
         _pViewProj = _particle.Loc("uViewProj");
         _pTex = _particle.Loc("uTex");
+        DriverName = GlDirect.RendererName();
+        SoftwareDriver = RenderDevice.IsSoftware(DriverName);
+        // Trilinear filtering costs a software rasteriser twice the texture reads of bilinear within one
+        // mip level; in an orthographic view the level hardly changes across a surface, so the look is kept.
+        GpuTexture.BlendMipLevels = !SoftwareDriver;
+        FlushAfterTriangles = SoftwareDriver ? SoftwareFlushTriangles : 0;
+        AntiAliasing = RenderDevice.Choose(antiAliasing, SoftwareDriver);
+        _aa = new AntiAliasingPass(AntiAliasing);
+        if (_aa.Mode != AntiAliasing)
+        {
+            Log.Warning($"renderer: could not set up {AntiAliasing} anti-aliasing with this driver; drawing without");
+            AntiAliasing = _aa.Mode;
+        }
+        Log.Info($"renderer: {(DriverName.Length > 0 ? DriverName : "unknown driver")}{(SoftwareDriver ? " (software)" : "")}, anti-aliasing {AntiAliasing}");
     }
 
     public RenderStats Stats;
+
+
+    /// <summary>The OpenGL renderer string, and whether it names a software rasteriser.</summary>
+    public string DriverName { get; }
+    public bool SoftwareDriver { get; }
+    /// <summary>The anti-aliasing in use (the choice made from the one asked for).</summary>
+    public AntiAliasing AntiAliasing { get; }
+
+    /// <summary>
+    /// Triangles after which the camera pass hands what it has queued to the driver (0 = never). A
+    /// software rasteriser starts drawing only when told to, and its threads sit idle while this
+    /// thread prepares the rest of the frame; handed over in parts, one part is rasterised while the
+    /// next is being prepared. On a graphics card the driver does this by itself.
+    /// </summary>
+    public int FlushAfterTriangles { get; set; }
+
+    public const int SoftwareFlushTriangles = 10000;
 
     /// <summary>Shadow map size and filtering; Off skips the shadow pass.</summary>
     public ShadowQuality Shadows
@@ -83,8 +110,9 @@ public sealed unsafe class SceneRenderer : IDisposable
         {
             if (_shadowQuality == value) return;
             _shadowQuality = value;
-            _shadowMap?.Dispose();
-            _shadowMap = null;
+            _shadowMaps?.Dispose();
+            _shadowMaps = null;
+            _shadowCache.Reset();
         }
     }
 
@@ -95,10 +123,11 @@ public sealed unsafe class SceneRenderer : IDisposable
     public float ShadowGroundY { get; set; }
     public float ShadowCasterHeight { get; set; } = 8f;
 
-    /// <summary>Draws every enabled camera in ascending depth into the current framebuffer.</summary>
+    /// <summary>Draws every enabled camera in ascending depth, then resolves the picture into the window's framebuffer.</summary>
     public void Render(Runtime rt, int width, int height)
     {
         Stats = default;
+        Stats.ShadowPasses = _shadowPasses;
         var world = RenderWorld.Current;
         var particleWorld = world.Extensions.Get<ParticleWorld>();
 
@@ -106,10 +135,18 @@ public sealed unsafe class SceneRenderer : IDisposable
         foreach (var c in world.Cameras) if (c.IsActiveAndEnabled) InsertByDepth(c);
 
         Rlgl.DrawRenderBatchActive();
+        uint target = _aa.Begin(width, height);
         for (int i = 0; i < _cameras.Count; i++)
-            RenderCamera(world, particleWorld, _cameras[i], width, height, clear: i == 0);
-        if (_cameras.Count == 0) Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
+            RenderCamera(world, particleWorld, _cameras[i], target, width, height, clear: i == 0);
+        if (_cameras.Count == 0)
+        {
+            Rlgl.EnableFramebuffer(target);
+            Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
+        }
         RestoreState(width, height);
+        _aa.Resolve(width, height);
+        RestoreState(width, height);
+        Stats.Programs = _programs.Count;
     }
 
     private void InsertByDepth(Camera c)
@@ -120,27 +157,27 @@ public sealed unsafe class SceneRenderer : IDisposable
         _cameras[i] = c;
     }
 
-    private void RenderCamera(RenderWorld world, ParticleWorld? particleWorld, Camera cam, int width, int height, bool clear)
+    private void RenderCamera(RenderWorld world, ParticleWorld? particleWorld, Camera cam, uint target, int width, int height, bool clear)
     {
         var light = world.Lights.Count > 0 ? world.Lights[0] : null;
         var lightDir = light != null ? Vector3.Normalize(light.Direction) : Vector3.Normalize(new Vector3(0.35f, -1f, 0.55f));
 
-        _shadowsThisFrame = false;
+        uint shadowTexture = 0;
         if (_shadowQuality != ShadowQuality.Off && (light == null || light.ShadowStrength > 0f))
-            RenderShadowMap(world, cam, lightDir);
+            shadowTexture = RenderShadowMap(world, cam, lightDir);
 
         var view = cam.ViewMatrix;
         if (ShakeOffset != Vector2.Zero) view *= Matrix4x4.CreateTranslation(ShakeOffset.X, ShakeOffset.Y, 0f);
-        var viewProj = view * RenderMath.Projection(cam);
         _queue.Build(world, particleWorld, cam);
         Stats.Culled += _queue.Culled;
 
+        Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, width, height);
         if (clear) Raylib.ClearBackground(ToRaylib(cam.Background));
 
         // Instance data for every mesh item, in draw order, sent in one upload.
         int n = _queue.Count;
-        if (_instances.Length < n) _instances = new InstanceData[Math.Max(n, _instances.Length * 2)];
+        EnsureInstances(n);
         for (int i = 0; i < n; i++)
         {
             ref readonly var item = ref _queue[i];
@@ -150,29 +187,24 @@ public sealed unsafe class SceneRenderer : IDisposable
         _particles.Build(_queue, cam.Transform.Right, cam.Transform.Up);
         Stats.Particles += _particles.QuadCount;
 
-        _surface.Use();
-        GlProgram.Set(_uViewProj, viewProj);
-        GlProgram.Set(_uLightViewProj, _lightViewProj);
-        GlProgram.Set(_uLightDir, lightDir);
         var lc = light != null ? light.Color.Scaled(light.Intensity) : new Engine.Color(1f, 0.97f, 0.92f);
-        GlProgram.Set(_uLightColor, new Vector3(lc.R, lc.G, lc.B));
         var amb = light?.Ambient ?? new Engine.Color(0.45f, 0.47f, 0.55f);
-        GlProgram.Set(_uSky, new Vector3(amb.R, amb.G, amb.B));
-        GlProgram.Set(_uGround, new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f));
-        GlProgram.Set(_uViewDir, Vector3.Normalize(cam.Transform.Forward));
-        GlProgram.Set(_uShadowStrength, light?.ShadowStrength ?? 0.35f);
-        GlProgram.Set(_uShadows, _shadowsThisFrame ? 1 : 0);
-        GlProgram.Set(_uNormalOffset, _shadowTexelWorld * 1.5f);
-        if (_shadowMap != null)
+        _frame = new FrameUniforms
         {
-            GlProgram.Set(_uShadowTexel, 1f / _shadowMap.Size);
-            GlProgram.Set(_uShadowTaps, _shadowQuality == ShadowQuality.High ? 4 : 1);
-            GlProgram.BindTexture(_uShadowMap, 1, _shadowMap.DepthTexture);
-        }
-        else
-        {
-            GlProgram.BindTexture(_uShadowMap, 1, Rlgl.GetTextureIdDefault());
-        }
+            Stamp = _frame.Stamp + 1,
+            ViewProj = view * RenderMath.Projection(cam),
+            LightViewProj = _shadowMaps?.LightViewProj ?? Matrix4x4.Identity,
+            LightDir = lightDir,
+            LightColor = new Vector3(lc.R, lc.G, lc.B),
+            Sky = new Vector3(amb.R, amb.G, amb.B),
+            Ground = new Vector3(amb.R * 0.62f, amb.G * 0.58f, amb.B * 0.55f),
+            ViewDir = Vector3.Normalize(cam.Transform.Forward),
+            ShadowStrength = light?.ShadowStrength ?? 0.35f,
+            NormalOffset = (_shadowMaps?.TexelWorld ?? 0f) * 1.5f,
+            ShadowTexel = _shadowMaps != null ? 1f / _shadowMaps.Size : 0f,
+            ShadowTexture = shadowTexture,
+            SoftShadows = _shadowQuality == ShadowQuality.High,
+        };
 
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -183,23 +215,23 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
 
         int opaqueEnd = _queue.OpaqueCount;
-        DrawRange(0, opaqueEnd, viewProj);
+        DrawRange(0, opaqueEnd);
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
         int transparentEnd = opaqueEnd + _queue.TransparentCount;
-        DrawRange(opaqueEnd, transparentEnd, viewProj);
+        DrawRange(opaqueEnd, transparentEnd);
         Rlgl.SetBlendMode(BlendMode.Additive);
-        DrawRange(transparentEnd, n, viewProj);
+        DrawRange(transparentEnd, n);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
     }
 
     /// <summary>Draws queue items [from, to): runs of one mesh and material as one instanced call; particle systems in place.</summary>
-    private void DrawRange(int from, int to, in Matrix4x4 viewProj)
+    private void DrawRange(int from, int to)
     {
-        bool surfaceBound = true;
+        SurfaceProgram? bound = null;
         int i = from;
         while (i < to)
         {
@@ -207,16 +239,15 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (item.Particles != null)
             {
                 _particle.Use();
-                GlProgram.Set(_pViewProj, viewProj);
+                GlProgram.Set(_pViewProj, _frame.ViewProj);
                 Rlgl.DisableBackfaceCulling();
                 _particles.Draw(i, _pTex);
                 Rlgl.EnableBackfaceCulling();
                 Stats.DrawCalls++;
-                surfaceBound = false;
+                bound = null;
                 i++;
                 continue;
             }
-            if (!surfaceBound) { _surface.Use(); surfaceBound = true; }
             var mesh = item.Mesh!;
             var mat = item.Material!;
             int end = i + 1;
@@ -226,25 +257,28 @@ public sealed unsafe class SceneRenderer : IDisposable
                 if (next.Mesh != mesh || next.Material != mat) break;
                 end++;
             }
-            ApplyMaterial(mat);
-            DrawInstanced(GpuMesh.Get(mesh), _instanceBuffer.Id, i, end - i);
+            var program = _programs.For(SurfacePrograms.FeaturesOf(mat, _frame.ShadowTexture != 0, _frame.SoftShadows));
+            if (program != bound)
+            {
+                program.Program.Use();
+                program.ApplyFrame(_frame);
+                bound = program;
+            }
+            program.ApplyMaterial(mat);
+            var gm = GpuMesh.Get(mesh);
+            DrawInstanced(gm, _instanceBuffer.Id, i, end - i);
+            int triangles = gm.IndexCount / 3 * (end - i);
+            Stats.Triangles += triangles;
+            _trianglesSinceFlush += triangles;
+            if (FlushAfterTriangles > 0 && _trianglesSinceFlush >= FlushAfterTriangles)
+            {
+                GlDirect.Flush();
+                _trianglesSinceFlush = 0;
+            }
             Stats.Objects += end - i;
             Stats.DrawCalls++;
             i = end;
         }
-        if (!surfaceBound) _surface.Use();
-    }
-
-    private void ApplyMaterial(Material m)
-    {
-        var c = m.Color;
-        if (m.HasColor("_TintColor")) c *= m.GetColor("_TintColor");
-        GlProgram.Set(_uColor, c.ToVector4());
-        GlProgram.Set(_uLit, m.Shading == ShadingModel.Lit ? 1 : 0);
-        GlProgram.Set(_uGray, m.Grayscale ? 1 : 0);
-        GlProgram.Set(_uEmission, m.Emission);
-        GlProgram.Set(_uUvTransform, new Vector4(m.TextureScale.X, m.TextureScale.Y, m.TextureOffset.X, m.TextureOffset.Y));
-        GlProgram.BindTexture(_uTex, 0, GpuTexture.IdOf(m.Texture));
     }
 
     private static void DrawInstanced(GpuMesh gm, uint instanceBuffer, int firstInstance, int count)
@@ -260,53 +294,155 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawVertexArrayElementsInstanced(0, gm.IndexCount, null, count);
     }
 
+    private void EnsureInstances(int n)
+    {
+        if (_instances.Length < n) _instances = new InstanceData[Math.Max(n, _instances.Length * 2)];
+        if (_casterOrder.Length < n)
+        {
+            _casterOrder = new int[Math.Max(n, _casterOrder.Length * 2)];
+            _casterEntries = new ShadowCasterCache.Entry?[_casterOrder.Length];
+        }
+    }
+
     // ---- shadows ----
 
-    private void RenderShadowMap(RenderWorld world, Camera cam, Vector3 lightDir)
+    /// <summary>Brings the shadow map up to date for this camera and returns the depth texture to sample (0 = none).</summary>
+    private uint RenderShadowMap(RenderWorld world, Camera cam, Vector3 lightDir)
     {
         int size = _shadowQuality == ShadowQuality.High ? 1536 : 1024;
-        if (_shadowMap == null)
+        if (_shadowMaps == null)
         {
-            _shadowMap = ShadowMap.TryCreate(size);
-            if (_shadowMap == null)
+            _shadowMaps = ShadowMaps.TryCreate(size);
+            if (_shadowMaps == null)
             {
                 Log.Warning("renderer: shadow maps are not supported by this OpenGL driver; drawing without shadows");
                 _shadowQuality = ShadowQuality.Off;
-                return;
+                return 0;
             }
+            _shadowCache.Reset();
         }
+        var maps = _shadowMaps;
 
-        ShadowFit.Fit(cam, lightDir, ShadowGroundY, ShadowCasterHeight, _shadowMap.Size,
-            out var lightView, out var volume, out _lightViewProj, out _shadowTexelWorld);
+        ShadowFit.Fit(cam, lightDir, ShadowGroundY, ShadowCasterHeight, maps.Size,
+            out var lightView, out var volume, out var lightViewProj, out float texelWorld);
+        maps.LightViewProj = lightViewProj;
+        maps.TexelWorld = texelWorld;
         _casterQueue.Build(world, null, lightView, volume, cam.CullingMask, shadowCasters: true);
         int n = _casterQueue.Count;
         Stats.ShadowCasters = n;
-        if (_instances.Length < n) _instances = new InstanceData[Math.Max(n, _instances.Length * 2)];
-        for (int i = 0; i < n; i++) _instances[i] = new InstanceData(_casterQueue[i].World);
-        _casterBuffer.Upload(_instances, n);
+        if (n == 0) return 0;
 
-        Rlgl.EnableFramebuffer(_shadowMap.Framebuffer);
-        Rlgl.Viewport(0, 0, _shadowMap.Size, _shadowMap.Size);
-        Rlgl.ClearScreenBuffers();
+        EnsureInstances(n);
+        _shadowCache.Begin(lightViewProj, maps.Size);
+        for (int i = 0; i < n; i++)
+        {
+            ref readonly var item = ref _casterQueue[i];
+            _casterEntries[i] = _shadowCache.Observe(item.Renderer!, item.Mesh!, item.World);
+        }
+        _shadowCache.Decide();
+        var plan = _shadowCache.Plan;
+        Stats.ShadowPlan = plan;
+
+        // Split the casters, each part keeping the queue's grouping by mesh: kept ones (drawn only when
+        // the kept map is redrawn) first, then the rest (drawn every frame).
+        int kept = 0, rest = 0;
+        for (int i = 0; i < n; i++)
+            if (_casterEntries[i]!.Kept) _casterOrder[kept++] = i;
+        for (int i = 0; i < n; i++)
+            if (!_casterEntries[i]!.Kept) _casterOrder[kept + rest++] = i;
+        Array.Clear(_casterEntries, 0, n);
+
+        _depth.Use();
+        GlProgram.Set(_dLightViewProj, lightViewProj);
+        if (plan == ShadowPlan.RedrawKept && kept > 0)
+        {
+            UploadCasters(_keptBuffer, 0, kept);
+            BeginShadowPass(maps.KeptFramebuffer, maps.Size, clear: true);
+            DrawCasters(_keptBuffer, 0, kept);
+            EndShadowPass();
+            maps.FrameHoldsKept = false;
+        }
+        if (rest == 0 && kept > 0) return maps.KeptTexture;
+
+        // Casters outside the kept map go on top of a copy of it (or of an empty map). The frame's map
+        // still holds the kept map plus last frame's movers, so unless the kept map was just redrawn
+        // only where those movers were needs copying back.
+        UploadCasters(_casterBuffer, kept, rest);
+        if (kept == 0)
+        {
+            BeginShadowPass(maps.Framebuffer, maps.Size, clear: true);
+            maps.FrameHoldsKept = false;
+        }
+        else
+        {
+            BeginShadowPass(maps.Framebuffer, maps.Size, clear: false);
+            if (!maps.FrameHoldsKept || maps.Movers.WholeMapCheaper) maps.CopyKept(null);
+            else maps.CopyKept(maps.Movers.Rects);
+            maps.Movers.Reset(maps.Size);
+            for (int k = 0; k < rest; k++)
+            {
+                ref readonly var item = ref _casterQueue[_casterOrder[kept + k]];
+                maps.Movers.AddBounds(item.Mesh!.BoundsMin, item.Mesh.BoundsMax, item.World, lightViewProj);
+            }
+            maps.FrameHoldsKept = true;
+        }
+        DrawCasters(_casterBuffer, kept, rest);
+        EndShadowPass();
+        Stats.ShadowCastersDrawn += rest;
+        return maps.Texture;
+    }
+
+    private void UploadCasters(StreamBuffer buffer, int first, int count)
+    {
+        for (int k = 0; k < count; k++) _instances[k] = new InstanceData(_casterQueue[_casterOrder[first + k]].World);
+        buffer.Upload(_instances, count);
+    }
+
+    private void BeginShadowPass(uint framebuffer, int size, bool clear)
+    {
+        Rlgl.EnableFramebuffer(framebuffer);
+        Rlgl.Viewport(0, 0, size, size);
+        if (clear) Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both sides go into the map, so thin parts (planes, quads) cast too; the normal offset keeps acne away.
-        Rlgl.DisableBackfaceCulling();
-        _depth.Use();
-        GlProgram.Set(_dLightViewProj, _lightViewProj);
-        int i0 = 0;
-        while (i0 < n)
-        {
-            var mesh = _casterQueue[i0].Mesh!;
-            int end = i0 + 1;
-            while (end < n && _casterQueue[end].Mesh == mesh) end++;
-            DrawInstanced(GpuMesh.Get(mesh), _casterBuffer.Id, i0, end - i0);
-            Stats.DrawCalls++;
-            i0 = end;
-        }
+        Rlgl.DisableColorBlend();
+        _shadowPasses++;
+        Stats.ShadowPasses = _shadowPasses;
+    }
+
+    private static void EndShadowPass()
+    {
         Rlgl.DisableVertexArray();
+        Rlgl.EnableBackfaceCulling();
         Rlgl.DisableFramebuffer();
-        _shadowsThisFrame = true;
+    }
+
+    /// <summary>
+    /// Draws casters [first, first + count) of the split order, whose instances are in
+    /// <paramref name="buffer"/> from 0. Closed meshes draw only the faces turned to the light (the same
+    /// depth as both sides, at half the triangles); open ones (planes, quads) draw both sides so they cast
+    /// whichever way they face.
+    /// </summary>
+    private void DrawCasters(StreamBuffer buffer, int first, int count)
+    {
+        int k = 0;
+        while (k < count)
+        {
+            var mesh = _casterQueue[_casterOrder[first + k]].Mesh!;
+            int end = k + 1;
+            while (end < count && _casterQueue[_casterOrder[first + end]].Mesh == mesh) end++;
+            if (!mesh.IsClosed) Rlgl.DisableBackfaceCulling();
+            else
+            {
+                Rlgl.EnableBackfaceCulling();
+                Rlgl.SetCullFace(0);
+            }
+            var gm = GpuMesh.Get(mesh);
+            DrawInstanced(gm, buffer.Id, k, end - k);
+            Stats.ShadowTriangles += gm.IndexCount / 3 * (end - k);
+            Stats.DrawCalls++;
+            k = end;
+        }
     }
 
     private static void RestoreState(int width, int height)
@@ -323,6 +459,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
     }
 
@@ -332,78 +469,97 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _shadowMap?.Dispose();
-        _shadowMap = null;
-    }
-}
-
-/// <summary>A depth texture in its own framebuffer, rendered from the sun.</summary>
-internal sealed class ShadowMap : IDisposable
-{
-    public uint Framebuffer { get; private set; }
-    public uint DepthTexture { get; private set; }
-    public int Size { get; }
-
-    private ShadowMap(int size) { Size = size; }
-
-    public static ShadowMap? TryCreate(int size)
-    {
-        var m = new ShadowMap(size) { Framebuffer = Rlgl.LoadFramebuffer() };
-        if (m.Framebuffer == 0) return null;
-        m.DepthTexture = Rlgl.LoadTextureDepth(size, size, false);
-        Rlgl.EnableFramebuffer(m.Framebuffer);
-        Rlgl.FramebufferAttach(m.Framebuffer, m.DepthTexture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        bool ok = Rlgl.FramebufferComplete(m.Framebuffer);
-        Rlgl.DisableFramebuffer();
-        if (!ok || !GlDirect.UseDepthComparison(m.DepthTexture)) { m.Dispose(); return null; }
-        Rlgl.TextureParameters(m.DepthTexture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        Rlgl.TextureParameters(m.DepthTexture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
-        return m;
-    }
-
-    public void Dispose()
-    {
-        if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
-        Framebuffer = 0;
-        DepthTexture = 0;
+        _shadowMaps?.Dispose();
+        _shadowMaps = null;
+        _aa.Dispose();
     }
 }
 
 /// <summary>
-/// The few OpenGL calls rlgl does not wrap, made straight into the driver's library (the one raylib
-/// itself loaded, with its context current on this thread).
+/// Two depth maps from the sun: the kept one (settled casters, drawn only when they change) and the
+/// frame's one (a copy of the kept map plus whatever moves).
 /// </summary>
-internal static class GlDirect
+internal sealed class ShadowMaps : IDisposable
 {
-    private const uint Texture2D = 0x0DE1, CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+    private DepthTarget _kept, _frame;
 
-    private static nint _texParameteri = -1;
-
-    /// <summary>Turns a depth texture into a shadow sampler: lookups compare against it and filter the result.</summary>
-    public static unsafe bool UseDepthComparison(uint texture)
+    private ShadowMaps(int size, DepthTarget kept, DepthTarget frame)
     {
-        var fn = (delegate* unmanaged<uint, uint, int, void>)Resolve();
-        if (fn == null) return false;
-        Rlgl.EnableTexture(texture);
-        fn(Texture2D, CompareMode, (int)CompareRefToTexture);
-        fn(Texture2D, CompareFunc, (int)Lequal);
-        Rlgl.DisableTexture();
-        return true;
+        Size = size;
+        _kept = kept;
+        _frame = frame;
     }
 
-    private static nint Resolve()
+    public int Size { get; }
+    public Matrix4x4 LightViewProj;
+    public float TexelWorld;
+    public uint KeptFramebuffer => _kept.Framebuffer;
+    public uint KeptTexture => _kept.Texture;
+    public uint Framebuffer => _frame.Framebuffer;
+    public uint Texture => _frame.Texture;
+
+    public static ShadowMaps? TryCreate(int size)
     {
-        if (_texParameteri != -1) return _texParameteri;
-        _texParameteri = 0;
-        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        var kept = DepthTarget.TryCreate(size);
+        var frame = DepthTarget.TryCreate(size);
+        if (kept.Framebuffer == 0 || frame.Framebuffer == 0 || !GlDirect.HasFramebufferCalls())
         {
-            if (System.Runtime.InteropServices.NativeLibrary.TryLoad(name, out var lib)
-                && System.Runtime.InteropServices.NativeLibrary.TryGetExport(lib, "glTexParameteri", out var fn))
-            {
-                _texParameteri = fn;
-                break;
-            }
+            kept.Dispose();
+            frame.Dispose();
+            return null;
         }
-        return _texParameteri;
+        return new ShadowMaps(size, kept, frame);
+    }
+
+    /// <summary>Where the frame's map differs from the kept one: last frame's movers.</summary>
+    public readonly ShadowDirtyRegion Movers = new();
+    /// <summary>The frame's map is the kept map except within <see cref="Movers"/>.</summary>
+    public bool FrameHoldsKept;
+
+    /// <summary>Copies the kept map into the frame's map: all of it, or only <paramref name="rects"/>; leaves the frame's map bound.</summary>
+    public void CopyKept(IReadOnlyList<TexelRect>? rects)
+    {
+        if (rects == null) GlDirect.Blit(_kept.Framebuffer, _frame.Framebuffer, Size, Size, GlDirect.DepthBufferBit);
+        else
+            for (int i = 0; i < rects.Count; i++)
+            {
+                var r = rects[i];
+                GlDirect.Blit(_kept.Framebuffer, _frame.Framebuffer, r.X, r.Y, r.Width, r.Height, GlDirect.DepthBufferBit);
+            }
+        Rlgl.EnableFramebuffer(_frame.Framebuffer);
+    }
+
+    public void Dispose()
+    {
+        _kept.Dispose();
+        _frame.Dispose();
+    }
+
+    /// <summary>A depth texture in its own framebuffer, sampled with hardware comparison.</summary>
+    private struct DepthTarget
+    {
+        public uint Framebuffer;
+        public uint Texture;
+
+        public static DepthTarget TryCreate(int size)
+        {
+            var t = new DepthTarget { Framebuffer = Rlgl.LoadFramebuffer() };
+            if (t.Framebuffer == 0) return default;
+            t.Texture = Rlgl.LoadTextureDepth(size, size, false);
+            Rlgl.FramebufferAttach(t.Framebuffer, t.Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            bool ok = Rlgl.FramebufferComplete(t.Framebuffer);
+            if (!ok || !GlDirect.UseDepthComparison(t.Texture)) { t.Dispose(); return default; }
+            Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            return t;
+        }
+
+        public void Dispose()
+        {
+            if (Framebuffer != 0) Rlgl.UnloadFramebuffer(Framebuffer);
+            if (Texture != 0) Rlgl.UnloadTexture(Texture);
+            Framebuffer = 0;
+            Texture = 0;
+        }
     }
 }

@@ -46,6 +46,54 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    private int _closedVersion = -1;
+    private bool _closed;
+
+    /// <summary>
+    /// Whether the surface is watertight and consistently wound: every edge of a (non-degenerate)
+    /// triangle is met by exactly one triangle running it the other way. Vertices count as one where
+    /// their positions agree to a ten-thousandth of a unit, so seams with split normals or texture
+    /// coordinates still close. From outside only front faces of a closed mesh can be seen, so a shadow
+    /// pass may skip its back faces; open surfaces (planes, quads) must be drawn from both sides.
+    /// </summary>
+    public bool IsClosed
+    {
+        get
+        {
+            if (_closedVersion != Version) { _closed = ComputeClosed(); _closedVersion = Version; }
+            return _closed;
+        }
+    }
+
+    private bool ComputeClosed()
+    {
+        if (Indices.Length == 0) return false;
+        // One id per distinct (rounded) position.
+        var ids = new Dictionary<(int, int, int), int>(Positions.Length);
+        var idOf = new int[Positions.Length];
+        for (int i = 0; i < Positions.Length; i++)
+        {
+            var p = Positions[i];
+            var key = ((int)MathF.Round(p.X * 10000f), (int)MathF.Round(p.Y * 10000f), (int)MathF.Round(p.Z * 10000f));
+            if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
+            idOf[i] = id;
+        }
+        // Directed edges: a closed, consistently wound surface has each exactly once, and its reverse once.
+        var edges = new HashSet<long>(Indices.Length);
+        for (int t = 0; t < Indices.Length; t += 3)
+        {
+            int a = idOf[Indices[t]], b = idOf[Indices[t + 1]], c = idOf[Indices[t + 2]];
+            if (a == b || b == c || a == c) continue;
+            if (!edges.Add(Edge(a, b)) || !edges.Add(Edge(b, c)) || !edges.Add(Edge(c, a))) return false;
+        }
+        if (edges.Count == 0) return false;
+        foreach (long e in edges)
+            if (!edges.Contains(Edge((int)(e & 0xFFFFFFFF), (int)(e >> 32)))) return false;
+        return true;
+
+        static long Edge(int from, int to) => ((long)from << 32) | (uint)to;
+    }
+
     public void RecalculateBounds()
     {
         if (Positions.Length == 0) { BoundsMin = BoundsMax = Vector3.Zero; return; }
@@ -70,6 +118,9 @@ public sealed class MeshBuilder
     private bool _hasColors;
 
     public int VertexCount => _p.Count;
+
+    /// <summary>The position of a vertex added earlier.</summary>
+    public Vector3 PositionOf(int index) => _p[index];
 
     public int AddVertex(Vector3 p, Vector3 n, Vector2 uv)
     {

@@ -70,14 +70,7 @@ public static class Primitives
                 b.AddVertex(n * 0.5f, n, new Vector2(u, v));
             }
         }
-        int row = segments + 1;
-        for (int r = 0; r < rings; r++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = r * row + s, c = a + row;
-                b.AddTriangle(a, a + 1, c + 1);
-                b.AddTriangle(a, c + 1, c);
-            }
+        AddLatitudeBands(b, segments, rings);
         return b.Build("sphere");
     });
 
@@ -113,45 +106,50 @@ public static class Primitives
                 b.AddVertex(p, n, new Vector2(s / (float)segments, (1f - p.Y) / 2f));
             }
         }
-        int row = segments + 1;
-        for (int ring = 0; ring < rings; ring++)
-            for (int s = 0; s < segments; s++)
-            {
-                int a = ring * row + s, c = a + row;
-                b.AddTriangle(a, a + 1, c + 1);
-                b.AddTriangle(a, c + 1, c);
-            }
+        AddLatitudeBands(b, segments, rings);
         return b.Build("capsule");
     });
 
-    /// <summary>A box of the given size whose edges are rounded with <paramref name="radius"/>.</summary>
+    /// <summary>
+    /// A box of the given size whose edges are rounded with <paramref name="radius"/>, in
+    /// <paramref name="cornerSegments"/> steps per face side (twice that around a whole edge). Its low
+    /// detail is a bevelled box of 44 triangles whose smooth normals still read as round.
+    /// </summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 3)
-        => WithLowDetail(RoundedBoxMesh(size, radius, cornerSegments), cornerSegments > 1, () => RoundedBoxMesh(size, radius, 1));
+        => WithLowDetail(RoundedBoxMesh(size, radius, Math.Max(1, cornerSegments)), true, () => BevelBoxMesh(size, radius));
 
     private static Mesh RoundedBoxMesh(Vector3 size, float radius, int cornerSegments)
         => Cached($"rbox{size.X:0.###}_{size.Y:0.###}_{size.Z:0.###}_{radius:0.###}_{cornerSegments}", () =>
         {
-            radius = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) / 2f);
-            var inner = size / 2f - new Vector3(radius);
-            // A subdivided cube whose vertices are pushed onto the rounded shape.
-            int n = cornerSegments * 2 + 2;
+            var half = size / 2f;
+            radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            var inner = half - new Vector3(radius);
             var b = new MeshBuilder();
+            // Each face is a grid whose lines sit where the rounding needs them: one cell across the flat
+            // middle, and cells at even angles over the curve (a cube point at inner + r·tan θ lands on
+            // angle θ once pushed onto the rounded shape). Edge bands are then one cell long and corner
+            // patches square, with no triangles wasted on flat parts.
             void Face(Vector3 normal, Vector3 u, Vector3 v)
             {
+                var us = GridLines(Vector3.Dot(Abs(u), half), Vector3.Dot(Abs(u), inner), radius, cornerSegments);
+                var vs = GridLines(Vector3.Dot(Abs(v), half), Vector3.Dot(Abs(v), inner), radius, cornerSegments);
+                float hu = us[^1], hv = vs[^1];
+                var onFace = normal * Vector3.Dot(Abs(normal), half);
                 int start = b.VertexCount;
-                for (int j = 0; j <= n; j++)
-                    for (int i = 0; i <= n; i++)
+                for (int j = 0; j < vs.Length; j++)
+                    for (int i = 0; i < us.Length; i++)
                     {
-                        var cube = normal + u * (i / (float)n * 2f - 1f) + v * (j / (float)n * 2f - 1f);
-                        var inside = Vector3.Clamp(cube * (size / 2f), -inner, inner);
-                        var raw = cube * (size / 2f) - inside;
+                        var cube = onFace + u * us[i] + v * vs[j];
+                        var inside = Vector3.Clamp(cube, -inner, inner);
+                        var raw = cube - inside;
                         var dir = raw.LengthSquared() < 1e-12f ? normal : Vector3.Normalize(raw);
-                        b.AddVertex(inside + dir * radius, dir, new Vector2(i / (float)n, 1f - j / (float)n));
+                        b.AddVertex(inside + dir * radius, dir, new Vector2((us[i] + hu) / (2f * hu), 1f - (vs[j] + hv) / (2f * hv)));
                     }
-                for (int j = 0; j < n; j++)
-                    for (int i = 0; i < n; i++)
+                int row = us.Length;
+                for (int j = 0; j < vs.Length - 1; j++)
+                    for (int i = 0; i < row - 1; i++)
                     {
-                        int a = start + j * (n + 1) + i, c = a + n + 1;
+                        int a = start + j * row + i, c = a + row;
                         b.AddTriangle(a, c, c + 1);
                         b.AddTriangle(a, c + 1, a + 1);
                     }
@@ -164,6 +162,100 @@ public static class Primitives
             Face(-Vector3.UnitZ, Vector3.UnitX, Vector3.UnitY);
             return b.Build("roundedbox");
         });
+
+    /// <summary>Grid coordinates from -half to half: the curve's steps on both sides of the flat middle (one line where the middle has no width).</summary>
+    private static float[] GridLines(float half, float inner, float radius, int segments)
+    {
+        if (radius <= 1e-6f) return new[] { -half, half };
+        var lines = new List<float>(2 * segments + 2);
+        for (int k = segments; k >= 1; k--) lines.Add(-(inner + radius * MathF.Tan(k * MathF.PI / (4f * segments))));
+        lines.Add(-inner);
+        if (inner > 1e-6f) lines.Add(inner);
+        for (int k = 1; k <= segments; k++) lines.Add(inner + radius * MathF.Tan(k * MathF.PI / (4f * segments)));
+        // The outermost lines are the box's own edges, exactly.
+        lines[0] = -half;
+        lines[^1] = half;
+        return lines.ToArray();
+    }
+
+    /// <summary>
+    /// The rounded box's low detail: each face a flat quad inset by the radius, a quad across every edge
+    /// and a triangle at every corner (44 triangles), with the faces' normals at the vertices so the
+    /// bevels shade round.
+    /// </summary>
+    private static Mesh BevelBoxMesh(Vector3 size, float radius)
+        => Cached($"bevel{size.X:0.###}_{size.Y:0.###}_{size.Z:0.###}_{radius:0.###}", () =>
+        {
+            var half = size / 2f;
+            radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            var inner = half - new Vector3(radius);
+            var b = new MeshBuilder();
+            var ids = new Dictionary<(int Axis, int Corner), int>();
+            // The vertex of the face along +/-axis (by the corner's sign on that axis) at an inner-box corner.
+            int V(int axis, int corner)
+            {
+                if (ids.TryGetValue((axis, corner), out int id)) return id;
+                var c = new Vector3((corner & 1) != 0 ? 1 : -1, (corner & 2) != 0 ? 1 : -1, (corner & 4) != 0 ? 1 : -1);
+                var p = c * inner;
+                var n = Vector3.Zero;
+                Set(ref p, axis, Get(c, axis) * Get(half, axis));
+                Set(ref n, axis, Get(c, axis));
+                int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
+                var uv = new Vector2(0.5f + 0.5f * Get(p, a1) / Get(half, a1), 0.5f - 0.5f * Get(p, a2) / Get(half, a2));
+                return ids[(axis, corner)] = b.AddVertex(p, n, uv);
+            }
+            void Tri(int i0, int i1, int i2)
+            {
+                // The shape is convex around the origin: wind every triangle to face away from it.
+                var p0 = b.PositionOf(i0); var p1 = b.PositionOf(i1); var p2 = b.PositionOf(i2);
+                var face = Vector3.Cross(p1 - p0, p2 - p0);
+                if (face.LengthSquared() < 1e-14f) return;
+                if (Vector3.Dot(face, p0 + p1 + p2) < 0f) b.AddTriangle(i0, i2, i1);
+                else b.AddTriangle(i0, i1, i2);
+            }
+            void Quad(int i0, int i1, int i2, int i3) { Tri(i0, i1, i2); Tri(i0, i2, i3); }
+
+            for (int axis = 0; axis < 3; axis++)
+            {
+                int bit = 1 << axis, o1 = 1 << ((axis + 1) % 3), o2 = 1 << ((axis + 2) % 3);
+                foreach (int side in new[] { 0, bit })
+                    Quad(V(axis, side), V(axis, side | o1), V(axis, side | o1 | o2), V(axis, side | o2));
+                // The four edges running along this axis, each between two faces.
+                foreach (int s1 in new[] { 0, o1 })
+                    foreach (int s2 in new[] { 0, o2 })
+                    {
+                        int a1 = (axis + 1) % 3, a2 = (axis + 2) % 3;
+                        int lo = s1 | s2, hi = s1 | s2 | bit;
+                        Quad(V(a1, lo), V(a1, hi), V(a2, hi), V(a2, lo));
+                    }
+            }
+            for (int corner = 0; corner < 8; corner++) Tri(V(0, corner), V(1, corner), V(2, corner));
+            return b.Build("roundedbox-low");
+        });
+
+    private static Vector3 Abs(Vector3 v) => Vector3.Abs(v);
+    private static float Get(Vector3 v, int axis) => axis == 0 ? v.X : axis == 1 ? v.Y : v.Z;
+    private static void Set(ref Vector3 v, int axis, float value)
+    {
+        if (axis == 0) v.X = value; else if (axis == 1) v.Y = value; else v.Z = value;
+    }
+
+    /// <summary>
+    /// Triangles between rings of <paramref name="segments"/> + 1 vertices from pole to pole. The bands
+    /// touching a pole need one triangle per segment (all of the ring there is one point); a second one
+    /// would have no area and only cost the rasteriser.
+    /// </summary>
+    private static void AddLatitudeBands(MeshBuilder b, int segments, int rings)
+    {
+        int row = segments + 1;
+        for (int r = 0; r < rings; r++)
+            for (int s = 0; s < segments; s++)
+            {
+                int a = r * row + s, c = a + row;
+                if (r > 0) b.AddTriangle(a, a + 1, c + 1);
+                if (r < rings - 1) b.AddTriangle(a, c + 1, c);
+            }
+    }
 
     private static Mesh WithLowDetail(Mesh mesh, bool worthIt, Func<Mesh> low)
     {
@@ -200,9 +292,10 @@ public static class Primitives
         }
         for (int s = 0; s < segments; s++)
         {
+            // Where a radius is zero (a cone's tip) that edge of the quad is a point: one triangle is enough.
             int a = s * 2;
-            b.AddTriangle(a, a + 1, a + 3);
-            b.AddTriangle(a, a + 3, a + 2);
+            if (rTop > 0f) b.AddTriangle(a, a + 1, a + 3);
+            if (rBottom > 0f) b.AddTriangle(a, a + 3, a + 2);
         }
         void Cap(float y, float r, Vector3 normal)
         {

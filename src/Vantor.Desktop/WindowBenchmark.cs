@@ -1,0 +1,64 @@
+using System.Globalization;
+using Vantor.Engine;
+using Vantor.Engine.RaylibHost;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The figures of a timed window run: the steady frame rate of its second half, what the renderer
+/// drew in the last frame, and the CPU time per frame of the main thread and of the others (a
+/// software OpenGL driver rasterises on those). CPU time is read from the middle of the run to 90 %
+/// of it, since the driver's threads end with the window.
+/// </summary>
+public sealed class WindowBenchmark
+{
+    private readonly RaylibWindowHost _host;
+    private readonly double? _seconds;
+    private readonly FrameTimeline _timeline = new();
+    private ThreadCpuTime? _cpuFrom, _cpuTo;
+    private int _framesFrom, _framesTo;
+
+    public WindowBenchmark(RaylibWindowHost host, double? seconds)
+    {
+        _host = host;
+        _seconds = seconds;
+        var previous = host.AfterFrame;
+        host.AfterFrame = frame =>
+        {
+            previous?.Invoke(frame);
+            Mark();
+        };
+    }
+
+    private void Mark()
+    {
+        _timeline.Mark();
+        if (!_seconds.HasValue || _cpuTo != null) return;
+        double t = _host.Runtime.Clock.UnscaledTime;
+        if (_cpuFrom == null && t >= _seconds.Value * 0.5) { _framesFrom = _timeline.Count; _cpuFrom = ThreadCpuTime.Now(); }
+        else if (_cpuFrom != null && t >= _seconds.Value * 0.9) { _framesTo = _timeline.Count; _cpuTo = ThreadCpuTime.Now(); }
+    }
+
+    /// <summary>Prints the figures (after <see cref="RaylibWindowHost.Run"/>); <paramref name="what"/> names the scene.</summary>
+    public void Report(HostRunResult result, string what)
+    {
+        if (result.Frames == 0 || result.WallSeconds <= 0) return;
+        double fps = result.Frames / result.WallSeconds;
+        double drawMs = _host.DrawMillisecondsTotal / result.Frames;
+        var (sceneMs, overlayMs, presentMs) = _host.DrawMillisecondsSplit;
+        var s = _host.LastRenderStats;
+        var (steadyFps, p95) = _timeline.SecondHalf();
+        var rt = _host.Runtime;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"window: {what}, {rt.ScreenWidth}x{rt.ScreenHeight}: {result.Frames} frames in {result.WallSeconds:0.00} s = {fps:0.0} fps, second half {steadyFps:0.0} fps (95% of frames under {p95:0.0} ms), draw {drawMs:0.00} ms/frame (scene {sceneMs / result.Frames:0.00}, overlays {overlayMs / result.Frames:0.00}, finish and show {presentMs / result.Frames:0.00}), logic {_host.Stats.Mean:0.000} ms/frame ({result.ExitReason})"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"renderer: {_host.DriverName}, anti-aliasing {_host.AntiAliasingInUse}; last frame: {s.Objects} objects in {s.DrawCalls} draw calls, {s.Triangles} triangles, {s.Culled} culled; {s.ShadowCasters} shadow casters ({s.ShadowPlan}: {s.ShadowCastersDrawn} drawn, {s.ShadowTriangles} triangles), {s.ShadowPasses} shadow passes in the run; {s.Programs} programs"));
+        if (_cpuFrom != null && _cpuTo != null && _framesTo > _framesFrom)
+        {
+            var (main, others) = _cpuTo.Since(_cpuFrom);
+            int n = _framesTo - _framesFrom;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cpu (second half): main thread {main * 1000 / n:0.00} ms/frame, other threads {others * 1000 / n:0.00} ms/frame"));
+        }
+    }
+}

@@ -1,0 +1,134 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Vantor.Engine.RaylibHost.Rendering;
+
+/// <summary>
+/// The few OpenGL calls rlgl does not wrap, made straight into the driver (the library raylib itself
+/// loaded, with its context current on this thread). Entry points are looked up once; where the
+/// library does not export one (Windows exports only OpenGL 1.1) the platform's GetProcAddress is asked.
+/// </summary>
+internal static unsafe class GlDirect
+{
+    public const uint Texture2D = 0x0DE1, Renderbuffer = 0x8D41, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
+    public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
+    public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600;
+    private const uint CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
+    private const uint GlRenderer = 0x1F01, MaxSamples = 0x8D57;
+
+    private static readonly Dictionary<string, nint> Entry = new(StringComparer.Ordinal);
+    private static nint _library = -1;
+    private static delegate* unmanaged<byte*, nint> _getProcAddress;
+
+    /// <summary>Turns a depth texture into a shadow sampler: lookups compare against it and filter the result.</summary>
+    public static bool UseDepthComparison(uint texture)
+    {
+        var texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
+        if (texParameteri == null) return false;
+        Rlgl.EnableTexture(texture);
+        texParameteri(Texture2D, CompareMode, (int)CompareRefToTexture);
+        texParameteri(Texture2D, CompareFunc, (int)Lequal);
+        Rlgl.DisableTexture();
+        return true;
+    }
+
+    /// <summary>The driver's renderer name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be read.</summary>
+    public static string RendererName()
+    {
+        var getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
+        if (getString == null) return "";
+        var s = getString(GlRenderer);
+        return s == null ? "" : Marshal.PtrToStringUTF8((nint)s) ?? "";
+    }
+
+    public static int MaxSampleCount()
+    {
+        var getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+        if (getIntegerv == null) return 0;
+        int v = 0;
+        getIntegerv(MaxSamples, &v);
+        return v;
+    }
+
+    /// <summary>A renderbuffer of <paramref name="samples"/> samples per pixel (0 when the driver lacks the calls).</summary>
+    public static uint CreateRenderbuffer(uint format, int width, int height, int samples)
+    {
+        var gen = (delegate* unmanaged<int, uint*, void>)Find("glGenRenderbuffers");
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindRenderbuffer");
+        var storage = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glRenderbufferStorageMultisample");
+        if (gen == null || bind == null || storage == null) return 0;
+        uint id = 0;
+        gen(1, &id);
+        bind(Renderbuffer, id);
+        storage(Renderbuffer, samples, format, width, height);
+        bind(Renderbuffer, 0);
+        return id;
+    }
+
+    public static void DeleteRenderbuffer(uint id)
+    {
+        var del = (delegate* unmanaged<int, uint*, void>)Find("glDeleteRenderbuffers");
+        if (del != null && id != 0) del(1, &id);
+    }
+
+    /// <summary>Copies (and, from a multisampled source, resolves) the picture from one framebuffer to another of its size.</summary>
+    public static bool Blit(uint from, uint to, int width, int height, uint mask) => Blit(from, to, 0, 0, width, height, mask);
+
+    /// <summary>Copies a rectangle to the same place in another framebuffer.</summary>
+    public static bool Blit(uint from, uint to, int x, int y, int width, int height, uint mask)
+    {
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindFramebuffer");
+        var blit = (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)Find("glBlitFramebuffer");
+        if (bind == null || blit == null) return false;
+        bind(ReadFramebuffer, from);
+        bind(DrawFramebuffer, to);
+        blit(x, y, x + width, y + height, x, y, x + width, y + height, mask, Nearest);
+        bind(Framebuffer, 0);
+        return true;
+    }
+
+    /// <summary>Sends the commands given so far to the driver without waiting for them.</summary>
+    public static void Flush()
+    {
+        var flush = (delegate* unmanaged<void>)Find("glFlush");
+        if (flush != null) flush();
+    }
+
+    /// <summary>Whether every entry point the renderer's off-screen targets need is there.</summary>
+    public static bool HasFramebufferCalls()
+        => Find("glGenRenderbuffers") != 0 && Find("glBindRenderbuffer") != 0 && Find("glRenderbufferStorageMultisample") != 0
+           && Find("glDeleteRenderbuffers") != 0 && Find("glBindFramebuffer") != 0
+           && Find("glBlitFramebuffer") != 0;
+
+    private static nint Find(string name)
+    {
+        if (Entry.TryGetValue(name, out var fn)) return fn;
+        fn = 0;
+        var lib = Library();
+        if (lib != 0 && NativeLibrary.TryGetExport(lib, name, out var exported)) fn = exported;
+        if (fn == 0 && _getProcAddress != null)
+        {
+            var bytes = System.Text.Encoding.ASCII.GetBytes(name + "\0");
+            fixed (byte* p = bytes) fn = _getProcAddress(p);
+            // wglGetProcAddress answers some failures with small sentinel values instead of null.
+            if (fn is >= -1 and <= 3) fn = 0;
+        }
+        Entry[name] = fn;
+        return fn;
+    }
+
+    private static nint Library()
+    {
+        if (_library != -1) return _library;
+        _library = 0;
+        foreach (var name in new[] { "libGL.so.1", "libGL.so", "opengl32.dll", "/System/Library/Frameworks/OpenGL.framework/OpenGL" })
+        {
+            if (!NativeLibrary.TryLoad(name, out var lib)) continue;
+            _library = lib;
+            if (NativeLibrary.TryGetExport(lib, "glXGetProcAddressARB", out var glx)) _getProcAddress = (delegate* unmanaged<byte*, nint>)glx;
+            else if (NativeLibrary.TryGetExport(lib, "wglGetProcAddress", out var wgl)) _getProcAddress = (delegate* unmanaged<byte*, nint>)wgl;
+            break;
+        }
+        return _library;
+    }
+}

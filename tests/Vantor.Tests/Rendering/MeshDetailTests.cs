@@ -1,0 +1,128 @@
+using System.Numerics;
+using Vantor.Engine;
+using Xunit;
+
+namespace Vantor.Tests.Rendering;
+
+/// <summary>
+/// Low-detail meshes and triangle budgets: what small objects and the shadow map are drawn with must
+/// be the same shape (same bounds, outward winding, closed), with no triangles that have no area, and
+/// the closed-surface test the shadow pass relies on must tell open surfaces apart.
+/// </summary>
+public class MeshDetailTests
+{
+    public static TheoryData<string> CurvedShapes => new() { "sphere", "cylinder", "cone", "frustum", "capsule", "roundedbox", "roundedbox-flat-side" };
+
+    private static Mesh Make(string name) => name switch
+    {
+        "sphere" => Primitives.Sphere(),
+        "cylinder" => Primitives.Cylinder(),
+        "cone" => Primitives.Cone(),
+        "frustum" => Primitives.Frustum(0.3f, 0.5f),
+        "capsule" => Primitives.Capsule(),
+        "roundedbox" => Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.15f),
+        // The radius is half the height: the top and bottom have no flat middle left.
+        "roundedbox-flat-side" => Primitives.RoundedBox(new Vector3(1f, 0.4f, 0.8f), 0.2f, 2),
+        _ => throw new ArgumentException(name),
+    };
+
+    [Theory]
+    [MemberData(nameof(CurvedShapes))]
+    public void LowDetailIsTheSameShapeWithFewerTriangles(string shape)
+    {
+        var full = Make(shape);
+        var low = full.LowDetail;
+        Assert.NotNull(low);
+        Assert.True(low!.TriangleCount * 2 <= full.TriangleCount, $"{shape}: low detail has {low.TriangleCount} triangles, full {full.TriangleCount}");
+        // Inside the full shape's bounds and nearly as large (a polygon with fewer sides is a little narrower).
+        var fullSize = full.BoundsMax - full.BoundsMin;
+        var lowSize = low.BoundsMax - low.BoundsMin;
+        Assert.True(Vector3.Max(Vector3.Max(low.BoundsMax - full.BoundsMax, full.BoundsMin - low.BoundsMin), Vector3.Zero).Length() < 1e-4f
+                    && lowSize.X >= 0.9f * fullSize.X && lowSize.Y >= 0.9f * fullSize.Y && lowSize.Z >= 0.9f * fullSize.Z,
+            $"{shape}: bounds {low.BoundsMin}..{low.BoundsMax} against {full.BoundsMin}..{full.BoundsMax}");
+        foreach (var m in new[] { full, low })
+        {
+            Assert.True(m.IsClosed, $"{m.Name} of {shape} is not closed");
+            for (int t = 0; t < m.Indices.Length; t += 3)
+            {
+                var a = m.Positions[m.Indices[t]]; var b = m.Positions[m.Indices[t + 1]]; var c = m.Positions[m.Indices[t + 2]];
+                var face = Vector3.Cross(b - a, c - a);
+                Assert.True(face.LengthSquared() > 1e-12f, $"triangle {t / 3} of {m.Name} ({shape}) has no area");
+                var centroid = (a + b + c) / 3f;
+                Assert.True(Vector3.Dot(face, centroid) > 0f, $"triangle {t / 3} of {m.Name} ({shape}) faces inwards");
+                var n = m.Normals[m.Indices[t]] + m.Normals[m.Indices[t + 1]] + m.Normals[m.Indices[t + 2]];
+                Assert.True(Vector3.Dot(face, n) > 0f, $"triangle {t / 3} of {m.Name} ({shape}) turns against its normals");
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(16, 10, 288)]   // 2 x 16 per band, one per segment at each pole
+    [InlineData(8, 6, 80)]
+    public void SpheresSpendNoTrianglesOnThePoles(int segments, int rings, int triangles)
+        => Assert.Equal(triangles, Primitives.Sphere(segments, rings).TriangleCount);
+
+    [Fact]
+    public void RoundedBoxPutsItsTrianglesOnTheCurves()
+    {
+        // Per face (2 x 3 + 1)^2 cells of two triangles; the bevelled low detail has 6 faces, 12 edges, 8 corners.
+        var box = Primitives.RoundedBox(new Vector3(1f, 0.8f, 1f), 0.2f);
+        Assert.Equal(6 * 49 * 2, box.TriangleCount);
+        Assert.Equal(6 * 2 + 12 * 2 + 8, box.LowDetail!.TriangleCount);
+        // Every vertex lies on the rounded surface: within the radius of the inner box, at the radius where curved.
+        var inner = new Vector3(0.5f, 0.4f, 0.5f) - new Vector3(0.2f);
+        foreach (var p in box.Positions)
+        {
+            var d = p - Vector3.Clamp(p, -inner, inner);
+            Assert.InRange(d.Length(), 0.2f - 1e-4f, 0.2f + 1e-4f);
+        }
+    }
+
+    [Theory]
+    [InlineData("cube", true)]
+    [InlineData("plane", false)]
+    [InlineData("quad", false)]
+    [InlineData("cone", true)]
+    [InlineData("two-cubes", true)]
+    [InlineData("cube-missing-a-face", false)]
+    [InlineData("cube-one-face-flipped", false)]
+    public void ClosedSurfacesAreToldFromOpenOnes(string shape, bool closed)
+    {
+        var mesh = shape switch
+        {
+            "cube" => Primitives.Cube(),
+            "plane" => Primitives.Plane(),
+            "quad" => Primitives.Quad(),
+            "cone" => Primitives.Cone(),
+            "two-cubes" => Merge(Primitives.Cube(), Matrix4x4.Identity, Primitives.Cube(), Matrix4x4.CreateTranslation(3, 0, 0)),
+            "cube-missing-a-face" => WithIndices(Primitives.Cube(), i => i[..^6]),
+            "cube-one-face-flipped" => WithIndices(Primitives.Cube(), i => { (i[1], i[2]) = (i[2], i[1]); (i[4], i[5]) = (i[5], i[4]); return i; }),
+            _ => throw new ArgumentException(shape),
+        };
+        Assert.Equal(closed, mesh.IsClosed);
+    }
+
+    [Fact]
+    public void ClosednessFollowsChangesToTheMesh()
+    {
+        var b = new MeshBuilder();
+        b.Append(Primitives.Cube(), Matrix4x4.Identity);
+        var m = b.Build("changing");
+        Assert.True(m.IsClosed);
+        // Pull one corner away from its neighbours: the faces that meet there no longer share it.
+        m.Positions[0] += new Vector3(0.5f, 0, 0);
+        m.MarkChanged();
+        Assert.False(m.IsClosed);
+    }
+
+    private static Mesh Merge(Mesh a, Matrix4x4 ta, Mesh b, Matrix4x4 tb)
+    {
+        var mb = new MeshBuilder();
+        mb.Append(a, ta);
+        mb.Append(b, tb);
+        return mb.Build("merged");
+    }
+
+    private static Mesh WithIndices(Mesh m, Func<ushort[], ushort[]> change)
+        => new(m.Name + "'", (Vector3[])m.Positions.Clone(), (Vector3[])m.Normals.Clone(), (Vector2[])m.Uvs.Clone(), change((ushort[])m.Indices.Clone()));
+}
