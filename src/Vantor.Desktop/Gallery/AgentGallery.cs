@@ -63,7 +63,8 @@ public static class AgentGallery
             cycle.Props.Add((stool, "sit"));
             cycle.Props.Add((stool, "eat"));
             foreach (var o in g.EatObjs) cycle.Props.Add((o, "eat"));
-            ShowBubble(g, i);
+            // The last row shows the three widgets of the head bubble, one each.
+            if (i >= 6) ShowBubble(g, i);
         }
         return scene;
     }
