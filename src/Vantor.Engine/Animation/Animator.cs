@@ -327,6 +327,22 @@ public sealed class Animator : Behaviour
 
     private static readonly Dictionary<(Type, string), MethodInfo?> MethodCache = new();
 
+    /// <summary>
+    /// Looks up now the handlers of every named event of every clip, so the first time an event fires
+    /// during play costs no reflection. Call after adding events at run time.
+    /// </summary>
+    public void PrepareEventHandlers()
+    {
+        if (_controller == null || !IsAttached) return;
+        var clips = _controller.AnimationClips;
+        for (int i = 0; i < clips.Count; i++)
+        {
+            var events = clips[i].Events;
+            for (int k = 0; k < events.Count; k++)
+                if (events[k].FunctionName.Length > 0) HandlersFor(events[k].FunctionName);
+        }
+    }
+
     private NamedHandler[] HandlersFor(string name)
     {
         var comps = GameObject.Components;

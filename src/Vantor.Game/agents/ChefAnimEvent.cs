@@ -53,6 +53,8 @@ public sealed class ChefAnimEvent : Behaviour
             if (clip == null) continue;
             foreach (var f in data.frames) clip.AddEvent(new AnimationEvent(f.Frame / clip.FrameRate, f.Fname));
         }
+        // Resolve the handlers now rather than at the first cooking frame in play.
+        GetComponent<Animator>()?.PrepareEventHandlers();
     }
 
     /// <summary>The frame lists of the six cooking clips of <paramref name="controller"/>.</summary>
