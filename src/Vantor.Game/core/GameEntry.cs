@@ -60,6 +60,9 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        // The tutorial check after the loading page will be the first to fetch the guide manager; until
+        // that page exists, fetch it here so its creation is part of start-up and not of the first cook.
+        new("Guide", static () => _ = Guide),
     };
 
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>
