@@ -141,30 +141,45 @@ public abstract class TreeComposite : TreeNode
 }
 
 /// <summary>
-/// Runs its children in order. A child that succeeds hands over to the next one in the same tick; a
-/// running child ends the tick; a failing child fails the sequence. Succeeds when every child has.
+/// Runs its children in order; a child that ends hands over to the next one in the same tick, unless
+/// it ended with <see cref="StopOn"/>, which ends the node with that status. A running child ends the
+/// tick. When every child has ended without stopping it, the node ends with <see cref="WhenAllDone"/>.
 /// </summary>
-[TreeTypeName("Sequence")]
-public sealed class SequenceNode : TreeComposite
+public abstract class OrderedComposite : TreeComposite
 {
     private int _current;
+
+    protected abstract NodeStatus StopOn { get; }
+    protected abstract NodeStatus WhenAllDone { get; }
 
     internal override NodeStatus Tick()
     {
         var children = Children;
         int epoch = Tree.Epoch;
+        var stop = StopOn;
         while (_current < children.Length)
         {
             var s = children[_current].Tick();
             if (Tree.Epoch != epoch || s == NodeStatus.Running) return NodeStatus.Running;
-            if (s == NodeStatus.Failure) { _current = 0; return NodeStatus.Failure; }
+            if (s == stop) { _current = 0; return stop; }
             _current++;
         }
         _current = 0;
-        return NodeStatus.Success;
+        return WhenAllDone;
     }
 
     protected override void ResetState() => _current = 0;
+}
+
+/// <summary>
+/// Runs its children in order. A child that succeeds hands over to the next one in the same tick; a
+/// running child ends the tick; a failing child fails the sequence. Succeeds when every child has.
+/// </summary>
+[TreeTypeName("Sequence")]
+public sealed class SequenceNode : OrderedComposite
+{
+    protected override NodeStatus StopOn => NodeStatus.Failure;
+    protected override NodeStatus WhenAllDone => NodeStatus.Success;
 }
 
 /// <summary>
@@ -172,26 +187,10 @@ public sealed class SequenceNode : TreeComposite
 /// same tick. Fails when every child has failed.
 /// </summary>
 [TreeTypeName("Selector")]
-public sealed class SelectorNode : TreeComposite
+public sealed class SelectorNode : OrderedComposite
 {
-    private int _current;
-
-    internal override NodeStatus Tick()
-    {
-        var children = Children;
-        int epoch = Tree.Epoch;
-        while (_current < children.Length)
-        {
-            var s = children[_current].Tick();
-            if (Tree.Epoch != epoch || s == NodeStatus.Running) return NodeStatus.Running;
-            if (s == NodeStatus.Success) { _current = 0; return NodeStatus.Success; }
-            _current++;
-        }
-        _current = 0;
-        return NodeStatus.Failure;
-    }
-
-    protected override void ResetState() => _current = 0;
+    protected override NodeStatus StopOn => NodeStatus.Success;
+    protected override NodeStatus WhenAllDone => NodeStatus.Failure;
 }
 
 /// <summary>
