@@ -384,6 +384,16 @@ public sealed class Animator : Behaviour
 
     // ---------- pose ----------
 
+    /// <summary>
+    /// Finds the clips' targets and records their rest pose now rather than at the first enable. Call
+    /// it once the object is fully built when that first enable comes in the middle of play (a pooled
+    /// object, a part shown only while something happens), so showing it then costs nothing.
+    /// </summary>
+    public void Bind()
+    {
+        if (IsAttached) BindAll();
+    }
+
     private void BindAll()
     {
         if (_controller == null) return;
@@ -400,8 +410,13 @@ public sealed class Animator : Behaviour
         if (!_bindings.TryGetValue(clip, out var b)) _bindings[clip] = b = new ClipBinding();
         if (b.Version == clip.TrackVersion && !(retryMissing && b.Missing)) return b;
         var tracks = clip.Tracks;
-        b.Targets = new Transform?[tracks.Count];
-        b.Rest = new int[tracks.Count];
+        // A retry after a missing path keeps the arrays: a pooled object re-enabled again and again
+        // looks its absent parts up without allocating.
+        if (b.Targets.Length != tracks.Count)
+        {
+            b.Targets = new Transform?[tracks.Count];
+            b.Rest = new int[tracks.Count];
+        }
         bool missing = false;
         for (int i = 0; i < tracks.Count; i++)
         {

@@ -159,11 +159,24 @@ public sealed class ParticleSystem : Behaviour
     public float Time => _time;
     public ReadOnlySpan<Particle> Particles => new(_particles, 0, _count);
 
+    // What a call does to each child system, made with the type (the explicit static constructor runs
+    // before the first system is made) rather than at the first call in the middle of play.
+    private static readonly Action<ParticleSystem> PlayOne, StopOne, StopClearOne, ClearOne, PauseOne;
+
+    static ParticleSystem()
+    {
+        PlayOne = static p => p.PlaySelf();
+        StopOne = static p => p.StopSelf(false);
+        StopClearOne = static p => p.StopSelf(true);
+        ClearOne = static p => p._count = 0;
+        PauseOne = static p => p._paused = true;
+    }
+
     /// <summary>Starts emitting from the start of a cycle (or resumes a paused system). Live particles stay.</summary>
     public void Play(bool withChildren = true)
     {
         PlaySelf();
-        if (withChildren) ForChildren(static p => p.PlaySelf());
+        if (withChildren) ForChildren(PlayOne);
     }
 
     /// <summary>Stops emitting; live particles fade out on their own unless <paramref name="clear"/>.</summary>
@@ -172,8 +185,8 @@ public sealed class ParticleSystem : Behaviour
         StopSelf(clear);
         if (withChildren)
         {
-            if (clear) ForChildren(static p => p.StopSelf(true));
-            else ForChildren(static p => p.StopSelf(false));
+            if (clear) ForChildren(StopClearOne);
+            else ForChildren(StopOne);
         }
     }
 
@@ -181,14 +194,14 @@ public sealed class ParticleSystem : Behaviour
     public void Clear(bool withChildren = true)
     {
         _count = 0;
-        if (withChildren) ForChildren(static p => p._count = 0);
+        if (withChildren) ForChildren(ClearOne);
     }
 
     /// <summary>Freezes the system where it is; <see cref="Play"/> resumes.</summary>
     public void Pause(bool withChildren = true)
     {
         _paused = true;
-        if (withChildren) ForChildren(static p => p._paused = true);
+        if (withChildren) ForChildren(PauseOne);
     }
 
     /// <summary>
@@ -270,6 +283,13 @@ public sealed class ParticleSystem : Behaviour
     }
 
     [ThreadStatic] private static Stack<List<ParticleSystem>>? s_childLists;
+
+    /// <summary>Makes the first walk's list ahead (on the thread that runs the game), so the first Play of an effect in mid-play allocates nothing.</summary>
+    internal static void ReserveChildWalks()
+    {
+        var pool = s_childLists ??= new Stack<List<ParticleSystem>>(2);
+        if (pool.Count == 0) pool.Push(new List<ParticleSystem>(8));
+    }
 
     protected internal override void OnEnable()
     {
@@ -542,6 +562,7 @@ public sealed class ParticleWorld
     {
         _clock = rt.Clock;
         rt.Hooks.EndOfFrame.Add(StepAll);
+        ParticleSystem.ReserveChildWalks();
     }
 
     public List<ParticleSystem> Systems { get; } = new(64);

@@ -212,7 +212,7 @@ public sealed class SceneLifecycle
 
         public void Remove(Behaviour b)
         {
-            int i = _items.IndexOf(b);
+            int i = IndexOf(b);
             if (i < 0) return;
             if (_walking > 0) { _items[i] = null; _holes = true; }
             else _items.RemoveAt(i);
@@ -235,9 +235,29 @@ public sealed class SceneLifecycle
             finally { _walking--; }
             if (_walking == 0 && _holes)
             {
-                _items.RemoveAll(static x => x == null);
+                Compact();
                 _holes = false;
             }
+        }
+
+        // By identity, and compacted by hand: no comparer or predicate is made the first time a
+        // behaviour leaves in the middle of play.
+        private int IndexOf(Behaviour b)
+        {
+            for (int i = 0; i < _items.Count; i++)
+                if (ReferenceEquals(_items[i], b)) return i;
+            return -1;
+        }
+
+        private void Compact()
+        {
+            int kept = 0;
+            for (int i = 0; i < _items.Count; i++)
+            {
+                var b = _items[i];
+                if (b != null) _items[kept++] = b;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
         }
     }
 }

@@ -178,13 +178,33 @@ public sealed class Transform : Component
                 if (_children[i].GameObject.Name == name) return _children[i];
             return null;
         }
+        // Walked segment by segment over the path itself: animators look paths up on every enable.
         Transform? t = this;
-        foreach (var part in name.Split('/'))
+        var rest = name.AsSpan();
+        while (true)
         {
-            t = t.Find(part);
-            if (t == null) return null;
+            int slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            t = t.FindChild(part);
+            if (t == null || slash < 0) return t;
+            rest = rest[(slash + 1)..];
         }
-        return t;
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> name)
+    {
+        for (int i = 0; i < _children.Count; i++)
+            if (name.SequenceEqual(_children[i].GameObject.Name)) return _children[i];
+        return null;
+    }
+
+    /// <summary>
+    /// Makes room for <paramref name="count"/> children, so a holder that things are parented to during
+    /// play (a hand, a tray) does not grow its list then.
+    /// </summary>
+    public void ReserveChildren(int count)
+    {
+        if (_children.Capacity < count) _children.Capacity = count;
     }
 
     /// <summary>Searches the whole subtree (depth-first) for an exact name.</summary>

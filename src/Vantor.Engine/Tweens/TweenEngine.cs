@@ -9,7 +9,12 @@ public sealed class TweenEngine
     private readonly List<Tween> _active = new(64);
     private int _walking;
 
-    public TweenEngine(GameClock clock) { _clock = clock; }
+    public TweenEngine(GameClock clock)
+    {
+        _clock = clock;
+        TweenShortcuts.Prepare();
+        UiTweens.Prepare();
+    }
 
     public int ActiveCount
     {
@@ -186,26 +191,57 @@ public static class Tweens
 /// <summary>Tween shortcuts on transforms and anything with an alpha; each sets the tween's target.</summary>
 public static class TweenShortcuts
 {
-    public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(t, static x => x.Position, static (x, v) => x.Position = v, to, d).SetTarget(t);
-    public static Tween DoMoveX(this Transform t, float x, float d) => Tweens.To(t, static o => o.Position.X, static (o, v) => { var p = o.Position; p.X = v; o.Position = p; }, x, d).SetTarget(t);
-    public static Tween DoMoveY(this Transform t, float y, float d) => Tweens.To(t, static o => o.Position.Y, static (o, v) => { var p = o.Position; p.Y = v; o.Position = p; }, y, d).SetTarget(t);
-    public static Tween DoMoveZ(this Transform t, float z, float d) => Tweens.To(t, static o => o.Position.Z, static (o, v) => { var p = o.Position; p.Z = v; o.Position = p; }, z, d).SetTarget(t);
-    public static Tween DoLocalMove(this Transform t, Vector3 to, float d) => Tweens.To(t, static o => o.LocalPosition, static (o, v) => o.LocalPosition = v, to, d).SetTarget(t);
-    public static Tween DoLocalMoveX(this Transform t, float x, float d) => Tweens.To(t, static o => o.LocalPosition.X, static (o, v) => { var p = o.LocalPosition; p.X = v; o.LocalPosition = p; }, x, d).SetTarget(t);
-    public static Tween DoLocalMoveY(this Transform t, float y, float d) => Tweens.To(t, static o => o.LocalPosition.Y, static (o, v) => { var p = o.LocalPosition; p.Y = v; o.LocalPosition = p; }, y, d).SetTarget(t);
-    public static Tween DoLocalMoveZ(this Transform t, float z, float d) => Tweens.To(t, static o => o.LocalPosition.Z, static (o, v) => { var p = o.LocalPosition; p.Z = v; o.LocalPosition = p; }, z, d).SetTarget(t);
-    public static Tween DoScale(this Transform t, Vector3 to, float d) => Tweens.To(t, static o => o.LocalScale, static (o, v) => o.LocalScale = v, to, d).SetTarget(t);
+    // The getters and setters are made once with the class (the engine touches it when it starts), not
+    // at each shortcut's first call: the first slide or fade of a kind in the middle of play then
+    // allocates nothing.
+    static TweenShortcuts() { }
+    internal static void Prepare() { }
+
+    private static readonly Func<Transform, Vector3> GetPosition = static o => o.Position;
+    private static readonly Action<Transform, Vector3> SetPosition = static (o, v) => o.Position = v;
+    private static readonly Func<Transform, float> GetPositionX = static o => o.Position.X;
+    private static readonly Action<Transform, float> SetPositionX = static (o, v) => { var p = o.Position; p.X = v; o.Position = p; };
+    private static readonly Func<Transform, float> GetPositionY = static o => o.Position.Y;
+    private static readonly Action<Transform, float> SetPositionY = static (o, v) => { var p = o.Position; p.Y = v; o.Position = p; };
+    private static readonly Func<Transform, float> GetPositionZ = static o => o.Position.Z;
+    private static readonly Action<Transform, float> SetPositionZ = static (o, v) => { var p = o.Position; p.Z = v; o.Position = p; };
+    private static readonly Func<Transform, Vector3> GetLocalPosition = static o => o.LocalPosition;
+    private static readonly Action<Transform, Vector3> SetLocalPosition = static (o, v) => o.LocalPosition = v;
+    private static readonly Func<Transform, float> GetLocalPositionX = static o => o.LocalPosition.X;
+    private static readonly Action<Transform, float> SetLocalPositionX = static (o, v) => { var p = o.LocalPosition; p.X = v; o.LocalPosition = p; };
+    private static readonly Func<Transform, float> GetLocalPositionY = static o => o.LocalPosition.Y;
+    private static readonly Action<Transform, float> SetLocalPositionY = static (o, v) => { var p = o.LocalPosition; p.Y = v; o.LocalPosition = p; };
+    private static readonly Func<Transform, float> GetLocalPositionZ = static o => o.LocalPosition.Z;
+    private static readonly Action<Transform, float> SetLocalPositionZ = static (o, v) => { var p = o.LocalPosition; p.Z = v; o.LocalPosition = p; };
+    private static readonly Func<Transform, Vector3> GetLocalScale = static o => o.LocalScale;
+    private static readonly Action<Transform, Vector3> SetLocalScale = static (o, v) => o.LocalScale = v;
+    private static readonly Func<Transform, Quaternion> GetRotation = static o => o.Rotation;
+    private static readonly Action<Transform, Quaternion> SetRotation = static (o, v) => o.Rotation = v;
+    private static readonly Func<Transform, Quaternion> GetLocalRotation = static o => o.LocalRotation;
+    private static readonly Action<Transform, Quaternion> SetLocalRotation = static (o, v) => o.LocalRotation = v;
+    private static readonly Func<IAlphaTarget, float> GetAlpha = static o => o.Alpha;
+    private static readonly Action<IAlphaTarget, float> SetAlpha = static (o, v) => o.Alpha = v;
+
+    public static Tween DoMove(this Transform t, Vector3 to, float d) => Tweens.To(t, GetPosition, SetPosition, to, d).SetTarget(t);
+    public static Tween DoMoveX(this Transform t, float x, float d) => Tweens.To(t, GetPositionX, SetPositionX, x, d).SetTarget(t);
+    public static Tween DoMoveY(this Transform t, float y, float d) => Tweens.To(t, GetPositionY, SetPositionY, y, d).SetTarget(t);
+    public static Tween DoMoveZ(this Transform t, float z, float d) => Tweens.To(t, GetPositionZ, SetPositionZ, z, d).SetTarget(t);
+    public static Tween DoLocalMove(this Transform t, Vector3 to, float d) => Tweens.To(t, GetLocalPosition, SetLocalPosition, to, d).SetTarget(t);
+    public static Tween DoLocalMoveX(this Transform t, float x, float d) => Tweens.To(t, GetLocalPositionX, SetLocalPositionX, x, d).SetTarget(t);
+    public static Tween DoLocalMoveY(this Transform t, float y, float d) => Tweens.To(t, GetLocalPositionY, SetLocalPositionY, y, d).SetTarget(t);
+    public static Tween DoLocalMoveZ(this Transform t, float z, float d) => Tweens.To(t, GetLocalPositionZ, SetLocalPositionZ, z, d).SetTarget(t);
+    public static Tween DoScale(this Transform t, Vector3 to, float d) => Tweens.To(t, GetLocalScale, SetLocalScale, to, d).SetTarget(t);
     public static Tween DoScale(this Transform t, float to, float d) => t.DoScale(new Vector3(to), d);
-    public static Tween DoRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, static o => o.Rotation, static (o, v) => o.Rotation = v, MathUtil.Euler(euler), d).SetTarget(t);
-    public static Tween DoLocalRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, static o => o.LocalRotation, static (o, v) => o.LocalRotation = v, MathUtil.Euler(euler), d).SetTarget(t);
-    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, static o => o.LocalRotation, static (o, v) => o.LocalRotation = v, to, d).SetTarget(t);
-    public static Tween DoRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, static o => o.Rotation, static (o, v) => o.Rotation = v, to, d).SetTarget(t);
+    public static Tween DoRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, GetRotation, SetRotation, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotate(this Transform t, Vector3 euler, float d) => Tweens.To(t, GetLocalRotation, SetLocalRotation, MathUtil.Euler(euler), d).SetTarget(t);
+    public static Tween DoLocalRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, GetLocalRotation, SetLocalRotation, to, d).SetTarget(t);
+    public static Tween DoRotateQuaternion(this Transform t, Quaternion to, float d) => Tweens.To(t, GetRotation, SetRotation, to, d).SetTarget(t);
 
     /// <summary>Local Euler angles tweened linearly per axis (so a full turn of 360° is possible).</summary>
     public static Tween DoLocalRotateEuler(this Transform t, Vector3 fromEuler, Vector3 toEuler, float d)
         => Tweens.To(() => fromEuler, v => t.LocalRotation = MathUtil.Euler(v), toEuler, d).SetTarget(t);
 
-    public static Tween DoFade(this IAlphaTarget g, float to, float d) => Tweens.To(g, static o => o.Alpha, static (o, v) => o.Alpha = v, to, d).SetTarget(g);
+    public static Tween DoFade(this IAlphaTarget g, float to, float d) => Tweens.To(g, GetAlpha, SetAlpha, to, d).SetTarget(g);
 
     public static int DoKill(this Transform t, bool complete = false) => Tweens.Kill(t, complete);
     public static int DoKill(this IAlphaTarget g, bool complete = false) => Tweens.Kill(g, complete);

@@ -8,23 +8,29 @@ namespace Vantor.Engine;
 /// </summary>
 public static class UiTweens
 {
-    public static Tween DoAnchorPos(this RectTransform r, Vector2 to, float d)
-        => Tweens.To(r, static o => o.AnchoredPosition, static (o, v) => o.AnchoredPosition = v, to, d).SetTarget(r);
+    // Made once with the class, like the transform shortcuts' accessors (see TweenShortcuts).
+    static UiTweens() { }
+    internal static void Prepare() { }
 
-    public static Tween DoAnchorPosX(this RectTransform r, float x, float d)
-        => Tweens.To(r, static o => o.AnchoredPosition.X, static (o, v) => o.AnchoredPosition = new Vector2(v, o.AnchoredPosition.Y), x, d).SetTarget(r);
+    private static readonly Func<RectTransform, Vector2> GetAnchored = static o => o.AnchoredPosition;
+    private static readonly Action<RectTransform, Vector2> SetAnchored = static (o, v) => o.AnchoredPosition = v;
+    private static readonly Func<RectTransform, float> GetAnchoredX = static o => o.AnchoredPosition.X;
+    private static readonly Action<RectTransform, float> SetAnchoredX = static (o, v) => o.AnchoredPosition = new Vector2(v, o.AnchoredPosition.Y);
+    private static readonly Func<RectTransform, float> GetAnchoredY = static o => o.AnchoredPosition.Y;
+    private static readonly Action<RectTransform, float> SetAnchoredY = static (o, v) => o.AnchoredPosition = new Vector2(o.AnchoredPosition.X, v);
+    private static readonly Func<RectTransform, Vector2> GetSizeDelta = static o => o.SizeDelta;
+    private static readonly Action<RectTransform, Vector2> SetSizeDelta = static (o, v) => o.SizeDelta = v;
+    private static readonly Func<Graphic, Vector4> GetColor = static o => o.Color.ToVector4();
+    private static readonly Action<Graphic, Vector4> SetColor = static (o, v) => o.Color = Color.FromVector4(v);
+    private static readonly Func<Image, float> GetFill = static o => o.FillAmount;
+    private static readonly Action<Image, float> SetFill = static (o, v) => o.FillAmount = v;
 
-    public static Tween DoAnchorPosY(this RectTransform r, float y, float d)
-        => Tweens.To(r, static o => o.AnchoredPosition.Y, static (o, v) => o.AnchoredPosition = new Vector2(o.AnchoredPosition.X, v), y, d).SetTarget(r);
-
-    public static Tween DoSizeDelta(this RectTransform r, Vector2 to, float d)
-        => Tweens.To(r, static o => o.SizeDelta, static (o, v) => o.SizeDelta = v, to, d).SetTarget(r);
-
-    public static Tween DoColor(this Graphic g, Color to, float d)
-        => Tweens.To(g, static o => o.Color.ToVector4(), static (o, v) => o.Color = Color.FromVector4(v), to.ToVector4(), d).SetTarget(g);
-
-    public static Tween DoFillAmount(this Image img, float to, float d)
-        => Tweens.To(img, static o => o.FillAmount, static (o, v) => o.FillAmount = v, to, d).SetTarget(img);
+    public static Tween DoAnchorPos(this RectTransform r, Vector2 to, float d) => Tweens.To(r, GetAnchored, SetAnchored, to, d).SetTarget(r);
+    public static Tween DoAnchorPosX(this RectTransform r, float x, float d) => Tweens.To(r, GetAnchoredX, SetAnchoredX, x, d).SetTarget(r);
+    public static Tween DoAnchorPosY(this RectTransform r, float y, float d) => Tweens.To(r, GetAnchoredY, SetAnchoredY, y, d).SetTarget(r);
+    public static Tween DoSizeDelta(this RectTransform r, Vector2 to, float d) => Tweens.To(r, GetSizeDelta, SetSizeDelta, to, d).SetTarget(r);
+    public static Tween DoColor(this Graphic g, Color to, float d) => Tweens.To(g, GetColor, SetColor, to.ToVector4(), d).SetTarget(g);
+    public static Tween DoFillAmount(this Image img, float to, float d) => Tweens.To(img, GetFill, SetFill, to, d).SetTarget(img);
 
     public static int DoKill(this RectTransform r, bool complete = false) => Tweens.Kill(r, complete);
 }

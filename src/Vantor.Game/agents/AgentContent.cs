@@ -118,6 +118,9 @@ public static class AgentContent
         chef.animName = cuisine;
         chef.ChefHand = rig.ChefHand;
         chef.FoodPreServingPos = rig.FoodPreServingPos;
+        // The dish is parented to these while it is carried and shown: room made now, not at the first cook.
+        rig.ChefHand.ReserveChildren(2);
+        rig.FoodPreServingPos?.ReserveChildren(2);
         chef.ChefToolObj = rig.ChefToolObj;
         chef._anim = rig.Animator;
         rig.Root.AddComponent<BehaviourTreeRunner>();
@@ -138,6 +141,9 @@ public static class AgentContent
             var catcher = t.GetChild(2).GameObject;
             var sensor = catcher.GetComponent<CustomerGetFoodCollider>() ?? catcher.AddComponent<CustomerGetFoodCollider>();
             sensor.FoodPos = t.Find("FoodPos");
+            // The catch effect and the dish are parented here at a guest's first meal on this seat.
+            catcher.Transform.ReserveChildren(2);
+            sensor.FoodPos?.ReserveChildren(2);
         }
     }
 }

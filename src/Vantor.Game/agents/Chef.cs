@@ -96,7 +96,7 @@ public sealed class Chef : AIComponent, ITriggerReceiver
         var d = food;
         if (d == null) return;
         d.State = FOODSTATE.WAITCOOKING;
-        GameEntry.Food.InedibleFood.Remove(d);
+        GameEntry.Food.InedibleFood.RemoveSame(d);
         d.PlayAnim(FloorTemplates.StopClip);
         d.Transform.SetParent(ChefHand);
         d.Transform.LocalPosition = Vector3.Zero;
@@ -232,13 +232,13 @@ public sealed class Chef : AIComponent, ITriggerReceiver
 public sealed class ChefGetFoodCollider : Behaviour, ITriggerReceiver
 {
     public Chef? Chef;
-    public readonly List<FoodCollider> foods = new();
+    public readonly List<FoodCollider> foods = new(4);
 
     public void OnTriggerEnter(Collider other)
     {
         var f = other.GameObject.GetComponent<FoodCollider>();
         if (f == null) return;
-        if (!foods.Contains(f)) foods.Add(f);
+        if (!foods.ContainsSame(f)) foods.Add(f);
         if (Chef != null) Chef.CanServingFood = false;
     }
 
@@ -248,7 +248,7 @@ public sealed class ChefGetFoodCollider : Behaviour, ITriggerReceiver
     {
         var f = other.GameObject.GetComponent<FoodCollider>();
         if (f == null) return;
-        foods.Remove(f);
+        foods.RemoveSame(f);
         if (Chef != null) Chef.CanServingFood = foods.Count == 0;
     }
 }

@@ -15,7 +15,8 @@ public sealed class RestaurantStats
     public long CustomersSpawned, CustomersSeated, CustomersPaid, CustomersLeftAngry;
     public int RawQueueMax;
     /// <summary>Objects made per pool when the first simulated minute was over (empty before).</summary>
-    public readonly Dictionary<string, int> PoolsAfterFirstMinute = new(StringComparer.Ordinal);
+    // Room for every pool up front: the snapshot is taken inside the measured half of a one-minute run.
+    public readonly Dictionary<string, int> PoolsAfterFirstMinute = new(64, StringComparer.Ordinal);
 
     private readonly Runtime _rt;
     private bool _snapshotTaken;
@@ -43,7 +44,7 @@ public sealed class RestaurantStats
         {
             _snapshotTaken = true;
             var pools = GameEntry.Pool;
-            foreach (var name in pools.PoolNames) PoolsAfterFirstMinute[name] = pools.CountAll(name);
+            pools.CopyCountsTo(PoolsAfterFirstMinute);
         }
     }
 }

@@ -43,9 +43,18 @@ public class ObjectPool<T> where T : class
         return element;
     }
 
+    // By identity: the stack's own Contains would make the type's equality comparer at the first
+    // release with idle objects in the pool, in the middle of play.
+    private bool IsIdle(T element)
+    {
+        foreach (var idle in m_Stack)
+            if (ReferenceEquals(idle, element)) return true;
+        return false;
+    }
+
     public void Release(T element)
     {
-        if (m_Stack.Count > 0 && (ReferenceEquals(m_Stack.Peek(), element) || m_Stack.Contains(element)))
+        if (IsIdle(element))
         {
             Log.Error("Internal error. Trying to destroy object that is already released to pool.");
             return;

@@ -46,6 +46,12 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
     /// <summary>The holder of the idle objects of a pool (null if there is no such pool).</summary>
     public Transform? HolderOf(string poolName) => m_RecycleNodes.TryGetValue(poolName, out var t) ? t : null;
 
+    /// <summary>Writes every pool's count of objects made so far into <paramref name="counts"/>, by pool name.</summary>
+    public void CopyCountsTo(Dictionary<string, int> counts)
+    {
+        foreach (var kv in m_Pools) counts[kv.Key] = kv.Value.countAll;
+    }
+
     /// <summary>Objects a pool has made so far, idle ones included.</summary>
     public int CountAll(string poolName) => m_Pools.TryGetValue(poolName, out var p) ? p.countAll : 0;
 
@@ -71,6 +77,7 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
         if (DefauleCount > 0)
         {
             var made = new List<PoolObj>(DefauleCount);
+            var animators = new List<Animator>();
             for (int i = 0; i < DefauleCount; i++)
             {
                 var obj = pool.Get();
@@ -79,6 +86,7 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
                 // Named as it will be handed out, so handing it out later makes no new name.
                 obj.Name = obj.Name.Replace("(Clone)", "");
                 obj.OnPreload();
+                BindAnimators(obj, animators);
                 made.Add(obj);
             }
             for (int i = 0; i < made.Count; i++)
@@ -90,6 +98,18 @@ public sealed class PoolManager : Behaviour_Ex, ISingletonInit
             }
         }
         return pool;
+    }
+
+    /// <summary>
+    /// A preloaded object is first shown in the middle of play: its animators find their targets now,
+    /// so the first hand-out costs no more than the later ones.
+    /// </summary>
+    private static void BindAnimators(PoolObj obj, List<Animator> scratch)
+    {
+        scratch.Clear();
+        obj.GameObject.GetComponentsInChildren(scratch, includeInactive: true);
+        for (int i = 0; i < scratch.Count; i++) scratch[i].Bind();
+        scratch.Clear();
     }
 
     private static PoolObj? MakeFromTemplate(ResourceHandle loader, string poolName)

@@ -31,6 +31,14 @@ public partial class BuildingData : BaseData
     private string InBuildingKey => _inBuildingKey ??= UserData.InBuilding + ID;
     private string BuildDateKey => _buildDateKey ??= UserData.BuildDate + ID;
 
+    /// <summary>Makes the store keys now (the tables call it when they load), not at their first read in play.</summary>
+    internal void PrepareStoreKeys()
+    {
+        _ = LevelKey;
+        _ = InBuildingKey;
+        _ = BuildDateKey;
+    }
+
     private static GameDataManager Store => GameEntry.GameData;
 
     /// <summary>0 = locked, 1 = built.</summary>

@@ -22,6 +22,9 @@ public partial class BuildingItemData : BaseData
     private string? _levelKey;
     private string LevelKey => _levelKey ??= UserData.BuildingItemLv + ID;
 
+    /// <summary>Makes the store key now (the tables call it when they load), not at its first read in play.</summary>
+    internal void PrepareStoreKeys() => _ = LevelKey;
+
     public int Level
     {
         get => GameEntry.GameData.GetInt(LevelKey, 0);

@@ -43,6 +43,8 @@ public sealed class DataManager : Behaviour, ISingletonInit
         _levelDatas = Load<LevelData>(LevelFile, checks);
         _taskDatas = Load<TaskData>(TaskFile, checks);
         checks.Check(_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas);
+        foreach (var b in _buildingDatas) b.PrepareStoreKeys();
+        foreach (var it in _buildingItemDatas) it.PrepareStoreKeys();
 
         // On a fresh store the first upgrade item starts at level 1.
         if (_buildingItemDatas.Count > 0 && _buildingItemDatas[0].Level <= 0) _buildingItemDatas[0].DoLevelUp();

@@ -91,6 +91,8 @@ public static class FloorTemplates
         var setFoodPos = Obj.Make("SetFoodPos", foodPos.Transform, Vector3.Zero, new Vector3(0, 0, -90));
         food.FoodPos = foodPos.Transform;
         food.SetFoodPos = setFoodPos.Transform;
+        // Each dish model is parented here when the dish is made (a pooled plate's first time is mid-play).
+        setFoodPos.Transform.ReserveChildren(1);
 
         var vfx = Obj.Make("VFX", root.Transform, new Vector3(0, 0.15f, 0));
         FloorEffectsContent.Sparkle("served", vfx.Transform, Vector3.Zero, C("#ffe27a"), 0.35f, 6, 0.6f);

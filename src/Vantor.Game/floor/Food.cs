@@ -107,7 +107,7 @@ public sealed class Food : AIComponent
             FoodC.RecycleSelf();
             FoodC = null;
         }
-        GameEntry.Food.InedibleFood.Remove(this);
+        GameEntry.Food.InedibleFood.RemoveSame(this);
         State = FOODSTATE.INEDIBLEFOOD;
         IsUsing = false;
         IsStop = false;

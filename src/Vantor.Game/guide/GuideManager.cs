@@ -41,16 +41,23 @@ public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
     partial void InitGuides();
 
     /// <summary>The store key of a guide's finished flag: "GuideID" + the guide's member name.</summary>
-    public static string KeyOf(GuideID id) => GuideKeys.TryGetValue(id, out var key) ? key : MakeKey(id);
-
-    // Read on every dish a chef serves: built once per guide.
-    private static readonly Dictionary<GuideID, string> GuideKeys = new();
-
-    private static string MakeKey(GuideID id)
+    public static string KeyOf(GuideID id)
     {
-        var key = UserData.GuideID + id;
-        lock (GuideKeys) GuideKeys[id] = key;
-        return key;
+        int i = (int)id;
+        return (uint)i < (uint)GuideKeys.Length && GuideKeys[i] is { } key ? key : UserData.GuideID + id;
+    }
+
+    // Read on every dish a chef serves: made for every guide with the type (the static constructor runs
+    // before the manager is made at start-up) and indexed by number, so that read never allocates.
+    private static readonly string?[] GuideKeys;
+
+    static GuideManager()
+    {
+        var ids = Enum.GetValues<GuideID>();
+        int size = 0;
+        foreach (var id in ids) size = Math.Max(size, (int)id + 1);
+        GuideKeys = new string?[size];
+        foreach (var id in ids) if ((int)id >= 0) GuideKeys[(int)id] = UserData.GuideID + id;
     }
 
     /// <summary>True when the guide's stored flag is 1.</summary>

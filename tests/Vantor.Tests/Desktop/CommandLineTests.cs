@@ -78,6 +78,28 @@ public class CommandLineTests
         Assert.True(File.Exists(dir.File("data/belt-bistro.log")));
     }
 
+    // A fresh process per seed: in this one other tests have already made the caches and delegates the
+    // game makes at their first use, which would hide a first-use allocation inside the measured half.
+    // The minute's second half holds the restaurant's first cook, serve, meal and angry leave.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(5)]
+    [InlineData(42)]
+    public void OneMinuteRunAllocatesNothingInItsSecondHalf(int seed)
+    {
+        using var dir = new TempDir();
+        string report = dir.File("r.json");
+        var (code, stdout, stderr) = GameProcess.Run(
+            new[] { "--headless", "--seconds", "60", "--seed", seed.ToString(), "--data-dir", dir.File("data"), "--report", report },
+            dir.Path, wantDisplay: false);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var r = doc.RootElement;
+        Assert.Equal(3600, r.GetProperty("frames").GetInt32());
+        Assert.True(r.GetProperty("dishes_served").GetInt64() > 0, "no dish reached the belt: the half measured is not the busy one");
+        Assert.Equal(0.0, r.GetProperty("alloc_bytes_per_frame").GetDouble());
+    }
+
     [Fact]
     public void UnusableDataDirectoryFailsWithOneClearMessage()
     {

@@ -371,4 +371,70 @@ public class AnimatorTests
         Assert.Equal(8, steps.Steps);
         Assert.Equal(0, after - before);
     }
+    private static GameObject Dish(AnimatorController ctrl, bool bindAhead)
+    {
+        var root = new GameObject("dish");
+        root.SetActive(false);
+        var holder = new GameObject("Holder");
+        holder.Transform.SetParent(root.Transform, false);
+        new GameObject("Spin").Transform.SetParent(holder.Transform, false);
+        var anim = root.AddComponent<Animator>();
+        anim.Controller = ctrl;
+        if (bindAhead) anim.Bind();
+        return root;
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AnAnimatorBoundAheadCostsNothingWhenItsObjectIsFirstShown(bool bindAhead)
+    {
+        using var f = new PhysicsFixture();
+        var ctrl = new AnimatorController("dish");
+        ctrl.AddState(new AnimationClip("zhuan", 4f).Track("Holder/Spin", TrackProperty.LocalEuler, Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0, 360, 0))));
+        // A twin shown and hidden first: the engine's lists have room, the code has run once.
+        var twin = Dish(ctrl, bindAhead);
+        twin.SetActive(true);
+        f.Host.RunFrames(2);
+        twin.SetActive(false);
+
+        var dish = Dish(ctrl, bindAhead);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        dish.SetActive(true);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        if (bindAhead) Assert.Equal(0, bytes);
+        else Assert.True(bytes > 0, "binding at the first enable should have cost something: the test measures nothing");
+        f.Host.RunFrames(60);
+        Assert.InRange(dish.Transform.Find("Holder/Spin")!.LocalEulerAngles.Y, 80f, 95f);
+    }
+
+    [Fact]
+    public void ReenablingWhileATrackedPartIsStillMissingAllocatesNothing()
+    {
+        using var f = new PhysicsFixture();
+        var ctrl = new AnimatorController("guest");
+        ctrl.AddState(new AnimationClip("eat", 1f)
+            .Position("Body/Arm", (0f, Vector3.Zero), (1f, Vector3.One))
+            .Position("Body/Spoon", (0f, Vector3.Zero), (1f, Vector3.One)));
+        var root = new GameObject("guest");
+        var body = new GameObject("Body");
+        body.Transform.SetParent(root.Transform, false);
+        var arm = new GameObject("Arm");
+        arm.Transform.SetParent(body.Transform, false);
+        root.AddComponent<Animator>().Controller = ctrl;
+        f.Host.RunFrames(2);
+        root.SetActive(false);
+        root.SetActive(true);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 50; i++)
+        {
+            root.SetActive(false);
+            root.SetActive(true);
+            f.Host.RunFrames(1);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(arm.Transform.LocalPosition.X > 0f, "the part that exists is still animated");
+    }
 }

@@ -241,4 +241,25 @@ public class LifecycleTests
         Assert.Same(a1.Transform, root.Transform.Find("a/a1"));
         Assert.Same(b.Transform, root.Transform.GetChild(1));
     }
+    [Theory]
+    [InlineData("a", "a")]
+    [InlineData("a/a1", "a1")]
+    [InlineData("a/a1/deep", "deep")]
+    [InlineData("b", "b")]
+    [InlineData("a/b", null)]
+    [InlineData("a/a1/", null)]
+    [InlineData("/a", null)]
+    [InlineData("a//a1", null)]
+    [InlineData("", null)]
+    [InlineData("a/a", null)]
+    public void FindWalksAPathOfDirectChildren(string path, string? expected)
+    {
+        using var run = new EngineRun();
+        var root = new GameObject("root");
+        var a = new GameObject("a"); a.Transform.SetParent(root.Transform, false);
+        var a1 = new GameObject("a1"); a1.Transform.SetParent(a.Transform, false);
+        new GameObject("deep").Transform.SetParent(a1.Transform, false);
+        new GameObject("b").Transform.SetParent(root.Transform, false);
+        Assert.Equal(expected, root.Transform.Find(path)?.GameObject.Name);
+    }
 }

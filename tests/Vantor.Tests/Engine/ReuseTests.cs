@@ -245,4 +245,26 @@ public class ReuseTests
         Assert.True(store.TryGetString("Empty", out var empty));
         Assert.Equal("", empty);
     }
+    private sealed class SameName
+    {
+        public readonly string Name;
+        public SameName(string name) { Name = name; }
+        public override bool Equals(object? obj) => obj is SameName o && o.Name == Name;
+        public override int GetHashCode() => Name.GetHashCode();
+    }
+
+    [Fact]
+    public void IdentityListsFindTheObjectItselfNotAnEqualOne()
+    {
+        var first = new SameName("dish");
+        var second = new SameName("dish");
+        var list = new List<SameName> { first, second, first };
+        Assert.Equal(1, list.IndexOfSame(second));
+        Assert.True(list.RemoveSame(second));
+        Assert.Equal(new[] { first, first }, list);
+        Assert.False(list.RemoveSame(second));
+        Assert.False(list.ContainsSame(new SameName("dish")));
+        Assert.True(list.RemoveSame(first));
+        Assert.Same(first, Assert.Single(list));
+    }
 }

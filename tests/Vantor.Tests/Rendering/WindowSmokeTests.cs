@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.IO.Compression;
 using Vantor.Tests.Support;
 using Xunit;
@@ -12,60 +11,18 @@ namespace Vantor.Tests.Rendering;
 /// </summary>
 public class WindowSmokeTests
 {
-    private static string Executable => Path.Combine(AppContext.BaseDirectory, "belt-bistro.dll");
-
-    private static bool OnCi => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("CI"));
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var p = Path.Combine(dir, name);
-            if (File.Exists(p)) return p;
-        }
-        return null;
-    }
-
-    private static (int Code, string Out, string Err) RunExecutable(string[] args, string configHome, bool wantDisplay)
-    {
-        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (wantDisplay && !haveDisplay)
-        {
-            psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Executable }) psi.ArgumentList.Add(a);
-        }
-        else
-        {
-            psi.FileName = "dotnet";
-            psi.ArgumentList.Add(Executable);
-        }
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        psi.Environment["XDG_CONFIG_HOME"] = configHome;
-        if (!wantDisplay) psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
-        {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the window did not close within two minutes");
-        }
-        return (p.ExitCode, stdout.Result, stderr.Result);
-    }
-
     [Fact]
     public void GalleryWindowSavesAPictureWithSomethingInIt()
     {
-        bool canShow = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || FindOnPath("xvfb-run") != null;
+        bool canShow = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || GameProcess.FindOnPath("xvfb-run") != null;
         if (!canShow)
         {
-            Assert.False(OnCi, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
+            Assert.False(GameProcess.OnCi, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
             return;
         }
         using var dir = new TempDir();
         var png = dir.File("gallery.png");
-        var (code, stdout, stderr) = RunExecutable(new[] { "--gallery", "--seconds", "1.5", "--screenshot", png }, dir.Path, wantDisplay: true);
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--gallery", "--seconds", "1.5", "--screenshot", png }, dir.Path, wantDisplay: true);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         Assert.True(File.Exists(png), "no screenshot was written");
 
@@ -92,7 +49,7 @@ public class WindowSmokeTests
     public void WithoutADisplayItSaysSoInOneLineAndFails()
     {
         using var dir = new TempDir();
-        var (code, stdout, stderr) = RunExecutable(new[] { "--gallery", "--seconds", "1" }, dir.Path, wantDisplay: false);
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--gallery", "--seconds", "1" }, dir.Path, wantDisplay: false);
         Assert.NotEqual(0, code);
         var lines = stderr.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines);

@@ -64,7 +64,8 @@ public static class FloorStoves
         var fc = dish.GetComponent<FoodController>()!;
         fc.Anim = null;
         stove.StoveFoodAnimController = fc;
-        stove.FoodAnim = foodAnim.With<Animator>(an => an.Controller = CookController(k));
+        // Shown only while the chef cooks, first in the middle of play: bound now, when it is built.
+        stove.FoodAnim = foodAnim.With<Animator>(an => { an.Controller = CookController(k); an.Bind(); });
 
         Obj.Make("ChefSlot", go.Transform, new Vector3(0, 0, -(StoveRadius - ChefRadius)));
 
@@ -147,6 +148,6 @@ public static class FloorStoves
         var ctrl = new AnimatorController("xiangzi");
         ctrl.AddState(idle);
         ctrl.AddState(open);
-        return crate.With<Animator>(a => a.Controller = ctrl);
+        return crate.With<Animator>(a => { a.Controller = ctrl; a.Bind(); });
     }
 }
