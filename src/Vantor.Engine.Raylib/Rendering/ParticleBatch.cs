@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantor.Engine.RaylibHost.Rendering;
@@ -32,14 +33,21 @@ internal sealed unsafe class ParticleBatch
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, Rlgl.UNSIGNED_BYTE, true, ParticleVertex.Size, 20);
         Rlgl.EnableVertexAttribute(2);
-        var idx = new ushort[MaxQuads * 6];
-        for (int q = 0; q < MaxQuads; q++)
+        // The buffers are made when the first effect plays, in the middle of play: the 192 KB of indices
+        // are written outside the managed heap, so no large array is left for a full collection.
+        const int indices = MaxQuads * 6;
+        var idx = (ushort*)NativeMemory.Alloc(indices, sizeof(ushort));
+        try
         {
-            int v = q * 4, i = q * 6;
-            idx[i] = (ushort)v; idx[i + 1] = (ushort)(v + 1); idx[i + 2] = (ushort)(v + 2);
-            idx[i + 3] = (ushort)v; idx[i + 4] = (ushort)(v + 2); idx[i + 5] = (ushort)(v + 3);
+            for (int q = 0; q < MaxQuads; q++)
+            {
+                int v = q * 4, i = q * 6;
+                idx[i] = (ushort)v; idx[i + 1] = (ushort)(v + 1); idx[i + 2] = (ushort)(v + 2);
+                idx[i + 3] = (ushort)v; idx[i + 4] = (ushort)(v + 2); idx[i + 5] = (ushort)(v + 3);
+            }
+            _ebo = Rlgl.LoadVertexBufferElement(idx, indices * sizeof(ushort), false);
         }
-        fixed (ushort* p = idx) _ebo = Rlgl.LoadVertexBufferElement(p, idx.Length * sizeof(ushort), false);
+        finally { NativeMemory.Free(idx); }
         Rlgl.DisableVertexArray();
     }
 

@@ -49,6 +49,8 @@ public sealed class ShadowCasterCache
 
     private readonly Dictionary<object, Entry> _entries = new(ReferenceEqualityComparer.Instance);
     private readonly List<object> _gone = new();
+    // Entries of casters that left, for the next ones that come: dishes and guests come and go all day.
+    private readonly Stack<Entry> _free = new();
     private Matrix4x4 _lightViewProj;
     private int _mapSize;
     private bool _viewChanged;
@@ -82,7 +84,11 @@ public sealed class ShadowCasterCache
     {
         if (!_entries.TryGetValue(caster, out var e))
         {
-            e = new Entry { Mesh = mesh, World = world, UnchangedSince = _frame };
+            e = _free.Count > 0 ? _free.Pop() : new Entry();
+            e.Mesh = mesh;
+            e.World = world;
+            e.UnchangedSince = _frame;
+            e.Kept = false;
             _entries.Add(caster, e);
         }
         else if (e.Mesh != mesh || !e.World.Equals(world))
@@ -129,6 +135,7 @@ public sealed class ShadowCasterCache
     /// <summary>Forgets everything (the map was lost, resized, or shadows were switched off).</summary>
     public void Reset()
     {
+        foreach (var e in _entries.Values) Release(e);
         _entries.Clear();
         _keptValid = false;
         _keptCount = 0;
@@ -155,7 +162,18 @@ public sealed class ShadowCasterCache
         foreach (var (key, e) in _entries)
             if (e.SeenFrame != _frame) _gone.Add(key);
         for (int i = 0; i < _gone.Count; i++)
-            if (_entries.Remove(_gone[i], out var e) && e.Kept) _keptCount--;
+        {
+            if (!_entries.Remove(_gone[i], out var e)) continue;
+            if (e.Kept) _keptCount--;
+            Release(e);
+        }
         _gone.Clear();
+    }
+
+    private void Release(Entry e)
+    {
+        e.Mesh = null;
+        e.Kept = false;
+        _free.Push(e);
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Vantor.Engine.RaylibHost.Ui;
@@ -114,10 +115,18 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void NewPage()
     {
-        var blank = new byte[PageSize * PageSize * 4];
-        for (int i = 0; i < blank.Length; i += 4) { blank[i] = 255; blank[i + 1] = 255; blank[i + 2] = 255; }
+        // A page starts white and clear. Its 4 MB are filled outside the managed heap: a page is made when
+        // a text first needs a new size, in the middle of play, where a large array would cost a full
+        // collection later.
+        const int pixels = PageSize * PageSize;
+        var blank = (uint*)NativeMemory.Alloc((nuint)pixels * 4);
         uint id;
-        fixed (byte* p = blank) id = Rlgl.LoadTexture(p, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        try
+        {
+            new Span<uint>(blank, pixels).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
+            id = Rlgl.LoadTexture(blank, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+        finally { NativeMemory.Free(blank); }
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);

@@ -14,21 +14,50 @@ public readonly record struct HostRunResult(int Frames, double SimSeconds, doubl
 /// <summary>
 /// Measures the cost of each frame's logic and the bytes allocated, for the headless report.
 /// </summary>
+/// <remarks>
+/// Frame costs go into a fixed histogram of 1 %-wide steps (from half a microsecond to a minute), not a
+/// list of every sample: an idle game is left running for days, and recording a frame must neither
+/// allocate nor grow. The mean is exact; a percentile is the top of its step (at most 1 % high),
+/// never above the largest cost seen.
+/// </remarks>
 public sealed class FrameStats
 {
-    private readonly List<double> _frameMs = new();
+    private const double SmallestMs = 0.0005;
+    private const double StepRatio = 1.01;
+    private static readonly double LogStep = Math.Log(StepRatio);
+    private static readonly int StepCount = (int)Math.Ceiling(Math.Log(60_000 / SmallestMs) / LogStep) + 1;
+
+    private readonly long[] _steps = new long[StepCount];
+    private long _count;
+    private double _sumMs;
+    private double _maxMs;
     private long _allocStart;
     private int _allocFrames;
     public bool Measuring { get; private set; }
 
-    public IReadOnlyList<double> FrameMilliseconds => _frameMs;
     public long AllocatedBytesSecondHalf { get; private set; }
     public int FramesSecondHalf => _allocFrames;
+    /// <summary>Frames recorded.</summary>
+    public long Count => _count;
 
-    public void Add(double ms) => _frameMs.Add(ms);
+    public void Add(double ms)
+    {
+        if (double.IsNaN(ms) || ms < 0) ms = 0;
+        _count++;
+        _sumMs += ms;
+        if (ms > _maxMs) _maxMs = ms;
+        _steps[StepOf(ms)]++;
+    }
 
-    /// <summary>Reserves room for <paramref name="frames"/> samples, so recording them allocates nothing.</summary>
-    public void Reserve(int frames) { if (frames > _frameMs.Capacity) _frameMs.Capacity = frames; }
+    private static int StepOf(double ms)
+    {
+        if (ms <= SmallestMs) return 0;
+        int i = (int)Math.Ceiling(Math.Log(ms / SmallestMs) / LogStep);
+        return Math.Clamp(i, 0, StepCount - 1);
+    }
+
+    /// <summary>The top of step <paramref name="i"/>: every cost counted in it is at most this.</summary>
+    private static double TopOf(int i) => SmallestMs * Math.Pow(StepRatio, i);
 
     /// <summary>Starts counting allocations on this thread (call at the start of the second half).</summary>
     public void BeginAllocationWindow()
@@ -47,15 +76,21 @@ public sealed class FrameStats
         Measuring = false;
     }
 
-    public double Mean => _frameMs.Count == 0 ? 0 : _frameMs.Average();
+    public double Mean => _count == 0 ? 0 : _sumMs / _count;
 
+    /// <summary>The cost that <paramref name="p"/> percent of the frames did not exceed.</summary>
     public double Percentile(double p)
     {
-        if (_frameMs.Count == 0) return 0;
-        var sorted = _frameMs.ToArray();
-        Array.Sort(sorted);
-        int idx = (int)Math.Ceiling(p / 100.0 * sorted.Length) - 1;
-        return sorted[Math.Clamp(idx, 0, sorted.Length - 1)];
+        if (_count == 0) return 0;
+        long rank = Math.Clamp((long)Math.Ceiling(p / 100.0 * _count), 1, _count);
+        long seen = 0;
+        for (int i = 0; i < _steps.Length; i++)
+        {
+            seen += _steps[i];
+            // The last step also holds everything beyond a minute: there the largest cost is the answer.
+            if (seen >= rank) return i == _steps.Length - 1 ? _maxMs : Math.Min(TopOf(i), _maxMs);
+        }
+        return _maxMs;
     }
 
     public double AllocBytesPerFrame => _allocFrames == 0 ? 0 : (double)AllocatedBytesSecondHalf / _allocFrames;
@@ -106,7 +141,6 @@ public sealed class HeadlessHost : IGameHost
         int frames = 0;
         long freq = System.Diagnostics.Stopwatch.Frequency;
         string reason = "seconds_elapsed";
-        Stats.Reserve(total == int.MaxValue ? 1 << 16 : total);
         while (frames < total)
         {
             if (frames == half) Stats.BeginAllocationWindow();

@@ -168,4 +168,39 @@ public class ShadowCacheTests
         Assert.Equal(ShadowPlan.DrawAll, Frame(cache, casters));
         Assert.False(cache.InKeptMap(casters[0]));
     }
+    [Fact]
+    public void CastersThatComeAndGoReuseEntriesAndANewcomerStartsUnsettled()
+    {
+        var cache = new ShadowCasterCache();
+        var still = new[] { new Caster(), new Caster { World = Matrix4x4.CreateTranslation(2, 0, 0) } };
+        SettleAll(cache, still);
+        // A guest that stays long enough to be kept, then leaves; a new one takes its entry.
+        var guest = new Caster { World = Matrix4x4.CreateTranslation(-2, 0, 0) };
+        var all = still.Append(guest).ToArray();
+        SettleAll(cache, all);
+        Assert.True(cache.InKeptMap(guest));
+        guest.Present = false;
+        Frame(cache, all);
+
+        var newcomer = new Caster { World = Matrix4x4.CreateTranslation(-2, 0, 0) };
+        var withNewcomer = still.Append(newcomer).ToArray();
+        Frame(cache, withNewcomer);
+        Assert.False(cache.InKeptMap(newcomer));
+        Assert.Equal(2, cache.KeptCount);
+
+        // A dish passing every other frame: once warm, its coming and going allocates nothing.
+        var dish = new Caster { World = Matrix4x4.CreateTranslation(0, 0, 3) };
+        var withDish = withNewcomer.Append(dish).ToArray();
+        for (int f = 0; f < 10; f++) Frame(cache, f % 2 == 0 ? withDish : withNewcomer);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int f = 0; f < 200; f++)
+        {
+            cache.Begin(View, 1536);
+            var set = f % 2 == 0 ? withDish : withNewcomer;
+            for (int k = 0; k < set.Length; k++) cache.Observe(set[k], set[k].Mesh, set[k].World);
+            cache.Decide();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.False(cache.InKeptMap(dish));
+    }
 }
