@@ -501,7 +501,7 @@ public sealed class Animator : Behaviour
 public sealed class AnimationSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<Animator?> _animators = new(64);
+    private readonly List<Animator?> _animators = new(256);
     private int _walking;
     private bool _holes;
 

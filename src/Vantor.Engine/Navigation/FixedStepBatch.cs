@@ -69,7 +69,9 @@ public sealed class FixedStepBatches
     internal sealed class Batch<T> : IBatch where T : class, IBatchedEntity
     {
         private readonly Action<T[], int> _handler;
-        private T[] _items = new T[16];
+        // Room for a busy floor (every dish on the belt and every guest) from the start: growing
+        // would happen in the middle of play, as the restaurant fills.
+        private T[] _items = new T[256];
         private int _count;
         private bool _dispatching, _holes;
         private readonly List<T> _joining = new();
@@ -88,7 +90,7 @@ public sealed class FixedStepBatches
 
         public void Add(T e)
         {
-            if (Contains(e) || _joining.Contains(e)) return;
+            if (Contains(e) || _joining.ContainsSame(e)) return;
             if (_dispatching) { _joining.Add(e); return; }
             Append(e);
         }
@@ -102,7 +104,7 @@ public sealed class FixedStepBatches
 
         public void Remove(T e)
         {
-            if (_joining.Remove(e)) return;
+            if (_joining.RemoveSame(e)) return;
             if (!Contains(e)) return;
             int i = e.EntityIndex;
             e.EntityIndex = -1;

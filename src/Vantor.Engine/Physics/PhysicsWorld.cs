@@ -68,7 +68,9 @@ public sealed class PhysicsWorld
     public PhysicsWorld(Runtime runtime)
     {
         _runtime = runtime;
-        for (int i = 0; i < 32; i++) { _byLayer[i] = new List<Collider>(16); _collides[i] = uint.MaxValue; }
+        // Each layer has room for a full floor's worth (every dish of a busy belt) from the start, so
+        // enabling one more collider in the middle of play never grows a list.
+        for (int i = 0; i < 32; i++) { _byLayer[i] = new List<Collider>(128); _collides[i] = uint.MaxValue; }
         _layerChangesSeen = runtime.Scene.LayerChanges;
         runtime.Hooks.FixedStep.Add(Step);
     }

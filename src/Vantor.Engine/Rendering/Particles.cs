@@ -565,7 +565,7 @@ public sealed class ParticleWorld
         ParticleSystem.ReserveChildWalks();
     }
 
-    public List<ParticleSystem> Systems { get; } = new(64);
+    public List<ParticleSystem> Systems { get; } = new(256);
 
     public static ParticleWorld Current
     {

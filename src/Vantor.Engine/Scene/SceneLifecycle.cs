@@ -202,7 +202,8 @@ public sealed class SceneLifecycle
     /// </summary>
     private sealed class BehaviourList
     {
-        private readonly List<Behaviour?> _items = new();
+        // Room for a busy floor from the start: growing happens while guests and dishes pile in.
+        private readonly List<Behaviour?> _items = new(256);
         private int _walking;
         private bool _holes;
 

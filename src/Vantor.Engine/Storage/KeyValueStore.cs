@@ -18,6 +18,15 @@ public readonly record struct StoreValue(StoreValueKind Kind, int Int, float Flo
 
     /// <summary>The text of a string value (made for a number text).</summary>
     public string TextValue => Kind == StoreValueKind.NumberText ? Engine.NumberText.ToText(Number) : Text ?? "";
+
+    // Written out rather than generated: the generated form goes through each field type's default
+    // comparer, and the one for the kind enumeration is made at the first overwrite of a stored value,
+    // in the middle of play. Same meaning: floating values compare as Equals does (NaN equals NaN).
+    public bool Equals(StoreValue other)
+        => Kind == other.Kind && Int == other.Int && Float.Equals(other.Float)
+           && string.Equals(Text, other.Text, StringComparison.Ordinal) && Number.Equals(other.Number);
+
+    public override int GetHashCode() => HashCode.Combine((int)Kind, Int, Float, Text, Number);
 }
 
 /// <summary>Numbers as text: general format, at most 15 significant digits, invariant culture.</summary>

@@ -18,8 +18,9 @@ public interface IUiLayoutController
 public sealed class UiSystem
 {
     private readonly Runtime _rt;
-    private readonly List<Canvas> _canvases = new();
-    private readonly List<Canvas> _order = new();
+    // Every guest's head bubble is a canvas: room for a full floor from the start.
+    private readonly List<Canvas> _canvases = new(64);
+    private readonly List<Canvas> _order = new(64);
     private int _nextOrder;
 
     private UiSystem(Runtime rt)

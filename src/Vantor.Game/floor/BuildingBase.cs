@@ -432,6 +432,8 @@ public class EquipmentBase : Behaviour_Ex
         if (Data != null && Data.BaseValue.Count > 2 && Index <= Data.BaseValue[2]) _isUnlock = true;
         GameObject.SetActive(_isUnlock);
         ActionPosTransform = Transform.ChildCount > 1 ? Transform.GetChild(1) : null;
+        // A guest is parented here while it sits: room made now, not at the seat's first guest.
+        ActionPosTransform?.ReserveChildren(2);
         var points = GameEntry.Point;
         ActionPos = points.FindNode("座位" + Index + "交互点");
         ActionPrePos = points.FindNode("位置" + Index + "交互点");

@@ -81,17 +81,19 @@ public class CommandLineTests
     // A fresh process per seed: in this one other tests have already made the caches and delegates the
     // game makes at their first use, which would hide a first-use allocation inside the measured half.
     // The minute's second half holds the restaurant's first cook, serve, meal and angry leave.
+    // With a tapping player and with a full restaurant (every seat, stove and dish) the floor is busier
+    // than it has ever been when the measured half starts.
     [Theory]
-    [InlineData(1)]
-    [InlineData(5)]
-    [InlineData(42)]
-    public void OneMinuteRunAllocatesNothingInItsSecondHalf(int seed)
+    [InlineData(1, "")]
+    [InlineData(5, "--autoplay")]
+    [InlineData(42, "--preset full --autoplay")]
+    public void OneMinuteRunAllocatesNothingInItsSecondHalf(int seed, string play)
     {
         using var dir = new TempDir();
         string report = dir.File("r.json");
-        var (code, stdout, stderr) = GameProcess.Run(
-            new[] { "--headless", "--seconds", "60", "--seed", seed.ToString(), "--data-dir", dir.File("data"), "--report", report },
-            dir.Path, wantDisplay: false);
+        var args = new List<string> { "--headless", "--seconds", "60", "--seed", seed.ToString(), "--data-dir", dir.File("data"), "--report", report };
+        args.AddRange(play.Split(' ', StringSplitOptions.RemoveEmptyEntries));
+        var (code, stdout, stderr) = GameProcess.Run(args.ToArray(), dir.Path, wantDisplay: false);
         Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var r = doc.RootElement;

@@ -188,4 +188,38 @@ public class SqliteStoreTests
             + "InBuildingRondelloRestaurant=int:0\nInBuilding厨师1=int:0\n"
             + "Money=string:1234.5\nUserLevel=int:7\n名字=string:寿司\n", output);
     }
+    // (first write, second write, whether the second is a change that must be saved)
+    [Theory]
+    [InlineData("int 5", "int 5", false)]
+    [InlineData("int 5", "int 6", true)]
+    [InlineData("int 5", "float 5", true)]
+    [InlineData("float 0.5", "float 0.5", false)]
+    [InlineData("float NaN", "float NaN", false)]
+    [InlineData("number 150", "number 150", false)]
+    [InlineData("number 150", "number 150.25", true)]
+    [InlineData("number 150", "text 150", true)]
+    [InlineData("text abc", "text abc", false)]
+    [InlineData("text abc", "text ABC", true)]
+    [InlineData("text ", "text ", false)]
+    public void RewritingTheSameValueIsNoChange(string first, string second, bool changed)
+    {
+        var store = new MemoryKeyValueStore();
+        Write(store, first);
+        store.Flush();
+        Write(store, second);
+        Assert.Equal(changed, store.IsDirty);
+    }
+
+    private static void Write(IKeyValueStore store, string what)
+    {
+        var parts = what.Split(' ', 2);
+        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        switch (parts[0])
+        {
+            case "int": store.SetInt("k", int.Parse(parts[1], inv)); break;
+            case "float": store.SetFloat("k", float.Parse(parts[1], inv)); break;
+            case "number": store.SetNumberText("k", double.Parse(parts[1], inv)); break;
+            default: store.SetString("k", parts[1]); break;
+        }
+    }
 }
