@@ -88,8 +88,11 @@ internal sealed unsafe class GpuMesh
     private void Upload(Mesh mesh)
     {
         int n = mesh.Positions.Length;
-        var data = new byte[n * Stride];
-        fixed (byte* d = data)
+        // A mesh is first drawn when its object first shows, often in the middle of play: the vertices
+        // are staged outside the managed heap, so uploading leaves nothing to collect.
+        int bytes = n * Stride;
+        var d = (byte*)NativeMemory.Alloc((nuint)Math.Max(bytes, 1));
+        try
         {
             for (int i = 0; i < n; i++)
             {
@@ -102,7 +105,7 @@ internal sealed unsafe class GpuMesh
             }
             Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(Vao);
-            Vbo = Rlgl.LoadVertexBuffer(d, data.Length, false);
+            Vbo = Rlgl.LoadVertexBuffer(d, bytes, false);
             Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, 0);
             Rlgl.EnableVertexAttribute(0);
             Rlgl.SetVertexAttribute(1, 3, Rlgl.FLOAT, false, Stride, 12);
@@ -112,6 +115,7 @@ internal sealed unsafe class GpuMesh
             Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 32);
             Rlgl.EnableVertexAttribute(3);
         }
+        finally { NativeMemory.Free(d); }
         fixed (ushort* idx = mesh.Indices)
             Ebo = Rlgl.LoadVertexBufferElement(idx, mesh.Indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
