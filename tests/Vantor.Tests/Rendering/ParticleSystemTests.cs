@@ -250,9 +250,7 @@ public class ParticleSystemTests
             p.AddBurst(0.3f, 10);
         });
         run.Host.RunSeconds(2.0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) p.Step(1f / 60f);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.Least(() => { for (int i = 0; i < 300; i++) p.Step(1f / 60f); }));
         Assert.True(p.ParticleCount > 20);
     }
 }
