@@ -52,8 +52,11 @@ public static class Primitives
         return b.Build("quad");
     });
 
+    // Small balls (eyes, hands, buttons) are a few pixels across on a busy floor: even they get a
+    // coarser stand-in, which also draws their shadows.
     public static Mesh Sphere(int segments = 16, int rings = 10)
-        => WithLowDetail(SphereMesh(segments, rings), segments > 10 || rings > 6, () => SphereMesh(8, 6));
+        => WithLowDetail(SphereMesh(segments, rings), segments > 6 || rings > 4,
+            () => segments > 10 || rings > 6 ? SphereMesh(8, 6) : SphereMesh(6, 4));
 
     private static Mesh SphereMesh(int segments, int rings) => Cached($"sphere{segments}x{rings}", () =>
     {

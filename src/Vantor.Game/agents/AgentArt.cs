@@ -40,6 +40,13 @@ public static class AgentArt
         return t;
     }
 
+    /// <summary>
+    /// Parts no bigger than this (eyes, lids, glints, noses, mouths, ears, buttons) cast no shadow: theirs
+    /// would fall on the face a few pixels wide, and every guest on a full floor moves some thirty parts,
+    /// each redrawn into the shadow map every frame.
+    /// </summary>
+    public const float SmallestShadowCaster = 0.07f;
+
     /// <summary>A visible part: <paramref name="mesh"/> scaled to <paramref name="size"/> on its own child.</summary>
     public static MeshRenderer Part(Transform parent, string name, Mesh mesh, Material material, Vector3 position, Vector3 size, Vector3? euler = null)
     {
@@ -47,6 +54,7 @@ public static class AgentArt
         t.LocalScale = size;
         var r = t.GameObject.AddComponent<MeshRenderer>();
         r.Set(mesh, material);
+        r.CastShadows = MathF.Max(size.X, MathF.Max(size.Y, size.Z)) > SmallestShadowCaster;
         return r;
     }
 
