@@ -44,7 +44,7 @@ public sealed class RenderQueue
     /// <summary>Renderers and systems left out because they were outside the view.</summary>
     public int Culled { get; private set; }
     /// <summary>Objects smaller than this on screen are drawn with their mesh's <see cref="Mesh.LowDetail"/>.</summary>
-    public float LowDetailBelowPixels { get; set; } = 40f;
+    public float LowDetailBelowPixels { get; set; } = 72f;
     /// <summary>Renderers drawn with their low-detail mesh in the last build.</summary>
     public int LowDetailCount { get; private set; }
     public int OpaqueCount { get; private set; }

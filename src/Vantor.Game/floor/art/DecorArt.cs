@@ -17,9 +17,7 @@ public static class DecorArt
         lock (Cache)
         {
             if (Cache.TryGetValue(key, out var m)) return m;
-            var p = new MeshPainter();
-            paint(p);
-            m = p.Build(key);
+            m = MeshPainter.PaintWithStandIn(key, paint);
             Cache[key] = m;
             return m;
         }

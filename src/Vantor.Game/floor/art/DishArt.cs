@@ -45,18 +45,19 @@ public static partial class DishArt
         lock (Cache)
         {
             if (Cache.TryGetValue((cuisine, dish, cooked), out var m)) return m;
-            var p = new MeshPainter { RoundedCornerSegments = 1 };
-            p.Push(Vector3.Zero, default, PaintScale);
-            switch (cuisine)
+            m = MeshPainter.PaintWithStandIn($"dish {cuisine}-{dish} {(cooked ? "cooked" : "raw")}", p =>
             {
-                case 0: PaintSushi(p, dish, cooked); break;
-                case 1: PaintWok(p, dish, cooked); break;
-                case 2: PaintGrill(p, dish, cooked); break;
-                case 3: PaintFryer(p, dish, cooked); break;
-                case 4: PaintSnack(p, dish, cooked); break;
-                default: PaintSoup(p, dish, cooked); break;
-            }
-            m = p.Build($"dish {cuisine}-{dish} {(cooked ? "cooked" : "raw")}");
+                p.Push(Vector3.Zero, default, PaintScale);
+                switch (cuisine)
+                {
+                    case 0: PaintSushi(p, dish, cooked); break;
+                    case 1: PaintWok(p, dish, cooked); break;
+                    case 2: PaintGrill(p, dish, cooked); break;
+                    case 3: PaintFryer(p, dish, cooked); break;
+                    case 4: PaintSnack(p, dish, cooked); break;
+                    default: PaintSoup(p, dish, cooked); break;
+                }
+            }, roundedCornerSegments: 1);
             Cache[(cuisine, dish, cooked)] = m;
             return m;
         }
@@ -80,14 +81,12 @@ public static partial class DishArt
         lock (Cache)
         {
             if (_plate != null) return _plate;
-            var p = new MeshPainter();
             var profile = new Vector2[]
             {
                 new(0f, 0f), new(0.2f, 0f), new(0.2f, 0f), new(0.22f, 0.014f), new(0.285f, 0.036f), new(0.3f, 0.055f),
                 new(0.3f, 0.055f), new(0.282f, 0.059f), new(0.225f, 0.04f), new(0.225f, 0.04f), new(0f, PlateTop),
             };
-            p.Lathe(Vector3.Zero, profile, Color.Hex("#F3F0EA"), Color.Hex("#FBF9F5"), 24);
-            _plate = p.Build("plate");
+            _plate = MeshPainter.PaintWithStandIn("plate", p => p.Lathe(Vector3.Zero, profile, Color.Hex("#F3F0EA"), Color.Hex("#FBF9F5"), 24));
             return _plate;
         }
     }

@@ -31,6 +31,40 @@ public sealed class MeshPainter
     /// <summary>How finely <see cref="RBox"/> rounds its edges (1 is cheap enough for small food, 2 is smooth).</summary>
     public int RoundedCornerSegments { get; set; } = 2;
 
+    /// <summary>
+    /// Paints the coarse stand-in of a model: primitives in their low-detail forms, and lathes, rings
+    /// and tubes round in about half the steps. See <see cref="PaintWithStandIn"/>.
+    /// </summary>
+    public bool Coarse { get; set; }
+
+    private int Steps(int n, int least) => Coarse ? Math.Max(Math.Min(n, least), (n + 1) / 2) : n;
+
+    /// <summary>
+    /// Paints a model finely and once more coarsely, and gives each fine mesh the coarse one as its
+    /// low-detail form (the renderer draws that for copies small on screen and into the shadow map)
+    /// when it saves at least a quarter of the triangles. <paramref name="paint"/> must paint the same
+    /// shapes both times.
+    /// </summary>
+    public static PaintedMeshes PaintWithStandIn(string name, Action<MeshPainter> paint, int roundedCornerSegments = 2)
+    {
+        var fine = new MeshPainter { RoundedCornerSegments = roundedCornerSegments };
+        paint(fine);
+        var meshes = fine.Build(name);
+        var coarse = new MeshPainter { RoundedCornerSegments = roundedCornerSegments, Coarse = true };
+        paint(coarse);
+        var low = coarse.Build(name + " low");
+        StandIn(meshes.Body, low.Body);
+        StandIn(meshes.Glow, low.Glow);
+        StandIn(meshes.Clear, low.Clear);
+        return meshes;
+    }
+
+    private static void StandIn(Mesh? fine, Mesh? coarse)
+    {
+        if (fine == null || coarse == null) return;
+        if (coarse.Indices.Length * 4 <= fine.Indices.Length * 3) fine.LowDetail = coarse;
+    }
+
     public int VertexCount => _layers[0].VertexCount + _layers[1].VertexCount + _layers[2].VertexCount;
 
     public int LayerVertexCount(PaintLayer layer) => _layers[(int)layer].VertexCount;
@@ -74,6 +108,7 @@ public sealed class MeshPainter
     /// <summary>Appends a mesh, scaled, turned and moved, in one colour.</summary>
     public MeshPainter Add(Mesh mesh, Vector3 pos, Vector3 scale, Color color, Vector3 euler = default)
     {
+        if (Coarse && mesh.LowDetail != null) mesh = mesh.LowDetail;
         var b = B;
         var m = Place(pos, scale, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -105,27 +140,30 @@ public sealed class MeshPainter
 
     /// <summary>An ellipsoid of the given full size.</summary>
     public MeshPainter Ball(Vector3 pos, Vector3 size, Color c, Vector3 euler = default, int detail = 10)
-        => Add(Primitives.Sphere(detail, Math.Max(4, detail * 2 / 3)), pos, size, c, euler);
+    {
+        detail = Steps(detail, 6);
+        return Add(Primitives.Sphere(detail, Math.Max(4, detail * 2 / 3)), pos, size, c, euler);
+    }
 
     public MeshPainter Ball(Vector3 pos, float diameter, Color c, int detail = 10)
         => Ball(pos, new Vector3(diameter), c, default, detail);
 
     /// <summary>A cylinder standing on its axis (Y before turning), centred on <paramref name="pos"/>.</summary>
     public MeshPainter Cyl(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 12)
-        => Add(Primitives.Cylinder(segments), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Add(Primitives.Cylinder(Steps(segments, 8)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>An elliptic cylinder (radii along X and Z).</summary>
     public MeshPainter CylXZ(Vector3 pos, float rx, float rz, float height, Color c, Vector3 euler = default, int segments = 14)
-        => Add(Primitives.Cylinder(segments), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
+        => Add(Primitives.Cylinder(Steps(segments, 8)), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
 
     public MeshPainter Cone(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 10)
-        => Add(Primitives.Cone(segments), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Add(Primitives.Cone(Steps(segments, 8)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>A tapered cylinder: bottom radius, top radius, height.</summary>
     public MeshPainter Frustum(Vector3 pos, float bottom, float top, float height, Color c, Vector3 euler = default, int segments = 14)
     {
         float k = Q(top / MathF.Max(bottom, 1e-4f));
-        return Add(Primitives.Frustum(0.5f, 0.5f * k, segments), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
+        return Add(Primitives.Frustum(0.5f, 0.5f * k, Steps(segments, 8)), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
     }
 
     /// <summary>A capsule along Y of the given radius and full length (caps included), lathed so its ends stay round.</summary>
@@ -152,6 +190,8 @@ public sealed class MeshPainter
     /// <summary>A ring lying in XZ around <paramref name="pos"/>.</summary>
     public MeshPainter Torus(Vector3 pos, float major, float minor, Color c, Vector3 euler = default, int segments = 14, int sides = 7)
     {
+        segments = Steps(segments, 8);
+        sides = Steps(sides, 4);
         var b = B;
         var m = Place(pos, Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -193,6 +233,7 @@ public sealed class MeshPainter
     public MeshPainter Lathe(Vector3 pos, ReadOnlySpan<Vector2> profile, Color first, Color last, int segments = 16, Vector3 euler = default, Vector3? scale = null)
     {
         if (profile.Length < 2) return this;
+        segments = Steps(segments, 8);
         var b = B;
         var m = Place(pos, scale ?? Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -257,6 +298,7 @@ public sealed class MeshPainter
     public MeshPainter Tube(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, Color c, int sides = 7, bool caps = true)
     {
         if (path.Length < 2) return this;
+        sides = Steps(sides, 4);
         var b = B;
         var m = _frame;
         var nm = NormalMatrix(m);

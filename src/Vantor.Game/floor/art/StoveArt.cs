@@ -22,9 +22,7 @@ public static class StoveArt
         lock (Cache)
         {
             if (Cache.TryGetValue((what, stove, tier), out var m)) return m;
-            var p = new MeshPainter();
-            paint(p);
-            m = p.Build($"{what} {stove}.{tier}");
+            m = MeshPainter.PaintWithStandIn($"{what} {stove}.{tier}", paint);
             Cache[(what, stove, tier)] = m;
             return m;
         }

@@ -320,4 +320,35 @@ public class FloorArtTests
     {
         Assert.True(MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f, $"{a} and {b} differ at the seam");
     }
+    public static TheoryData<string> StandInModels => new() { "seat", "plant", "plate", "dish", "hatch", "stove", "locked" };
+
+    private static PaintedMeshes Model(string name) => name switch
+    {
+        "seat" => DecorArt.Seat(0.805f, 0.725f),
+        "plant" => DecorArt.Plant(0),
+        "plate" => DishArt.PlateMeshes(),
+        "dish" => DishArt.Meshes(0, 0, cooked: true),
+        "hatch" => DecorArt.Hatch(),
+        "stove" => StoveArt.Equipment(1),
+        "locked" => StoveArt.LockedCover(),
+        _ => throw new ArgumentException(name),
+    };
+
+    // What copies far away and the shadow map draw instead: the same model in fewer triangles, no
+    // bigger than it and nearly as large (a polygon of fewer sides is a little narrower).
+    [Theory]
+    [MemberData(nameof(StandInModels))]
+    public void PaintedModelsHaveACoarseStandInOfTheSameShape(string name)
+    {
+        var fine = Model(name).Body!;
+        var low = fine.LowDetail;
+        Assert.NotNull(low);
+        Assert.True(low!.TriangleCount * 4 <= fine.TriangleCount * 3, $"{name}: {low.TriangleCount} of {fine.TriangleCount} triangles");
+        var over = Vector3.Max(Vector3.Max(low.BoundsMax - fine.BoundsMax, fine.BoundsMin - low.BoundsMin), Vector3.Zero);
+        Assert.True(over.Length() < 1e-3f, $"{name}: stand-in pokes out by {over}");
+        var fineSize = fine.BoundsMax - fine.BoundsMin;
+        var lowSize = low.BoundsMax - low.BoundsMin;
+        Assert.True(lowSize.X >= 0.9f * fineSize.X && lowSize.Y >= 0.9f * fineSize.Y && lowSize.Z >= 0.9f * fineSize.Z, $"{name}: {lowSize} against {fineSize}");
+        Assert.Null(low.LowDetail);
+    }
 }
