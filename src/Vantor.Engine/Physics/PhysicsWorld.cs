@@ -157,28 +157,19 @@ public sealed class PhysicsWorld
         float best = maxDistance;
         bool found = false;
         var grow = new Vector3(radius);
-        uint mask = (uint)layerMask;
-        var s = new WorldShape();
-        for (int layer = 0; layer < 32; layer++)
+        var walk = new QueryWalk(_byLayer, layerMask, hitTriggers);
+        while (walk.MoveNext())
         {
-            if ((mask & (1u << layer)) == 0) continue;
-            var list = _byLayer[layer];
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (!hitTriggers && c.IsTrigger) continue;
-                c.ComputeWorldShape(ref s);
-                if (!s.Valid) continue;
-                if (!ShapeMath.RayHitsAabb(o, d, s.Min - grow, s.Max + grow, best)) continue;
-                if (!ShapeMath.Cast(s, o, d, radius, out float t, out var n)) continue;
-                if (t > best || (found && t == best)) continue;
-                best = t;
-                found = true;
-                hit.Collider = c;
-                hit.Distance = t;
-                hit.Normal = n;
-                hit.Point = o + d * t - n * radius;
-            }
+            ref readonly var s = ref walk.Shape;
+            if (!ShapeMath.RayHitsAabb(o, d, s.Min - grow, s.Max + grow, best)) continue;
+            if (!ShapeMath.Cast(s, o, d, radius, out float t, out var n)) continue;
+            if (t > best || (found && t == best)) continue;
+            best = t;
+            found = true;
+            hit.Collider = walk.Current;
+            hit.Distance = t;
+            hit.Normal = n;
+            hit.Point = o + d * t - n * radius;
         }
         return found;
     }
@@ -188,23 +179,58 @@ public sealed class PhysicsWorld
     {
         SyncLayers();
         int n = 0;
-        uint mask = (uint)layerMask;
-        var s = new WorldShape();
-        for (int layer = 0; layer < 32; layer++)
+        var walk = new QueryWalk(_byLayer, layerMask, hitTriggers);
+        while (walk.MoveNext())
         {
-            if ((mask & (1u << layer)) == 0) continue;
-            var list = _byLayer[layer];
-            for (int i = 0; i < list.Count; i++)
-            {
-                var c = list[i];
-                if (!hitTriggers && c.IsTrigger) continue;
-                c.ComputeWorldShape(ref s);
-                if (!s.Valid || !ShapeMath.OverlapSphere(s, center, radius)) continue;
-                results.Add(c);
-                n++;
-            }
+            if (!ShapeMath.OverlapSphere(walk.Shape, center, radius)) continue;
+            results.Add(walk.Current);
+            n++;
         }
         return n;
+    }
+
+    /// <summary>
+    /// What a query looks at: every collider on the masked layers, triggers only when asked, each with
+    /// its world shape (those without a usable one are passed over).
+    /// </summary>
+    private struct QueryWalk
+    {
+        private readonly List<Collider>[] _layers;
+        private readonly uint _mask;
+        private readonly bool _triggers;
+        private int _layer, _index;
+        public Collider Current;
+        public WorldShape Shape;
+
+        public QueryWalk(List<Collider>[] layers, int layerMask, bool triggers)
+        {
+            _layers = layers;
+            _mask = (uint)layerMask;
+            _triggers = triggers;
+            _layer = 0;
+            _index = 0;
+            Current = null!;
+            Shape = default;
+        }
+
+        public bool MoveNext()
+        {
+            for (; _layer < _layers.Length; _layer++, _index = 0)
+            {
+                if ((_mask & (1u << _layer)) == 0) continue;
+                var list = _layers[_layer];
+                while (_index < list.Count)
+                {
+                    var c = list[_index++];
+                    if (!_triggers && c.IsTrigger) continue;
+                    c.ComputeWorldShape(ref Shape);
+                    if (!Shape.Valid) continue;
+                    Current = c;
+                    return true;
+                }
+            }
+            return false;
+        }
     }
 
     /// <summary>Whether two colliders overlap now.</summary>
