@@ -29,6 +29,7 @@ public sealed class GameEntry : Behaviour
     public static GuideManager Guide => GuideManager.Instance;
     public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
+    public static TipsManager Tips => TipsManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);

@@ -37,6 +37,8 @@ public sealed class TipsManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit()
     {
+        // Until it has a place under the UI root, the overlay draws on a canvas of its own, above all.
+        if (GameObject.GetComponentInParent<Canvas>() == null) GameObject.AddComponent<Canvas>().SortingOrder = 1000;
         if (_transBg == null) TipsTemplates.BuildToast(this);
         if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
     }
