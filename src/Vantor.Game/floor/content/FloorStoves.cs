@@ -129,7 +129,8 @@ public static class FloorStoves
         return ctrl;
     }
 
-    private static GameObject? CookingEffect(int k, Transform vfx)
+    /// <summary>Stove <paramref name="k"/>'s cooking effect (effect 0 under its "VFX"), made under <paramref name="vfx"/>.</summary>
+    public static GameObject? CookingEffect(int k, Transform vfx)
     {
         switch (k)
         {
