@@ -54,6 +54,8 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        // Trees and fonts are read and checked now (the tables were, as they loaded): a fault stops the start.
+        new("Content", static () => ContentCheck.Run()),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
