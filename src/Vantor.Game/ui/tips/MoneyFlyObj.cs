@@ -10,6 +10,8 @@ namespace Vantor;
 public sealed class MoneyFlyObj : PoolObj
 {
     public const string PoolName_ = "TX_Pr_qian01";
+    /// <summary>The coin is made this many times smaller than it shows: takers set this local scale.</summary>
+    public const float ShownScale = 50f;
 
     /// <summary>The trail's particle system on the first child.</summary>
     public ParticleSystem? Trail;

@@ -105,4 +105,58 @@ public static class TipsTemplates
         source.SpriteName = sprite;
         return img;
     }
+
+    // ---------- the flying coin ----------
+
+    /// <summary>Coins a full burst of the main screen uses at once (20), with room for a second one.</summary>
+    public const int CoinPoolSize = 40;
+    /// <summary>The coin's size on screen, in canvas units, at <see cref="MoneyFlyObj.ShownScale"/>.</summary>
+    public const float CoinShownSize = 84f;
+
+    /// <summary>Registers the floating tips' templates with the resource loader.</summary>
+    public static void Register(ResourceLoader loader) => loader.RegisterTemplate(MoneyFlyObj.PoolName_, BuildCoin);
+
+    /// <summary>Makes and fills the coin pool at start-up, so a burst never creates a coin in play.</summary>
+    public static void PrewarmPools()
+    {
+        var pools = GameEntry.Pool;
+        if (!pools.HasPool(MoneyFlyObj.PoolName_)) pools.CreateNewPool(MoneyFlyObj.PoolName_, CoinPoolSize);
+    }
+
+    /// <summary>
+    /// "TX_Pr_qian01": a coin with a glittering trail as its first child. It is made at
+    /// 1/<see cref="MoneyFlyObj.ShownScale"/> of its size on screen; whoever flies it scales it up.
+    /// </summary>
+    public static GameObject BuildCoin()
+    {
+        float size = CoinShownSize / MoneyFlyObj.ShownScale;
+        var rect = RectTransform.Of(new GameObject(MoneyFlyObj.PoolName_));
+        rect.SizeDelta = new Vector2(size, size);
+        var go = rect.GameObject;
+        var trail = UiFactory.CreateRect("Trail", go.Transform);
+        trail.SizeDelta = new Vector2(size, size);
+        var p = trail.GameObject.AddComponent<ParticleSystem>();
+        p.PlayOnEnable = false;
+        p.Space = ParticleSpace.World;
+        p.Blend = ParticleBlend.Additive;
+        p.MaxParticles = 24;
+        p.EmissionRate = 26f;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = size * 0.3f;
+        p.LifetimeMin = 0.25f; p.LifetimeMax = 0.45f;
+        p.SpeedMin = 0f; p.SpeedMax = size * 0.4f;
+        p.SizeMin = size * 0.18f; p.SizeMax = size * 0.3f;
+        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
+        p.StartColor = Color.Hex("#FFE27A");
+        p.StartColorAlt = Color.Hex("#FFF8D6");
+        p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+
+        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.IconAtlas, UiSprites.IconCoin) : null;
+        var coin = UiFactory.CreateImage("Coin", go.Transform, sprite != null ? Color.White : Color.Hex("#FFC93C"), sprite ?? SpriteFactory.Circle("tips-coin", 64));
+        coin.Rect.StretchToParent();
+        coin.PreserveAspect = true;
+        coin.RaycastTarget = false;
+        go.AddComponent<MoneyFlyObj>();
+        return go;
+    }
 }
