@@ -387,10 +387,10 @@ public class TweenTests
         run.Frames(30);
         Assert.Equal(0.5f, box.V, 3);
 
-        var u = Move(box, 2f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++);
+        var u = Move(box, 2f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++).OnKill(() => kills++);
         run.Frames(10);
         u.Kill(complete: true);
-        Assert.Equal((false, true, true, 1, 2f), (u.IsPlaying, u.IsComplete, u.IsKilled, completes, box.V));
+        Assert.Equal((false, true, true, 1, 2f, 2), (u.IsPlaying, u.IsComplete, u.IsKilled, completes, box.V, kills));
     }
 
     [Fact]
@@ -414,5 +414,136 @@ public class TweenTests
         Assert.Equal(1f, a.V);                          // a is no longer touched
         run.Frames(15);
         Assert.Equal(10f, b.V, 3);
+    }
+
+    [Fact]
+    public void CompleteJumpsToTheEndOnceAndNeverEndsAnEndlessOrKilledTween()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0;
+        var t = Move(box, 1f, 1f).OnComplete(() => completes++);
+        run.Frames(5);
+        t.Complete();
+        t.Complete();
+        Assert.Equal((1f, 1, true, false), (box.V, completes, t.IsComplete, t.IsActive()));
+
+        var endless = Move(box, 3f, 1f).SetLoops(-1).OnComplete(() => completes++);
+        run.Frames(5);
+        endless.Complete();
+        Assert.Equal((1, false, true), (completes, endless.IsComplete, endless.IsActive()));
+
+        var killed = Move(box, 5f, 1f).OnComplete(() => completes++);
+        run.Frames(5);
+        killed.Kill();
+        killed.Complete();
+        Assert.Equal((1, false), (completes, killed.IsComplete));
+        Assert.True(box.V < 5f);
+    }
+
+    [Fact]
+    public void APausedTweenHoldsAndPlaysOnFromThere()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var t = Move(box, 1f, 0.5f).SetEase(Ease.Linear);
+        run.Frames(15);
+        t.Pause();
+        Assert.False(t.IsPlaying);
+        run.Frames(30);
+        Assert.Equal(0.5f, box.V, 3);
+        Assert.True(t.IsActive());
+        t.Play();
+        run.Frames(7);
+        Assert.Equal(0.7333f, box.V, 3);
+        run.Frames(8);
+        Assert.Equal(1f, box.V);
+        Assert.True(t.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(Kind.GetterSetter)]
+    [InlineData(Kind.Target)]
+    public void FromStartsAtTheGivenValueNotTheCurrentOne(Kind kind)
+    {
+        using var run = new EngineRun();
+        var box = new Box { V = 100f };
+        var t = MoveBy(kind, box, 10f, 0.5f).SetEase(Ease.Linear);
+        if (t is Tweener<float> g) g.From(2f); else ((TargetTweener<Box, float>)t).From(2f);
+        run.Frames(15);
+        Assert.Equal(6f, box.V, 3);
+    }
+
+    [Fact]
+    public void AnInstantTweenLandsOnItsEndAtOnce()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0;
+        var t = Move(box, 4f, 0f).OnComplete(() => completes++);
+        run.Frames(1);
+        Assert.Equal((4f, 1, true), (box.V, completes, t.IsComplete));
+        var yoyo = Move(box, 9f, 0f).SetLoops(2, LoopType.Yoyo);
+        run.Frames(1);
+        Assert.Equal(4f, box.V);          // out and straight back: the start value
+        Assert.True(yoyo.IsComplete);
+    }
+
+    [Fact]
+    public void APartOfASequenceIsCompleteOnceItsTimeIsOver()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var part = Move(box, 1f, 0.25f);
+        var s = Tweens.Sequence();
+        s.Append(part).AppendInterval(0.5f);
+        run.Frames(10);
+        Assert.False(part.IsComplete);
+        run.Frames(10);
+        Assert.True(part.IsComplete);
+        Assert.True(s.IsActive());
+    }
+
+    [Fact]
+    public void RecycledTweensAndTimersForgetTheirLastUse()
+    {
+        using var run = new EngineRun();
+        var a = new Box();
+        var b = new Box();
+        // An unscaled recyclable tween; its reuse is an ordinary scaled one, frozen at time scale 0.
+        var first = Tweens.To(a, static x => x.V, static (x, v) => x.V = v, 1f, 0.1f).SetUpdate(true).SetRecyclable();
+        run.Frames(10);
+        var second = Tweens.To(b, static x => x.V, static (x, v) => x.V = v, 1f, 0.1f);
+        Assert.Same(first, second);
+        Assert.False(second.IsUnscaled);
+        Time.TimeScale = 0f;
+        run.Frames(10);
+        Assert.Equal(0f, b.V);
+        Time.TimeScale = 1f;
+        second.Kill();
+        run.Frames(1);
+
+        // A recyclable timer fires on time each time it is reused.
+        Tweens.ReserveTimers(2);
+        var fired = new List<int>();
+        for (int round = 0; round < 3; round++)
+        {
+            var timer = Tweens.DelayedCall(0.5f, () => fired.Add(Time.FrameCount)).SetRecyclable();
+            Assert.Equal((false, false, false), (timer.IsStarted, timer.IsComplete, timer.IsKilled));
+            run.Frames(29);
+            Assert.Equal(round, fired.Count);
+            run.Frames(1);
+            Assert.Equal(round + 1, fired.Count);
+            run.Frames(1);
+        }
+
+        // The getter/setter form is pooled too.
+        var g1 = Move(a, 2f, 0.1f).SetRecyclable();
+        run.Frames(10);
+        var g2 = Move(b, 3f, 0.5f).SetEase(Ease.Linear);
+        Assert.Same(g1, g2);
+        run.Frames(15);
+        Assert.Equal(2f, a.V);
+        Assert.Equal(1.5f, b.V, 3);       // halfway from b's 0 to 3
     }
 }
