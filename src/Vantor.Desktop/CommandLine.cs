@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public bool Help { get; set; }
     /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
     public bool Autoplay { get; set; }
+    /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
+    public bool Monkey { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
     public string? Preset { get; set; }
 
@@ -64,6 +66,8 @@ public static class CommandLine
             static (o, v) => o.Language = Language(v)),
         new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
             static (o, _) => o.Autoplay = true),
+        new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
+            static (o, _) => o.Monkey = true),
         new("--preset", "NAME", "start from a ready-made restaurant: full (every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
