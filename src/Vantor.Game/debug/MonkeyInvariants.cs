@@ -72,9 +72,9 @@ public sealed class MonkeyInvariants : ILogSink
     {
         var data = GameEntry.Data;
         double money = data.Money, diamonds = data.Diamond, exp = data.EXP;
-        if (!double.IsFinite(money) || money < 0) Violate(RuleMoney, "money", $"money is {money}");
-        if (!double.IsFinite(diamonds) || diamonds < 0) Violate(RuleDiamonds, "diamonds", $"diamonds are {diamonds}");
-        if (!double.IsFinite(exp) || exp < 0) Violate(RuleExp, "exp", $"experience is {exp}");
+        if (!double.IsFinite(money) || money < 0) Violate(RuleMoney, "money", FormattableString.Invariant($"money is {money}"));
+        if (!double.IsFinite(diamonds) || diamonds < 0) Violate(RuleDiamonds, "diamonds", FormattableString.Invariant($"diamonds are {diamonds}"));
+        if (!double.IsFinite(exp) || exp < 0) Violate(RuleExp, "exp", FormattableString.Invariant($"experience is {exp}"));
     }
 
     private void CheckLevels()
