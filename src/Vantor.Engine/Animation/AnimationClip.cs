@@ -126,7 +126,13 @@ public sealed class AnimationClip
     /// <summary>Bumped when tracks change, so animators rebind.</summary>
     internal int TrackVersion { get; private set; }
 
-    public AnimationClip AddTrack(AnimationTrack track) { _tracks.Add(track); TrackVersion++; return this; }
+    public AnimationClip AddTrack(AnimationTrack track)
+    {
+        _tracks.Add(track);
+        TrackVersion++;
+        return this;
+    }
+
 
     public AnimationClip Track(string path, TrackProperty property, Interpolation interpolation, params (float time, Vector3 value)[] keys)
     {

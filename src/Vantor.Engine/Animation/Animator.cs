@@ -41,6 +41,8 @@ public sealed class Animator : Behaviour
         /// <summary>Per rotation track: the angles last written and the rotation they made.</summary>
         public Vector3[] LastEuler = Array.Empty<Vector3>();
         public Quaternion[] LastRotation = Array.Empty<Quaternion>();
+        /// <summary>Per track: a collider sits on the target or below it (found when binding).</summary>
+        public bool[] MovesShape = Array.Empty<bool>();
     }
 
     private struct RestValue
@@ -180,6 +182,7 @@ public sealed class Animator : Behaviour
     }
 
     private bool FramesSeen => System == null || System.FramesSeen;
+
 
     /// <summary>Applies the current state's pose at its current time (no time passes, no events), seen or not.</summary>
     public void Sample()
@@ -431,6 +434,7 @@ public sealed class Animator : Behaviour
             b.Keys = new int[tracks.Count];
             b.LastEuler = new Vector3[tracks.Count];
             b.LastRotation = new Quaternion[tracks.Count];
+            b.MovesShape = new bool[tracks.Count];
         }
         bool missing = false;
         for (int i = 0; i < tracks.Count; i++)
@@ -440,6 +444,7 @@ public sealed class Animator : Behaviour
             b.Targets[i] = target;
             b.Rest[i] = target == null ? -1 : RestIndex(target, tr.Property);
             b.Keys[i] = 0;
+            b.MovesShape[i] = target != null && HoldsCollider(target);
             // No rotation written yet: the first frame always writes.
             b.LastEuler[i] = new Vector3(float.NaN);
             missing |= target == null;
@@ -447,6 +452,16 @@ public sealed class Animator : Behaviour
         b.Missing = missing;
         b.Version = clip.TrackVersion;
         return b;
+    }
+
+    private static bool HoldsCollider(Transform t)
+    {
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HoldsCollider(t.GetChild(i))) return true;
+        return false;
     }
 
     private int RestIndex(Transform target, TrackProperty property)
@@ -490,7 +505,10 @@ public sealed class Animator : Behaviour
                 if (target == null || !target.IsAttached) continue;
                 var track = tracks[i];
                 var property = track.Property;
-                if (!seen && property != TrackProperty.Active) continue;
+                // Unseen, a pose is applied only where play can notice it: parts shown or hidden, and
+                // transforms that carry a collider (built in, or one parented below them since, such
+                // as a dish in a hand): their shapes meet triggers and casts.
+                if (!seen && property != TrackProperty.Active && !b.MovesShape[i] && target.ColliderAboveStamp != System!.ColliderStamp) continue;
                 var v = track.Evaluate(time, ref b.Keys[i]);
                 // A value the transform already holds is not written again: unchanged keys (a held pose,
                 // a part at rest) then cost neither a rotation nor marking the children's matrices stale.
@@ -597,8 +615,16 @@ public sealed class AnimationSystem
         else _animators.RemoveAt(i);
     }
 
+    /// <summary>This frame's mark on the transforms above colliders (see <see cref="PhysicsWorld.StampColliderAncestors"/>).</summary>
+    internal int ColliderStamp { get; private set; }
+
     public void Tick()
     {
+        if (!_runtime.FramesSeen)
+        {
+            ColliderStamp++;
+            _runtime.Services.Get<PhysicsWorld>()?.StampColliderAncestors(ColliderStamp);
+        }
         var clock = _runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
         _walking++;

@@ -138,6 +138,17 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>
+    /// Marks with <paramref name="stamp"/> every transform that carries an enabled collider or has one
+    /// below it: moving such a transform moves a shape, so its pose is play, not picture.
+    /// </summary>
+    internal void StampColliderAncestors(int stamp)
+    {
+        for (int i = 0; i < _sorted.Count; i++)
+            for (var t = _sorted[i].Transform; t != null && t.ColliderAboveStamp != stamp; t = t.Parent)
+                t.ColliderAboveStamp = stamp;
+    }
+
     // ---------- layer pairs ----------
 
     /// <summary>Stops (or restarts) trigger contacts between two layers. Queries are not affected.</summary>

@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set by the animation pass of an unseen frame on the ancestors of every collider (their poses move play).</summary>
+    internal int ColliderAboveStamp;
+
     internal Transform(GameObject owner) { Attach(owner); }
 
     public Transform? Parent => _parent;
