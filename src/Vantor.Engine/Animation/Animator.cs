@@ -41,7 +41,7 @@ public sealed class Animator : Behaviour
         /// <summary>Per rotation track: the angles last written and the rotation they made.</summary>
         public Vector3[] LastEuler = Array.Empty<Vector3>();
         public Quaternion[] LastRotation = Array.Empty<Quaternion>();
-        /// <summary>Per track: a collider sits on the target or below it (found when binding).</summary>
+        /// <summary>Per track: a collider or a holder sits on the target or below it (found when binding).</summary>
         public bool[] MovesShape = Array.Empty<bool>();
     }
 
@@ -454,8 +454,10 @@ public sealed class Animator : Behaviour
         return b;
     }
 
+    /// <summary>A collider, or a holder things with colliders are put into, on <paramref name="t"/> or below it.</summary>
     private static bool HoldsCollider(Transform t)
     {
+        if (t.IsHolder) return true;
         var comps = t.GameObject.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider) return true;
@@ -506,8 +508,8 @@ public sealed class Animator : Behaviour
                 var track = tracks[i];
                 var property = track.Property;
                 // Unseen, a pose is applied only where play can notice it: parts shown or hidden, and
-                // transforms that carry a collider (built in, or one parented below them since, such
-                // as a dish in a hand): their shapes meet triggers and casts.
+                // transforms that carry a collider or a holder (a hand that takes dishes), or that a
+                // collider has been parented below since: their shapes meet triggers and casts.
                 if (!seen && property != TrackProperty.Active && !b.MovesShape[i] && target.ColliderAboveStamp != System!.ColliderStamp) continue;
                 var v = track.Evaluate(time, ref b.Keys[i]);
                 // A value the transform already holds is not written again: unchanged keys (a held pose,
