@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantor;
 using Vantor.Desktop;
 using Vantor.Tests.Support;
 using Xunit;
@@ -32,6 +33,45 @@ public class CommandLineTests
         Assert.Contains(message, e.Message);
     }
 
+    private const string Available = "en (English), zh-Hans (ChineseSimplified), zh-Hant (ChineseTraditional), de (German), es (Spanish), "
+        + "fr (French), id (Indonesian), it (Italian), ja (Japanese), ko (Korean), pt (Portuguese), ru (Russian), th (Thai), tr (Turkish), vi (Vietnamese)";
+
+    [Theory]
+    [InlineData("ar", "--lang: Arabic is not available; available: " + Available)]
+    [InlineData("pl_PL.UTF-8", "--lang: Polish is not available; available: " + Available)]
+    [InlineData("Unknown", "--lang: Unknown is not available; available: " + Available)]
+    [InlineData("xx", "--lang: 'xx' names no language; available: " + Available)]
+    public void ALanguageWithoutTextsIsRefusedWithTheListOfTheOthers(string code, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--lang", code }));
+        Assert.Equal(message, e.Message);
+        var (exit, _, stderr) = RunMain("--headless", "--lang", code);
+        Assert.Equal(2, exit);
+        Assert.Equal("belt-bistro: " + message, stderr.Trim());
+    }
+
+    [Theory]
+    [InlineData("ja", SystemLanguage.Japanese)]
+    [InlineData("pt_BR", SystemLanguage.Portuguese)]
+    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("Chinese", SystemLanguage.Chinese)]
+    [InlineData("en_GB", SystemLanguage.English)]
+    [InlineData("22", SystemLanguage.Japanese)]
+    public void EveryLanguageWithTextsIsTaken(string code, SystemLanguage expected)
+        => Assert.Equal(expected, CommandLine.Parse(new[] { "--lang", code }).Language);
+
+    [Fact]
+    public void TheAvailableLanguagesAreTheColumnsOfTheTexts()
+    {
+        // One entry per language column of the localisation table, and each reads its own column.
+        var columns = typeof(LocalizationData).GetFields().Select(f => f.Name).Where(n => n != "Key").Order().ToArray();
+        var row = new LocalizationData();
+        foreach (var f in typeof(LocalizationData).GetFields()) f.SetValue(row, f.Name);
+        Assert.Equal(columns, CommandLine.Languages.Select(l => row.ColumnOf(l.Language)).Order().ToArray());
+        foreach (var (code, language) in CommandLine.Languages) Assert.Equal(language, CommandLine.Parse(new[] { "--lang", code }).Language);
+    }
+
     [Fact]
     public void HelpListsEveryOption()
     {
@@ -59,7 +99,7 @@ public class CommandLineTests
     public void HeadlessRunWritesTheReportAndTheSave()
     {
         using var dir = new TempDir();
-        string report = dir.File("out/r.json");
+        string report = dir.File("r.json");
         // Long enough that the second half, where allocations are counted, is past the restaurant's warm-up
         // (first guests, first dishes of each kind): from then on a frame allocates nothing, so even one
         // small allocation per frame (16 bytes or more) would push the mean above one byte.
@@ -138,14 +178,23 @@ public class CommandLineTests
         Assert.Contains("save.db.corrupt-", File.ReadAllText(dir.File("belt-bistro.log")));
     }
 
-    [Theory]
-    [InlineData(new[] { "--bogus" }, 2)]
-    [InlineData(new[] { "--help" }, 0)]
-    public void ExitCodes(string[] args, int expected)
+    [Fact]
+    public void ABadOptionSaysWhichAndExitsTwo()
     {
-        var (code, stdout, stderr) = RunMain(args);
-        Assert.Equal(expected, code);
-        Assert.NotEmpty(expected == 0 ? stdout : stderr);
+        var (code, stdout, stderr) = RunMain("--bogus");
+        Assert.Equal(2, code);
+        Assert.Equal("belt-bistro: unknown option '--bogus' (see --help)", stderr.Trim());
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void HelpGoesToStandardOutputAndExitsZero()
+    {
+        var (code, stdout, stderr) = RunMain("--help");
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.HelpText(), stdout.TrimEnd());
+        Assert.StartsWith("Belt Bistro - an idle conveyor-belt restaurant.", stdout, StringComparison.Ordinal);
+        Assert.Empty(stderr);
     }
 
     private sealed class FakeWindow : IWindowMode
