@@ -111,7 +111,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         if (Directory.Exists(path))
             throw new StoreUnavailableException($"the save {path} is a directory, not a file: move it away or delete it, or use another data directory");
 
-        if (TryOpen(path, out var conn, out var rows, out var failure))
+        // A file that is no database at all is moved aside before SQLite touches it: closing a connection
+        // to it would delete the journal files beside it, and those belong to the player's save.
+        string? failure = NotADatabase(path);
+        SqliteConnection? conn = null;
+        LoadedRows? rows = null;
+        if (failure == null && TryOpen(path, out conn, out rows, out failure))
             return new SqliteKeyValueStore(path, conn!, rows!, null, clock);
 
         string movedAside = MoveAside(path, clock.Now, failure);
@@ -120,6 +125,25 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         if (TryOpen(path, out conn, out rows, out failure))
             return new SqliteKeyValueStore(path, conn!, rows!, movedAside, clock);
         throw new StoreUnavailableException($"cannot create a save in {directory}: {failure}");
+    }
+
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be a database (null when it can, or is missing or empty).</summary>
+    private static string? NotADatabase(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (f.Length == 0) return null;
+            // The header of a database is 100 bytes and starts with the format's name.
+            var head = new byte[100];
+            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (n < head.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return "file is not a database";
+            return null;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; /* SQLite will say what is wrong */ }
     }
 
     private sealed class LoadedRows
@@ -147,12 +171,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             // A read-only file keeps its journal mode: switching it would be a write.
             if (!readOnly) Exec(conn, "PRAGMA journal_mode=WAL");
             Exec(conn, "PRAGMA synchronous=NORMAL");
-            using (var check = conn.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException($"integrity check: {result}");
-            }
+            if (DamageOf(conn) is { } damage) throw new InvalidDataException($"integrity check: {damage}");
             if (!readOnly || !HasStoreTable(conn)) Exec(conn, CreateTable);
             rows = ReadAll(conn);
             connection = conn;
@@ -164,6 +183,26 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             conn.Dispose();
             return false;
         }
+    }
+
+    /// <summary>
+    /// What the structural check finds wrong with the file, or null when it is sound. A row that breaks
+    /// the table's own rules (a kind it does not allow) is not damage to the file: the row is read, found
+    /// unreadable and dropped by itself like any other bad value.
+    /// </summary>
+    private static string? DamageOf(SqliteConnection conn)
+    {
+        using var check = conn.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        using var r = check.ExecuteReader();
+        while (r.Read())
+        {
+            string line = r.IsDBNull(0) ? "" : r.GetString(0);
+            if (line == "ok" || line.StartsWith("CHECK constraint failed in store", StringComparison.Ordinal)
+                || line.StartsWith("NULL value in store.", StringComparison.Ordinal)) continue;
+            return line;
+        }
+        return null;
     }
 
     private static bool HasStoreTable(SqliteConnection conn)
