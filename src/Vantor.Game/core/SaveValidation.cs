@@ -17,10 +17,21 @@ public static class SaveValidation
 
     private readonly record struct Check(Rule Rule, int Min = int.MinValue, int Max = int.MaxValue, double FutureSlackSeconds = 0);
 
-    /// <summary>Validates every key of <paramref name="store"/> against the tables of <paramref name="data"/>; returns how many were mended.</summary>
-    public static int Run(DataManager data, IKeyValueStore store, DateTime now)
+    /// <summary>
+    /// Checks the keys that need no table (amounts, counters, flags, dates, settings); the store layer
+    /// start-up runs it before any manager reads a setting. Returns how many keys were mended.
+    /// </summary>
+    public static int RunGeneral(IKeyValueStore store, DateTime now) => Run(store, now, GeneralChecks(), null);
+
+    /// <summary>
+    /// Checks the keys whose range the tables of <paramref name="data"/> set (player, building and item
+    /// levels, per-building and per-task keys); the data manager runs it once its tables are loaded,
+    /// before anything reads a level. Returns how many keys were mended.
+    /// </summary>
+    public static int RunTables(DataManager data, IKeyValueStore store, DateTime now) => Run(store, now, TableChecks(data), data);
+
+    private static int Run(IKeyValueStore store, DateTime now, Dictionary<string, Check> checks, DataManager? data)
     {
-        var checks = ChecksFor(data);
         // Copied first: mending changes the key set.
         var keys = new List<string>(store.Keys);
         int mended = 0;
@@ -32,14 +43,13 @@ public static class SaveValidation
         return mended;
     }
 
-    private static Dictionary<string, Check> ChecksFor(DataManager data)
-    {
-        var c = new Dictionary<string, Check>(StringComparer.Ordinal)
+    private static Dictionary<string, Check> GeneralChecks() => new(StringComparer.Ordinal)
         {
             [UserData.Money] = new(Rule.Amount),
             [UserData.Diamond] = new(Rule.Amount),
             [UserData.Exp] = new(Rule.Amount),
-            [UserData.UserLevel] = new(Rule.Int, 1, Math.Max(1, data.MaxUserLevel)),
+            // The top of the range is the level table's, checked once it is loaded.
+            [UserData.UserLevel] = new(Rule.Int, 1),
             [UserData.ClickTimes] = new(Rule.Int, 0),
             [UserData.TaskStateID] = new(Rule.Int),
             [UserData.GuideNewPlayer] = new(Rule.Flag),
@@ -64,6 +74,13 @@ public static class SaveValidation
             [AudioService.MusicVolumeKey] = new(Rule.Volume),
             [AudioService.SoundVolumeKey] = new(Rule.Volume),
         };
+
+    private static Dictionary<string, Check> TableChecks(DataManager data)
+    {
+        var c = new Dictionary<string, Check>(StringComparer.Ordinal)
+        {
+            [UserData.UserLevel] = new(Rule.Int, 1, Math.Max(1, data.MaxUserLevel)),
+        };
         foreach (var b in data.GetAllBuildingData())
         {
             // 0 locked, 1 built; the price list bounds what the debug tools may have set beyond that.
@@ -78,9 +95,10 @@ public static class SaveValidation
         return c;
     }
 
-    private static bool TryFind(Dictionary<string, Check> checks, DataManager data, string key, out Check check)
+    private static bool TryFind(Dictionary<string, Check> checks, DataManager? data, string key, out Check check)
     {
         if (checks.TryGetValue(key, out check)) return true;
+        if (data == null) return false;
         if (key.StartsWith(UserData.AnalyticsEventPrefix, StringComparison.Ordinal)) { check = new(Rule.Int); return true; }
         // A seat's unlocked flag: the building's id and the seat's index.
         foreach (var b in data.GetAllBuildingData())
