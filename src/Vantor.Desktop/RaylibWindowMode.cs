@@ -14,6 +14,7 @@ public sealed class RaylibWindowMode : IWindowMode
         if (RaylibWindowHost.DisplayProblem() is { } problem) return NoWindow(problem);
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        if (HeadlessMode.CheckBeforeStart(options, dataDir) is { } startProblem) return HeadlessMode.CannotStart(startProblem);
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
@@ -21,7 +22,6 @@ public sealed class RaylibWindowMode : IWindowMode
         SaveSession? session = null;
         try
         {
-            Directory.CreateDirectory(dataDir);
             session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
