@@ -83,8 +83,9 @@ public static class SaveValidation
         };
         foreach (var b in data.GetAllBuildingData())
         {
-            // 0 locked, 1 built; the price list bounds what the debug tools may have set beyond that.
-            c[UserData.BuildingLv + b.ID] = new(Rule.Int, 0, Math.Max(1, b.Price.Count));
+            // 0 locked, 1 built; the development shortcut builds again on top, and the floor shows any
+            // such level with its last model, so only a negative level is out of range.
+            c[UserData.BuildingLv + b.ID] = new(Rule.Int, 0);
             c[UserData.InBuilding + b.ID] = new(Rule.Flag);
             c[UserData.BuildDate + b.ID] = new(Rule.Date, FutureSlackSeconds: b.CurBuildTime);
         }

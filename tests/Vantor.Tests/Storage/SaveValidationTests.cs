@@ -55,7 +55,7 @@ public class SaveValidationTests
         ["level at the end of the table is fine"] = new(s => s.SetInt(UserData.UserLevel, 100), UserData.UserLevel, null, () => Assert.Equal(MaxUserLevel, GameEntry.Data.UserLevel)),
         ["taps negative"] = new(s => s.SetInt(UserData.ClickTimes, -1), UserData.ClickTimes, "ClickTimes=-1", () => Assert.Equal(0, GameEntry.Data.ClickTimes)),
         ["stove level negative"] = new(s => s.SetInt(UserData.BuildingLv + "厨师2", -3), UserData.BuildingLv + "厨师2", "BuildingLv厨师2=-3", () => Assert.Equal(0, Stove2.Level)),
-        ["stove level past its table"] = new(s => s.SetInt(UserData.BuildingLv + "厨师2", 2), UserData.BuildingLv + "厨师2", "BuildingLv厨师2=2", () => Assert.Equal(0, Stove2.Level)),
+        ["stove built again by the development shortcut is fine"] = new(s => s.SetInt(UserData.BuildingLv + "厨师2", 3), UserData.BuildingLv + "厨师2", null, () => Assert.Equal(3, Stove2.Level)),
         ["item level past its table"] = new(s => s.SetInt(UserData.BuildingItemLv + "PRICE", 81), UserData.BuildingItemLv + "PRICE", "BuildingItemLvPRICE=81", () => Assert.Equal(0, Item("PRICE").Level)),
         ["item level at its maximum is fine"] = new(s => s.SetInt(UserData.BuildingItemLv + "PRICE", 80), UserData.BuildingItemLv + "PRICE", null, () => Assert.True(Item("PRICE").IsMaxLevel)),
         ["item level as text"] = new(s => s.SetString(UserData.BuildingItemLv + "PRICE", "4"), UserData.BuildingItemLv + "PRICE", "BuildingItemLvPRICE=4", () => Assert.Equal(0, Item("PRICE").Level)),
