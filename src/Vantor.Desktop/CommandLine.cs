@@ -38,6 +38,8 @@ public sealed class DesktopOptions
     public bool StressDistinct { get; set; }
     /// <summary>Percentage of the stress objects that keep moving (so their shadows are drawn every frame).</summary>
     public int StressMoving { get; set; }
+    /// <summary>Developer option: render the dish and chef icons into this folder and exit.</summary>
+    public string? BakeIconsDir { get; set; }
 }
 
 /// <summary>
@@ -96,6 +98,13 @@ public static class CommandLine
             static (o, _) => o.Help = true),
     };
 
+    /// <summary>Developer options: parsed like the others, left out of the help.</summary>
+    private static readonly Option[] DevOptions =
+    {
+        new("--bake-icons", "DIR", "render the dish and chef icons from the models into DIR (tools/art)",
+            static (o, v) => o.BakeIconsDir = v),
+    };
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -110,7 +119,7 @@ public static class CommandLine
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            var opt = Array.Find(Options, x => x.Name == arg)
+            var opt = Array.Find(Options, x => x.Name == arg) ?? Array.Find(DevOptions, x => x.Name == arg)
                       ?? throw new CommandLineException($"unknown option '{args[i]}' (see --help)");
             string value = "";
             if (opt.Value != null)
