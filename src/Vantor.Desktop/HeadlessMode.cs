@@ -15,6 +15,7 @@ public static class HeadlessMode
         {
             fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
             var console = new ConsoleLogSink();
+            AnnounceVersion(fileLog, console);
             game = HeadlessGame.Start(new HeadlessGameOptions
             {
                 Seed = options.Seed,
@@ -60,6 +61,13 @@ public static class HeadlessMode
     }
 
     public const string LogFileName = "belt-bistro.log";
+
+    /// <summary>The first line of every run's log: which version is running.</summary>
+    public static void AnnounceVersion(params ILogSink[] sinks)
+    {
+        var line = new LogLine(LogLevel.Info, AppVersion.LogLine, 0);
+        foreach (var s in sinks) s.Write(line);
+    }
 
     /// <summary>
     /// What must hold before the save is opened (both modes): the content is whole, the data directory

@@ -23,7 +23,9 @@ public sealed class RaylibWindowMode : IWindowMode
         {
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
-            logger.AddSink(new ConsoleLogSink());
+            var console = new ConsoleLogSink();
+            HeadlessMode.AnnounceVersion(fileLog, console);
+            logger.AddSink(console);
             logger.AddSink(fileLog);
             runtime = new Runtime(new SystemWallClock(), new MemoryKeyValueStore(), options.Seed, logger)
             {
