@@ -96,8 +96,13 @@ public sealed class RaylibWindowMode : IWindowMode
             Uncapped = o.Uncapped,
             AntiAliasing = o.AntiAliasing,
             Shadows = o.Shadows,
+            IconFiles = AppIconFiles,
         };
     }
+
+    /// <summary>The window icon in the sizes a desktop asks for, shipped beside the executable.</summary>
+    public static IReadOnlyList<string> AppIconFiles { get; } =
+        new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(n => Path.Combine(AppContext.BaseDirectory, "icons", $"belt-bistro-{n}.png")).ToArray();
 
     internal static int NoWindow(string problem)
     {
