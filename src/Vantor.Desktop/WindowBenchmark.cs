@@ -46,6 +46,20 @@ public sealed class WindowBenchmark
         else if (_cpuFrom != null && t >= _seconds.Value * 0.9) { _framesTo = _timeline.Count; _cpuTo = ThreadCpuTime.Now(); }
     }
 
+    /// <summary>The process's peak resident set (VmHWM) in MB; 0 where /proc is not there.</summary>
+    internal static double PeakResidentMegabytes()
+    {
+        try
+        {
+            foreach (var line in File.ReadLines("/proc/self/status"))
+                if (line.StartsWith("VmHWM:", StringComparison.Ordinal)
+                    && long.TryParse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out long kb))
+                    return kb / 1024.0;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return 0;
+    }
+
     /// <summary>Prints the figures (after <see cref="RaylibWindowHost.Run"/>); <paramref name="what"/> names the scene.</summary>
     public void Report(HostRunResult result, string what)
     {
@@ -76,6 +90,9 @@ public sealed class WindowBenchmark
             line.Append(CultureInfo.InvariantCulture, $"; total {sum:0.00}/{sumCpu:0.00}");
             Console.WriteLine(line.ToString());
         }
+        var gc = GC.GetGCMemoryInfo();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"memory: peak RSS {PeakResidentMegabytes():0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB (committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB)"));
         if (_cpuFrom != null && _cpuTo != null && _framesTo > _framesFrom)
         {
             var (main, others) = _cpuTo.Since(_cpuFrom);
