@@ -299,5 +299,19 @@ public static class UiKit
         return field;
     }
 
+    /// <summary>A burst of coins in screen space at <paramref name="parent"/>'s pivot: call <c>Emit(n)</c> on it.</summary>
+    public static UiParticles CoinBurst(Transform parent, string name = "CoinBurst")
+    {
+        var r = UiFactory.CreateRect(name, parent);
+        var p = r.GameObject.AddComponent<UiParticles>();
+        p.Sprite = Icon(UiSprites.IconCoin);
+        if (p.Sprite == null)
+        {
+            p.Sprite = SpriteFactory.Circle("kit-coin", 64);
+            p.Color = Gold;
+        }
+        return p;
+    }
+
     private static string Stem(string name) => name.StartsWith("Btn_", StringComparison.Ordinal) ? name[4..] : name;
 }
