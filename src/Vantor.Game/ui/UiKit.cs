@@ -82,12 +82,23 @@ public static class UiKit
         return cache.Get(radius);
     }
 
+    /// <summary>
+    /// Every radius shares one texture (its corners scaled by the sprite's border scale), so the kit's
+    /// rounded blocks batch into few draws.
+    /// </summary>
     private sealed class RoundedSprites
     {
+        private const int BaseRadius = 48;
         private readonly Dictionary<int, Sprite> _byRadius = new();
+        private Sprite? _base;
+
         public Sprite Get(int r)
         {
-            if (!_byRadius.TryGetValue(r, out var s)) _byRadius[r] = s = SpriteFactory.RoundedRect("kit-round-" + r, r);
+            r = Math.Max(1, r);
+            if (_byRadius.TryGetValue(r, out var s)) return s;
+            _base ??= SpriteFactory.RoundedRect("kit-round", BaseRadius);
+            s = new Sprite("kit-round-" + r, _base.Texture) { Border = _base.Border, BorderScale = r / (float)BaseRadius };
+            _byRadius[r] = s;
             return s;
         }
     }
