@@ -90,9 +90,7 @@ public static class TipsTemplates
         img.Rect.Sized(new Vector2(size, size));
         img.RaycastTarget = false;
         img.PreserveAspect = true;
-        var source = img.GameObject.AddComponent<AtlasImage>();
-        source.Atlas = atlas;
-        source.SpriteName = sprite;
+        AtlasImage.On(img, atlas, sprite, tint).Apply();
         return img;
     }
 
