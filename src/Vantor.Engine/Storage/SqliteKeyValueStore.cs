@@ -18,6 +18,11 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     /// <summary>The journal files SQLite keeps beside a save; they belong to it and move with it.</summary>
     public static readonly string[] CompanionSuffixes = { "-wal", "-shm", "-journal" };
 
+    /// <summary>Pages of journal after which a commit folds it back into the file.</summary>
+    public const int AutoCheckpointPages = 256;
+    /// <summary>The journal is cut back to this many bytes once folded in.</summary>
+    public const long JournalSizeLimit = 1024 * 1024;
+
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS store(" +
         "key TEXT PRIMARY KEY, " +
@@ -143,7 +148,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             return null;
         }
         catch (FileNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; /* SQLite will say what is wrong */ }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damage: the player's file is fine, only closed to us. Moving it would hide their save.
+            throw new StoreUnavailableException($"the save {path} cannot be read (permission denied): make it readable and writable for this user, or use another data directory", e);
+        }
+        catch (IOException) { return null; /* SQLite will say what is wrong */ }
     }
 
     private sealed class LoadedRows
@@ -171,11 +181,21 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             // A read-only file keeps its journal mode: switching it would be a write.
             if (!readOnly) Exec(conn, "PRAGMA journal_mode=WAL");
             Exec(conn, "PRAGMA synchronous=NORMAL");
+            // The journal is folded back into the file every few hundred pages and cut back to a
+            // megabyte, so a game that commits every frame for days keeps two small files.
+            Exec(conn, $"PRAGMA wal_autocheckpoint={AutoCheckpointPages}");
+            Exec(conn, $"PRAGMA journal_size_limit={JournalSizeLimit}");
             if (DamageOf(conn) is { } damage) throw new InvalidDataException($"integrity check: {damage}");
             if (!readOnly || !HasStoreTable(conn)) Exec(conn, CreateTable);
             rows = ReadAll(conn);
             connection = conn;
             return true;
+        }
+        catch (SqliteException e) when (!IsDamage(e))
+        {
+            // The file may be sound: it is locked, unreachable or the disk fails. Stop rather than move it.
+            conn.Dispose();
+            throw new StoreUnavailableException($"cannot open the save {path}: {e.Message}; check the file and the disk, or use another data directory", e);
         }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
@@ -204,6 +224,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
         return null;
     }
+
+    /// <summary>Errors that say the file is not a save we can read (as opposed to one we cannot reach now).</summary>
+    private static bool IsDamage(SqliteException e)
+        => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH or raw.SQLITE_CONSTRAINT;
 
     private static bool HasStoreTable(SqliteConnection conn)
     {
