@@ -58,7 +58,11 @@ if (missing.Count > 0)
     foreach (var name in missing) icons.Add(new ArtSprite(name, Fallback.Plate(name.StartsWith("new_") ? 320 : 160)));
 }
 AtlasWriter.Write(outDir, "IconAtlas", icons, 2048);
-if (preview != null) Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);
+if (preview != null)
+{
+    Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);
+    Preview.Zoom(Path.Combine(preview, "IconAtlas-zoom.png"), icons.Where(s => s.Name is "icon_grilled_squid" or "icon_chef_wok" or "icon_coin"));
+}
 return 0;
 
 // A baked picture scaled down to its atlas size (the bake draws large, so this is its edge smoothing),
