@@ -78,7 +78,9 @@ public sealed class PlayerBot
         _rules = new PlayerBotRules(this);
         _nextDecision = rt.Clock.UnscaledTime + 1.0;
         _restEnds = _nextDecision;
-        rt.Hooks.AfterInput.Add(Step);
+        // First of the after-input hooks: the interface reads the pointer in its own after-input hook, so
+        // the bot's finger must be down before that, as a device's would be.
+        rt.Hooks.AfterInput.Insert(0, Step);
     }
 
     /// <summary>Starts playing on <paramref name="rt"/> (after the game has started); one per runtime.</summary>
@@ -199,7 +201,64 @@ public sealed class PlayerBot
     /// <summary>Waits a little longer than usual before the next decision.</summary>
     internal void Pause(float seconds) => _nextDecision = Math.Max(_nextDecision, Now + seconds);
 
-    internal void Count(string action) => _actions[action] = _actions.TryGetValue(action, out var n) ? n + 1 : 1;
+    internal void Count(string action)
+    {
+        _actions[action] = _actions.TryGetValue(action, out var n) ? n + 1 : 1;
+        // A press that changes nothing is not repeated for ever: after a few in a row the bot leaves
+        // that control alone for a while (a person gives up on a button that does not answer).
+        if (action == _lastAction) _repeats++;
+        else { _lastAction = action; _repeats = 1; }
+        if (_repeats >= RepeatLimit && action != "tap" && action != "guide_finger" && action != "guide_talk" && action != "break_collect")
+        {
+            _blockedUntil[action] = Now + BlockSeconds;
+            _repeats = 0;
+            Count("gave_up_" + action);
+        }
+    }
+
+    public const int RepeatLimit = 6;
+    public const float BlockSeconds = 30f;
+    private string _lastAction = "";
+    private int _repeats;
+    private readonly Dictionary<string, double> _blockedUntil = new();
+
+    private string? _expectAction;
+    private Func<bool>? _expect;
+    private double _expectBy;
+    private readonly Dictionary<string, float> _blockFor = new();
+
+    /// <summary>
+    /// The last press should lead to <paramref name="outcome"/> (a panel opening, a pop-up closing)
+    /// within <paramref name="seconds"/>; if it does not, the bot leaves that control alone for a while,
+    /// twice as long each time it stays without effect.
+    /// </summary>
+    internal void Expect(string action, Func<bool> outcome, float seconds = 1.5f)
+    {
+        _expectAction = action;
+        _expect = outcome;
+        _expectBy = Now + seconds;
+    }
+
+    /// <summary>Checks the outcome of the last press (called before each decision).</summary>
+    internal void CheckExpectation()
+    {
+        if (_expect == null || _expectAction == null) return;
+        if (_expect())
+        {
+            _blockFor.Remove(_expectAction);
+            _expect = null;
+            return;
+        }
+        if (Now < _expectBy) return;
+        float wait = _blockFor.TryGetValue(_expectAction, out var w) ? Math.Min(w * 2, 600f) : BlockSeconds;
+        _blockFor[_expectAction] = wait;
+        _blockedUntil[_expectAction] = Now + wait;
+        _actions["no_effect_" + _expectAction] = _actions.TryGetValue("no_effect_" + _expectAction, out var n) ? n + 1 : 1;
+        _expect = null;
+    }
+
+    /// <summary>Whether the bot has given up on <paramref name="action"/> for now.</summary>
+    internal bool Blocked(string action) => _blockedUntil.TryGetValue(action, out var until) && Now < until;
 
     internal void Bought(in BotPurchase p)
     {
@@ -214,5 +273,19 @@ public sealed class PlayerBot
         int n = 0;
         foreach (var p in _purchases) if (p.Kind == kind) n++;
         return n;
+    }
+}
+
+/// <summary>The run report's <c>bot_actions</c> (how often each of the player bot's rules acted) and <c>bot_purchases</c>, when the bot played.</summary>
+public sealed class PlayerBotReportSection : IReportSection
+{
+    public void AddTo(RunReport report, in RunReportContext c)
+    {
+        var bot = c.Runtime.Services.Get<PlayerBot>();
+        if (bot == null) return;
+        var actions = new SortedDictionary<string, long>(StringComparer.Ordinal);
+        foreach (var (name, n) in bot.Actions) actions[name] = n;
+        report.Add("bot_actions", actions);
+        report.Add("bot_purchases", (long)bot.Purchases.Count);
     }
 }

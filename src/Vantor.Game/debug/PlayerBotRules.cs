@@ -54,6 +54,7 @@ public sealed class PlayerBotRules
     {
         if (!SceneSingleton<UIManager>.Exists) return false;
         ForgetClosedPanels();
+        _bot.CheckExpectation();
         _shop.CheckPending();
         if (PlayerBotScreen.IsOpen("Page_Loading")) return true;
         if (Tutorial()) return true;
@@ -85,13 +86,32 @@ public sealed class PlayerBotRules
 
     private bool Ready(string panel) => PlayerBotScreen.Panel(panel) is { } p && Age(p) >= PlayerBot.PopInWait;
 
-    private bool Press(string panel, ReadOnlySpan<string> elements, string action)
+    private bool Press(string panel, ReadOnlySpan<string> elements, string action, Func<bool>? outcome = null)
     {
+        if (_bot.Blocked(action)) return false;
         if (!PlayerBotScreen.TryAnyElement(panel, elements, out var at)) return false;
         _bot.Tap(at);
         _bot.Count(action);
+        // By default a press in a pop-up should close it or put something in front of it.
+        var p = PlayerBotScreen.Panel(panel);
+        outcome ??= p != null && p.Layer == PanelLayer.PopUp ? () => !p.IsAttached || !p.IsOpen || !p.IsShown || FrontPopUp() != p || PlayerBotScreen.IsOpen(SponsorBreak) : null;
+        if (outcome != null) _bot.Expect(action, outcome);
         return true;
     }
+
+    /// <summary>The front-most shown pop-up, if any.</summary>
+    private static UIBase? FrontPopUp()
+    {
+        var pops = GameEntry.UI.AllPopUI;
+        for (int i = pops.Count - 1; i >= 0; i--)
+        {
+            var p = pops[i];
+            if (p != null && p.IsAttached && p.IsOpen && p.IsShown) return p;
+        }
+        return null;
+    }
+
+    private static Func<bool> Opens(string panel) => () => PlayerBotScreen.IsOpen(panel);
 
     // ---- 1. tutorial ----
 
@@ -195,6 +215,13 @@ public sealed class PlayerBotRules
         if (!Ready(panel)) return true;
         if (Press(panel, AdCollect, "offer_" + panel)) { _bot.Pause(0.6f); return true; }
         if (Press(panel, PlainCollect, "plain_" + panel)) return true;
+        // Neither answers: leave it the way a person would.
+        if (PlayerBotScreen.Panel(panel) is { } p && Age(p) > 5)
+        {
+            _bot.PressKey(Key.Escape);
+            _bot.Count("escape");
+            _seen[p] = _bot.Now;
+        }
         return true;
     }
 
@@ -215,9 +242,9 @@ public sealed class PlayerBotRules
     private bool MainScreen()
     {
         if (PlayerBotScreen.Panel(Main) is not { } main || Age(main) < 0.5) return false;
-        if (PlayerBotScreen.Element(Main, "Img_TaskHit") != null && Press(Main, new[] { "Btn_Task" }, "open_task")) return true;
-        if (Press(Main, new[] { "Btn_LevelUP" }, "open_levelup")) return true;
-        if (!BoostRunning() && Press(Main, new[] { "Btn_DoubleIncome" }, "open_double_income")) return true;
+        if (PlayerBotScreen.Element(Main, "Img_TaskHit") != null && Press(Main, new[] { "Btn_Task" }, "open_task", Opens(Task))) return true;
+        if (Press(Main, new[] { "Btn_LevelUP" }, "open_levelup", Opens(LevelUp))) return true;
+        if (!BoostRunning() && Press(Main, new[] { "Btn_DoubleIncome" }, "open_double_income", Opens(DoubleIncome))) return true;
         return false;
     }
 
@@ -232,10 +259,11 @@ public sealed class PlayerBotRules
 
     private bool CashTip()
     {
-        if (PlayerBotScreen.Panel(Main) == null) return false;
+        if (PlayerBotScreen.Panel(Main) == null || _bot.Blocked("cash_tip")) return false;
         if (!PlayerBotScreen.TryCashTip(out var at)) return false;
         _bot.Tap(at);
         _bot.Count("cash_tip");
+        _bot.Expect("cash_tip", Opens(TipReward));
         return true;
     }
 

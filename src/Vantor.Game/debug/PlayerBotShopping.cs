@@ -100,6 +100,7 @@ public sealed class PlayerBotShopping
         _pendingLevel = LevelOf(c);
         _pendingMoney = GameEntry.Data.Money;
         _pendingAt = _bot.Now;
+        _bot.Count("press_" + c.Kind);
     }
 
     /// <summary>From the main screen: buys the best purchase, or starts the way to it (tapping or bringing its stove into view).</summary>
@@ -108,6 +109,7 @@ public sealed class PlayerBotShopping
         if (_pending != null) return false;
         if (PlayerBotScreen.Panel(PlayerBotRules.Main) == null) return false;
         if (Best() is not { } c) return false;
+        if (_bot.Blocked("press_" + c.Kind)) return false;
         if (c.Kind == PurchaseKind.Service)
         {
             string button = ButtonOf(c.Id);
@@ -118,11 +120,13 @@ public sealed class PlayerBotShopping
         }
         var stove = SceneSingleton<MapManager>.Exists ? GameEntry.Map.GetBuilding(c.Stove) : null;
         if (stove == null) return false;
+        if (_bot.Blocked("open_chef") || _bot.Blocked("drag_floor")) return false;
         if (PlayerBotScreen.TryBuilding(stove, out var point))
         {
             _dragTries = 0;
             _bot.Tap(point);
             _bot.Count("open_chef");
+            _bot.Expect("open_chef", static () => PlayerBotScreen.IsOpen(PlayerBotRules.Chef));
             _bot.Pause(0.5f);
             return true;
         }
