@@ -29,6 +29,9 @@ public sealed class GameEntry : Behaviour
     public static GuideManager Guide => GuideManager.Instance;
     public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
+    public static SDKManager SDK => SDKManager.Instance;
+    public static TaskManager Task => TaskManager.Instance;
+    public static AdsManager Ads => AdsManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -53,6 +56,7 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        new("SDK", static () => SDK.Init(null)),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
@@ -60,6 +64,8 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        new("Ads", static () => _ = Ads),
+        new("Task", static () => _ = Task),
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
         // that page exists, fetch it here so its creation is part of start-up and not of the first cook.
         new("Guide", static () => _ = Guide),
