@@ -32,6 +32,8 @@ public sealed class GameEntry : Behaviour
     public static SDKManager SDK => SDKManager.Instance;
     public static TaskManager Task => TaskManager.Instance;
     public static AdsManager Ads => AdsManager.Instance;
+    public static TipsManager Tips => TipsManager.Instance;
+    public static AtlasManager Atlas => AtlasManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -56,7 +58,11 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        // Trees and fonts are read and checked now (the tables were, as they loaded): a fault stops the start.
+        new("Content", static () => ContentCheck.Run()),
         new("SDK", static () => SDK.Init(null)),
+        // Before anything that builds pooled widgets, which may show atlas sprites.
+        new("Atlas", static () => AtlasManager.Instance.Init()),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
@@ -77,6 +83,7 @@ public sealed class GameEntry : Behaviour
         FloorTemplates.Register,
         AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
+        AtlasFiles.Register,
     };
 
     public const int TargetFrameRate = 60;
