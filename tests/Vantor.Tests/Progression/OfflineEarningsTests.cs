@@ -88,9 +88,11 @@ public class OfflineEarningsTests
     }
 
     [Fact]
-    public void QuittingStoresTheMomentOfTheEnd()
+    public void QuittingStoresTheMomentOfTheEndOnceTheDateIsKept()
     {
         using var g = new ProgressionGame();
+        g.Game.Runtime.NotifyQuit();
+        Assert.False(g.Store.HasKey(UserData.OfflineDate));
         g.GM.SetOfflineDate();
         g.Game.RunSeconds(90);
         var end = g.Now;
