@@ -65,6 +65,7 @@ public sealed class GameEntry : Behaviour
         new("Atlas", static () => AtlasManager.Instance.Init()),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
+        new("TipsPools", static () => TipsTemplates.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
         new("Map", static () => _ = MapManager.Instance),
         new("Customer", static () => CustomerManager.Instance.Init()),
@@ -84,6 +85,7 @@ public sealed class GameEntry : Behaviour
         AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
         AtlasFiles.Register,
+        TipsTemplates.Register,
     };
 
     public const int TargetFrameRate = 60;
