@@ -25,6 +25,8 @@ public sealed class DesktopOptions
     public string? Preset { get; set; }
     /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
     public DateTime? Clock { get; set; }
+    /// <summary>Print the loaded save and every commit (frame, digest, money) on standard output.</summary>
+    public bool TraceSaves { get; set; }
 
     // Window options.
     public bool Gallery { get; set; }
@@ -76,6 +78,8 @@ public static class CommandLine
             static (o, v) => o.Clock = ClockStart(v)),
         new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
+        new("--trace-saves", null, "print a line on standard output for the save loaded and for every commit (frame, digest of the store, money); used by the durability harness",
+            static (o, _) => o.TraceSaves = true),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
         new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",

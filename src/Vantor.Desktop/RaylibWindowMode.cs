@@ -19,8 +19,10 @@ public sealed class RaylibWindowMode : IWindowMode
         Runtime? runtime = null;
         RaylibWindowHost host;
         AudioService? audio = null;
+        SaveSession? session = null;
         try
         {
+            session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
             logger.AddSink(new ConsoleLogSink());
@@ -30,7 +32,7 @@ public sealed class RaylibWindowMode : IWindowMode
                 DataDirectory = dataDir,
                 AssetsDirectory = options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory,
             };
-            runtime.Store = SqliteKeyValueStore.Open(dataDir, runtime.Clock.Wall);
+            runtime.Store = session.OpenStore(runtime, options.TraceSaves);
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
@@ -43,10 +45,12 @@ public sealed class RaylibWindowMode : IWindowMode
             if (runtime != null) GameBoot.Stop(runtime);
             audio?.Dispose();
             fileLog?.Dispose();
-            return HeadlessMode.StartupFailed(e);
+            session?.Dispose();
+            return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);
 
+        using (session)
         using (fileLog)
         {
             HostRunResult result;
@@ -62,7 +66,8 @@ public sealed class RaylibWindowMode : IWindowMode
             }
             runtime.MakeCurrent();
             bench?.Report(result, "game");
-            int code = 0;
+            runtime.NotifyQuit();
+            int code = session.Finish(runtime.Store);
             if (options.ReportPath != null)
             {
                 try { RunReport.Build(new RunReportContext(runtime, result, host.Stats)).WriteTo(options.ReportPath); }

@@ -97,6 +97,8 @@ public sealed class GameEntry : Behaviour
     {
         Time.TargetFrameRate = TargetFrameRate;
         WipeUnfinishedFirstGame();
+        // What is left of the save is checked before any manager reads it; level ranges follow with the tables.
+        SaveValidation.RunGeneral(Runtime.Current.Store, Time.WallNow);
         InitResourceLoader();
         InitBuiltinComponents();
         InitCustomComponents();
