@@ -7,7 +7,7 @@ public static class HeadlessMode
 {
     public static int Run(DesktopOptions options)
     {
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
         if (CheckBeforeStart(options, dataDir) is { } problem) return CannotStart(problem);
         FileLogSink? fileLog = null;
         HeadlessGame? game = null;

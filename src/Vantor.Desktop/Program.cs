@@ -2,6 +2,9 @@ namespace Vantor.Desktop;
 
 public static class Program
 {
+    /// <summary>The application's names: its data and settings folders, the command, the window title.</summary>
+    public static readonly Vantor.Engine.AppIdentity App = new("belt-bistro", "Belt Bistro");
+
     public static int Main(string[] args)
     {
         DesktopOptions options;

@@ -11,9 +11,9 @@ public sealed class RaylibWindowMode : IWindowMode
 {
     public int Run(DesktopOptions options)
     {
-        if (RaylibWindowHost.DisplayProblem() is { } problem) return NoWindow(problem);
+        if (RaylibWindowHost.DisplayProblem(Program.App.Name) is { } problem) return NoWindow(problem);
 
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
         if (HeadlessMode.CheckBeforeStart(options, dataDir) is { } startProblem) return HeadlessMode.CannotStart(startProblem);
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
@@ -91,7 +91,8 @@ public sealed class RaylibWindowMode : IWindowMode
         bool fixedSize = o.ScreenshotPath != null || o.WindowWidth.HasValue || o.Stress > 0;
         return new WindowOptions
         {
-            Title = title ?? "Belt Bistro",
+            App = Program.App,
+            Title = title,
             Width = o.WindowWidth ?? (fixedSize ? WindowSettings.DefaultWidth : null),
             Height = o.WindowHeight ?? (fixedSize ? WindowSettings.DefaultHeight : null),
             ScreenshotPath = o.ScreenshotPath,

@@ -8,7 +8,10 @@ namespace Vantor.Engine.RaylibHost;
 /// <summary>How the window host runs.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Belt Bistro";
+    /// <summary>Whose window: its settings folder, its title and the command named in messages.</summary>
+    public required AppIdentity App { get; init; }
+    /// <summary>The window's title; null = the application's.</summary>
+    public string? Title { get; init; }
     /// <summary>Start size; null = the remembered size (or 540×960).</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -55,10 +58,10 @@ public sealed class RaylibWindowHost : IGameHost
     private long _drawTicks, _sceneTicks, _overlayTicks, _presentTicks;
     private float _lastDelta = 1f / 60f;
 
-    public RaylibWindowHost(Runtime runtime, WindowOptions? options = null)
+    public RaylibWindowHost(Runtime runtime, WindowOptions options)
     {
         Runtime = runtime;
-        _options = options ?? new WindowOptions();
+        _options = options;
         _draw = Draw;
         runtime.Services.Register<IVibration>(_shake);
     }
@@ -86,16 +89,16 @@ public sealed class RaylibWindowHost : IGameHost
     public Action<int>? AfterFrame { get; set; }
 
     /// <summary>Why a window cannot be opened here, or null when one can be tried.</summary>
-    public static string? DisplayProblem()
+    public static string? DisplayProblem(string command)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return "no display to open a window on (DISPLAY is not set); run under a display server, e.g. `xvfb-run -a belt-bistro`, or use --headless";
+        return $"no display to open a window on (DISPLAY is not set); run under a display server, e.g. `xvfb-run -a {command}`, or use --headless";
     }
 
     public HostRunResult Run(double? maxSeconds)
     {
-        var problem = DisplayProblem();
+        var problem = DisplayProblem(_options.App.Name);
         if (problem != null) throw new WindowUnavailableException(problem);
         Open();
         var wall = Stopwatch.StartNew();
@@ -162,7 +165,7 @@ public sealed class RaylibWindowHost : IGameHost
 
     private void Open()
     {
-        string path = _options.SettingsPath ?? WindowSettings.DefaultPath();
+        string path = _options.SettingsPath ?? WindowSettings.DefaultPath(_options.App.Name);
         if (_options.RememberWindow) _settings = WindowSettings.Load(path);
         int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
         int h = Math.Max(WindowSettings.MinHeight, _options.Height ?? _settings.Height);
@@ -172,9 +175,9 @@ public sealed class RaylibWindowHost : IGameHost
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, _options.Title);
+        Raylib.InitWindow(w, h, _options.Title ?? _options.App.Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a belt-bistro`, or use --headless");
+            throw new WindowUnavailableException($"the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a {_options.App.Name}`, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.RememberWindow && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y, w, h))
@@ -317,7 +320,7 @@ public sealed class RaylibWindowHost : IGameHost
             Y = _windowedY,
             Fullscreen = IsFullscreen,
         };
-        try { s.Save(_options.SettingsPath ?? WindowSettings.DefaultPath()); }
+        try { s.Save(_options.SettingsPath ?? WindowSettings.DefaultPath(_options.App.Name)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"window: could not remember the window size: {e.Message}");

@@ -77,7 +77,12 @@ public sealed class Runtime : IDisposable
             try { r.OnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, "OnApplicationPause"); }
         }
+        try { PausedChanged?.Invoke(paused); }
+        catch (Exception e) { Log.Exception(e, "application pause"); }
     }
+
+    /// <summary>Services that are not scene components (audio) hear the application pause here.</summary>
+    public event Action<bool>? PausedChanged;
 
     /// <summary>Tells quit receivers, then flushes the store.</summary>
     public void NotifyQuit()
