@@ -106,24 +106,38 @@ public class DoubleIncomeTests
         Assert.Equal(1, g.Warnings);
     }
 
+    // Loaded from the save (mended by the save check) or turning bad while the game runs: either way
+    // there is no boost, one warning, and the next ad is a plain 120 s.
     [Theory]
-    [InlineData("future")]
-    [InlineData("garbage")]
-    public void AStoredBoostDateThatIsNoDateOrInTheFutureGivesNoBoostAndOneWarning(string kind)
+    [InlineData("future", false)]
+    [InlineData("garbage", false)]
+    [InlineData("future", true)]
+    [InlineData("garbage", true)]
+    public void AStoredBoostDateThatIsNoDateOrInTheFutureGivesNoBoostAndOneWarning(string kind, bool whilePlaying)
     {
-        using var g = new ProgressionGame(fill: s =>
+        void Spoil(IKeyValueStore s)
         {
             if (kind == "future") PutDate(s, UserData.DoubleTimeDate, Start0.AddHours(5));
             else s.SetString(UserData.DoubleTimeDate, "garbage");
-        });
-        g.AddBoostDriver();
+        }
+        using var g = new ProgressionGame(fill: whilePlaying ? null : Spoil);
+        if (whilePlaying) Spoil(g.Store);
+        var driver = g.AddBoostDriver();
         g.Game.RunSeconds(2);
-        Assert.True(g.GM.RemainingDoubleTime < 0);
+        Assert.True(g.GM.RemainingDoubleTime <= 120);
+        if (whilePlaying) Assert.True(g.GM.RemainingDoubleTime < 0);
         Assert.Equal(1, g.GM.DoubleMultiple);
+        Assert.Equal(0, driver.Ends);
         Assert.Equal(1, g.Warnings);
         Watch(g.GM);
-        Assert.Equal(120, g.GM.CurBuildTime);
-        Assert.Equal(120, g.GM.RemainingDoubleTime);
+        // The save check brings a future date back to the moment of loading, which then reads as a boost
+        // begun at start-up: an ad soon after gets what is left of its 120 s, never more.
+        if (kind == "future" && !whilePlaying) Assert.InRange(g.GM.CurBuildTime, 110, 120);
+        else Assert.Equal(120, g.GM.CurBuildTime);
+        Assert.Equal(g.GM.CurBuildTime, g.GM.RemainingDoubleTime);
+        g.Game.RunSeconds(1);
+        Assert.Equal(2, g.GM.DoubleMultiple);
+        Assert.Equal(1, g.Warnings);
     }
 
     [Fact]

@@ -23,17 +23,23 @@ public class OfflineEarningsTests
         Assert.Equal(0, g.Warnings);
     }
 
+    // Loaded from the save (the save check mends it) or turned bad while the game runs (the check's own guard).
     [Theory]
-    [InlineData("text")]        // not a number
-    [InlineData("1e300")]       // a number that is no date
-    [InlineData("future")]      // a clock set back: the stored moment is later than now
-    public void AnUnreadableOrFutureDateOpensNothingAndWarnsOnce(string stored)
+    [InlineData("text", false)]        // not a number
+    [InlineData("1e300", false)]       // a number that is no date
+    [InlineData("future", false)]      // a clock set back: the stored moment is later than now
+    [InlineData("text", true)]
+    [InlineData("1e300", true)]
+    [InlineData("future", true)]
+    public void AnUnreadableOrFutureDateOpensNothingAndWarnsOnce(string stored, bool whilePlaying)
     {
-        using var g = new ProgressionGame(fill: s =>
+        void Spoil(IKeyValueStore s)
         {
             if (stored == "future") PutDate(s, UserData.OfflineDate, Start0.AddHours(3));
             else s.SetString(UserData.OfflineDate, stored);
-        });
+        }
+        using var g = new ProgressionGame(fill: whilePlaying ? null : Spoil);
+        if (whilePlaying) Spoil(g.Store);
         g.GM.SetOfflineDate();
         Assert.Empty(g.OfflinePopups);
         Assert.Equal(1, g.Warnings);
