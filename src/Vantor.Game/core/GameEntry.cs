@@ -5,8 +5,8 @@ namespace Vantor;
 /// <summary>
 /// The entry component of the game scene and the static service registry. Its creation step runs the
 /// whole start-up: frame rate, the wipe of an unfinished first game, the resource loader, the managers
-/// in their fixed order, then the custom components (the launcher page follows them once the panel
-/// framework exists). Afterwards every part of the game reaches the
+/// in their fixed order, then the custom components, and last the launcher, which opens the loading
+/// page. Afterwards every part of the game reaches the
 /// managers through the properties here.
 /// </summary>
 public sealed class GameEntry : Behaviour
@@ -21,6 +21,7 @@ public sealed class GameEntry : Behaviour
     public static LocalizationManager Localization { get; set; } = null!;
     public static AudioManager Audio { get; set; } = null!;
     public static DataManager Data { get; set; } = null!;
+    public static UIManager UI { get; set; } = null!;
 
     // ---- registry: fetched from the manager's singleton on each access ----
     public static MapManager Map => MapManager.Instance;
@@ -50,6 +51,7 @@ public sealed class GameEntry : Behaviour
         new("GameData", static () => GameData = GameDataManager.Instance),
         new("Event", static () => Event = EventManager.Instance),
         new("Localization", static () => Localization = LocalizationManager.Instance),
+        new("UI", static () => UI = UIManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
         new("Audio", static () => Audio = AudioManager.Instance),
         new("Data", static () => Data = DataManager.Instance),
@@ -86,6 +88,8 @@ public sealed class GameEntry : Behaviour
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
         AtlasFiles.Register,
         TipsTemplates.Register,
+        // Every panel template of the game, found by type: a new panel needs no edit here.
+        static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
     };
 
     public const int TargetFrameRate = 60;
@@ -103,6 +107,7 @@ public sealed class GameEntry : Behaviour
         InitBuiltinComponents();
         InitCustomComponents();
         Started = true;
+        GameStart();
     }
 
     /// <summary>A player who has not finished the tutorial starts from a clean store at every launch.</summary>
@@ -129,6 +134,9 @@ public sealed class GameEntry : Behaviour
         foreach (var step in CustomOrder) step.Fetch();
     }
 
+    /// <summary>The last start-up stage: the launcher opens the loading page.</summary>
+    public static void GameStart() => GM.Launcher();
+
     /// <summary>Forgets the registry and every cached manager, so a new game run starts from nothing.</summary>
     internal static void ResetForNewRun()
     {
@@ -141,6 +149,7 @@ public sealed class GameEntry : Behaviour
         Localization = null!;
         Audio = null!;
         Data = null!;
+        UI = null!;
         Started = false;
         Vantor.Util.ResetInstance();
         SceneSingletons.ResetAll();

@@ -25,6 +25,7 @@ public sealed class RunReport
     {
         new FrameReportSection(),
         new RestaurantReportSection(),
+        new PanelsReportSection(),
         new TipsReportSection(),
         new MonkeyReportSection(),
     };
