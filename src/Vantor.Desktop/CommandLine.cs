@@ -17,6 +17,7 @@ public sealed class DesktopOptions
     /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
     public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
     public bool Autoplay { get; set; }
     /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
@@ -102,6 +103,8 @@ public static class CommandLine
             static (o, _) => o.StressDistinct = true),
         new("--stress-moving", "P", "with --stress: P percent of the objects keep gliding about (like dishes on a belt), so their shadows are redrawn every frame",
             static (o, v) => o.StressMoving = Integer("--stress-moving", v) is >= 0 and <= 100 and var p ? p : throw new CommandLineException($"--stress-moving wants a percentage from 0 to 100, not '{v}'")),
+        new("--version", null, "print the version and exit",
+            static (o, _) => o.Version = true),
         new("--help", null, "show this help and exit",
             static (o, _) => o.Help = true),
     };
@@ -160,6 +163,11 @@ public static class CommandLine
         }
         lines.Add("");
         lines.Add("Exit code 0 on a normal end, 1 when the game cannot start, 2 for a bad command line.");
+        lines.Add("");
+        lines.Add("examples:");
+        lines.Add("  belt-bistro                                              play");
+        lines.Add("  belt-bistro --headless --seconds 3600 --report r.json    an hour without a window, then a JSON report");
+        lines.Add("  belt-bistro --screenshot shot.png --seconds 5            play five seconds, save a picture of the window");
         return string.Join(Environment.NewLine, lines);
     }
 

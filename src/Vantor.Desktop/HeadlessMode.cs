@@ -17,6 +17,7 @@ public static class HeadlessMode
             session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
             var console = new ConsoleLogSink();
+            AnnounceVersion(fileLog, console);
             game = HeadlessGame.Start(new HeadlessGameOptions
             {
                 Seed = options.Seed,
@@ -65,6 +66,13 @@ public static class HeadlessMode
     }
 
     public const string LogFileName = "belt-bistro.log";
+
+    /// <summary>The first line of every run's log: which version is running.</summary>
+    public static void AnnounceVersion(params ILogSink[] sinks)
+    {
+        var line = new LogLine(LogLevel.Info, AppVersion.LogLine, 0);
+        foreach (var s in sinks) s.Write(line);
+    }
 
     /// <summary>
     /// What must hold before the save is opened (both modes): the content is whole, the data directory

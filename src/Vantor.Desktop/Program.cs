@@ -14,6 +14,11 @@ public static class Program
             Console.Error.WriteLine($"belt-bistro: {e.Message}");
             return 2;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("belt-bistro " + AppVersion.Text);
+            return 0;
+        }
         if (options.Help)
         {
             Console.WriteLine(CommandLine.HelpText());

@@ -25,7 +25,9 @@ public sealed class RaylibWindowMode : IWindowMode
             session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
-            logger.AddSink(new ConsoleLogSink());
+            var console = new ConsoleLogSink();
+            HeadlessMode.AnnounceVersion(fileLog, console);
+            logger.AddSink(console);
             logger.AddSink(fileLog);
             runtime = new Runtime(new SystemWallClock(), new MemoryKeyValueStore(), options.Seed, logger)
             {
@@ -100,8 +102,13 @@ public sealed class RaylibWindowMode : IWindowMode
             Uncapped = o.Uncapped,
             AntiAliasing = o.AntiAliasing,
             Shadows = o.Shadows,
+            IconFiles = AppIconFiles,
         };
     }
+
+    /// <summary>The window icon in the sizes a desktop asks for, shipped beside the executable.</summary>
+    public static IReadOnlyList<string> AppIconFiles { get; } =
+        new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(n => Path.Combine(AppContext.BaseDirectory, "icons", $"belt-bistro-{n}.png")).ToArray();
 
     internal static int NoWindow(string problem)
     {

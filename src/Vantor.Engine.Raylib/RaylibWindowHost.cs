@@ -26,6 +26,8 @@ public sealed record WindowOptions
     /// <summary>Edge smoothing of the 3D picture; Auto picks multisampling on a graphics card, edge smoothing on a software rasteriser.</summary>
     public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
+    /// <summary>PNG files of the window's icon in several sizes (the desktop picks the one it needs); missing files are skipped.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The window cannot be opened (no display, no OpenGL 3.3).</summary>
@@ -179,6 +181,7 @@ public sealed class RaylibWindowHost : IGameHost
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException($"the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a {_options.App.Name}`, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(_options.IconFiles);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.RememberWindow && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y, w, h))
             Raylib.SetWindowPosition(x, y);
@@ -186,6 +189,24 @@ public sealed class RaylibWindowHost : IGameHost
         if (_options.RememberWindow && _settings.Fullscreen) ToggleFullscreen();
         TrackScreen();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
+    }
+
+    private static unsafe void SetIcon(IReadOnlyList<string> files)
+    {
+        var images = new List<Raylib_cs.Image>();
+        foreach (var f in files)
+        {
+            if (!File.Exists(f)) continue;
+            var img = Raylib.LoadImage(f);
+            if (img.Width <= 0) continue;
+            // The desktop wants straight 32-bit RGBA.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(img);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Raylib_cs.Image* p = array) Raylib.SetWindowIcons(p, array.Length);
+        foreach (var img in array) Raylib.UnloadImage(img);
     }
 
     private static bool OnSomeMonitor(int x, int y, int w, int h)
