@@ -69,7 +69,6 @@ public class ToastTests
         var bg = tips._transBg!;
         var group = tips._canvasGroup!;
         Assert.Equal(0f, group.Alpha);
-        Assert.Same(bg.Parent!.Parent, tips.Transform);
 
         tips.ShowTips(LocalizationKeys.NeedLevel, 3);
         Assert.Equal(1f, group.Alpha);
@@ -112,6 +111,24 @@ public class ToastTests
         g.Seconds(1.0);
         Assert.Equal(0f, tips._canvasGroup.Alpha);
         Assert.Equal(2, tips.ToastsShown);
+    }
+
+    [Fact]
+    public void ManagerSitsOnTheUiRootAfterTheLayersAndTheToastInTheTopLayer()
+    {
+        using var g = new FloorGame();
+        var tips = GameEntry.Tips;
+        var root = GameEntry.UI.GetUIRoot();
+        Assert.Same(root, tips.Transform.Parent);
+        Assert.True(tips.Transform.SiblingIndex > (int)PanelLayer.Top);
+        Assert.Same(GameEntry.UI.Panels.LayerRoot(PanelLayer.PopUp), tips.Transform.Parent!.GetChild(2));
+        Assert.Same(GameEntry.UI.Panels.LayerRoot(PanelLayer.Top), tips._overlay!.Parent);
+        Assert.True(tips._transBg!.IsChildOf(tips._overlay));
+        // The toast comes in front of a panel opened in the top layer after it was built.
+        var late = UiFactory.CreateRect("LatePanel", GameEntry.UI.Panels.LayerRoot(PanelLayer.Top));
+        Assert.True(late.Transform.SiblingIndex > tips._overlay.SiblingIndex);
+        tips.ShowTips(LocalizationKeys.NeedLevel, 3);
+        Assert.True(tips._overlay.SiblingIndex > late.Transform.SiblingIndex);
     }
 
     [Fact]

@@ -14,39 +14,29 @@ public static class TipsTemplates
     public const float ToastWidth = 760f;
     public const float ToastHeight = 120f;
 
-    private static Sprite? _rounded;
-    private static Sprite Rounded => _rounded ??= SpriteFactory.RoundedRect("tips-rounded", 28);
 
     /// <summary>
-    /// Fills the toast overlay under <paramref name="tips"/>'s object: a full-screen group (alpha 0,
-    /// never taking the pointer), the background that pops and drifts, and its text.
+    /// Builds the toast overlay under <paramref name="layer"/> (the UI's top layer): a full-screen group
+    /// (alpha 0, never taking the pointer), the card that pops and drifts, and its text; and hands them
+    /// to <paramref name="tips"/>.
     /// </summary>
-    public static void BuildToast(TipsManager tips)
+    public static void BuildToast(TipsManager tips, Transform layer)
     {
-        var go = tips.GameObject;
-        var rect = RectTransform.Of(go);
-        rect.StretchToParent();
-        var group = go.GetOrAddComponent<GroupTransparency>();
+        var overlay = UiFactory.CreateRect("Toast", layer);
+        overlay.StretchToParent();
+        var group = overlay.GameObject.AddComponent<GroupTransparency>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.Alpha = 0f;
 
-        var anchor = UiFactory.CreateRect("Anchor", go.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
-        // The atlases are loaded before the first toast is asked for; without them, a plain dark card.
-        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.UIAtlas, UiSprites.ToastBg) : null;
-        var bg = sprite != null
-            ? UiFactory.CreateImage("Bg", anchor.Transform, Color.White, sprite)
-            : UiFactory.CreateImage("Bg", anchor.Transform, new Color(0.16f, 0.11f, 0.09f, 0.88f), Rounded);
+        var anchor = UiFactory.CreateRect("Anchor", overlay.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
+        var bg = UiKit.Picture(null, "Bg", anchor.Transform, UiKit.UIAtlas, UiSprites.ToastBg, new Color(0.16f, 0.11f, 0.09f, 0.88f), 28);
         bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
         bg.RaycastTarget = false;
-        var text = UiFactory.CreateText("Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"));
-        text.Rect.StretchToParent().Inset(28, 10, 28, 10);
-        text.BestFit = true;
-        text.MinSize = 24f;
-        text.MaxSize = 46f;
-        text.Outline = true;
-        text.OutlineColor = Color.Hex("#3A2A22");
+        var text = UiKit.PlainLabel(null, "Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"), outline: true);
+        text.Rect.StretchToParent().Inset(32, 12, 32, 12);
 
+        tips._overlay = overlay.Transform;
         tips._transBg = bg.Transform;
         tips._txtMsg = text;
         tips._canvasGroup = group;
@@ -124,7 +114,7 @@ public static class TipsTemplates
     }
 
     /// <summary>
-    /// "TX_Pr_qian01": a coin with a glittering trail as its first child. It is made at
+    /// "TX_Pr_qian01": a coin with its glittering trail as the first child. It is made at
     /// 1/<see cref="MoneyFlyObj.ShownScale"/> of its size on screen; whoever flies it scales it up.
     /// </summary>
     public static GameObject BuildCoin()
@@ -133,26 +123,24 @@ public static class TipsTemplates
         var rect = RectTransform.Of(new GameObject(MoneyFlyObj.PoolName_));
         rect.SizeDelta = new Vector2(size, size);
         var go = rect.GameObject;
-        var trail = UiFactory.CreateRect("Trail", go.Transform);
-        trail.SizeDelta = new Vector2(size, size);
-        var p = trail.GameObject.AddComponent<ParticleSystem>();
-        p.PlayOnEnable = false;
-        p.Space = ParticleSpace.World;
-        p.Blend = ParticleBlend.Additive;
-        p.MaxParticles = 24;
-        p.EmissionRate = 26f;
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = size * 0.3f;
-        p.LifetimeMin = 0.25f; p.LifetimeMax = 0.45f;
-        p.SpeedMin = 0f; p.SpeedMax = size * 0.4f;
-        p.SizeMin = size * 0.18f; p.SizeMax = size * 0.3f;
-        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-        p.StartColor = Color.Hex("#FFE27A");
-        p.StartColorAlt = Color.Hex("#FFF8D6");
-        p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
 
-        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.IconAtlas, UiSprites.IconCoin) : null;
-        var coin = UiFactory.CreateImage("Coin", go.Transform, sprite != null ? Color.White : Color.Hex("#FFC93C"), sprite ?? SpriteFactory.Circle("tips-coin", 64));
+        var trailRect = UiFactory.CreateRect("Trail", go.Transform);
+        trailRect.SizeDelta = new Vector2(size, size);
+        var trail = trailRect.GameObject.AddComponent<CoinTrail>();
+        var glow = UiKit.UiSprite(UiSprites.Glow);
+        var glints = new Image[CoinTrail.MaxGlints];
+        for (int i = 0; i < glints.Length; i++)
+        {
+            var g = UiFactory.CreateImage("Glint" + i, trailRect.Transform, i % 2 == 0 ? Color.Hex("#FFE27A") : Color.Hex("#FFF8D6"),
+                glow ?? SpriteFactory.Circle("tips-glint", 32));
+            g.Rect.SizeDelta = new Vector2(size * 0.7f, size * 0.7f);
+            g.RaycastTarget = false;
+            glints[i] = g;
+        }
+        trail.Glints = glints;
+
+        var coinSprite = UiKit.Icon(UiSprites.IconCoin);
+        var coin = UiFactory.CreateImage("Coin", go.Transform, coinSprite != null ? Color.White : Color.Hex("#FFC93C"), coinSprite ?? SpriteFactory.Circle("tips-coin", 64));
         coin.Rect.StretchToParent();
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
