@@ -173,4 +173,23 @@ public class ToastTests
         });
         Assert.Equal(0, bytes);
     }
+
+    [Fact]
+    public void BenchStatesOfTheTipsBuildAndShowTheRealTexts()
+    {
+        using var g = new FloorGame();
+        var states = PanelGallery.Collect().States.Where(s => s.Panel == nameof(TipsPreview)).ToList();
+        Assert.Equal(5, states.Count);
+        var holder = UiFactory.CreateRect("bench", GameEntry.UI.GetUIRoot());
+        g.Game.Logs.Clear();
+        foreach (var state in states)
+        {
+            var panel = (TipsPreview)GameEntry.UI.Panels.BuildDetached(state.Panel, holder.Transform, state.Layer, state.Data)!;
+            Assert.NotNull(panel);
+            state.Setup!(panel);
+            if (state.State.StartsWith("toast: dish (English)", StringComparison.Ordinal))
+                Assert.Equal("First max out Crab Sashimi", panel.ToastText.Text);
+        }
+        Assert.Empty(g.Game.Logs.Of(LogLevel.Error));
+    }
 }

@@ -89,10 +89,12 @@ public sealed class TipsManager : Behaviour, ISingletonInit
     }
 
     /// <summary>The toast's text in the current language.</summary>
-    public string Compose(string key, string data)
+    public string Compose(string key, string data) => Compose(key, data, GameEntry.Localization.curLanguage);
+
+    /// <summary>The toast's text in <paramref name="language"/>.</summary>
+    public string Compose(string key, string data, SystemLanguage language)
     {
         var loc = GameEntry.Localization;
-        var language = loc.curLanguage;
         if (_texts.TryGetValue((language, key, data), out var text)) return text;
         string keyText = loc.GetValue(key, language);
         text = key == NeedDishKey ? keyText.Replace(Placeholder, loc.GetValue(data, language)) : keyText + data;

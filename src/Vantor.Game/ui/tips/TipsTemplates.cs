@@ -30,16 +30,23 @@ public static class TipsTemplates
         group.Alpha = 0f;
 
         var anchor = UiFactory.CreateRect("Anchor", overlay.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
-        var bg = UiKit.Picture(null, "Bg", anchor.Transform, UiKit.UIAtlas, UiSprites.ToastBg, new Color(0.16f, 0.11f, 0.09f, 0.88f), 28);
-        bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
-        bg.RaycastTarget = false;
-        var text = UiKit.PlainLabel(null, "Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"), outline: true);
-        text.Rect.StretchToParent().Inset(32, 12, 32, 12);
+        var (bg, text) = ToastCard(anchor.Transform);
 
         tips._overlay = overlay.Transform;
         tips._transBg = bg.Transform;
         tips._txtMsg = text;
         tips._canvasGroup = group;
+    }
+
+    /// <summary>The toast's card (the dark rounded plate) and its text, centred in <paramref name="parent"/>.</summary>
+    public static (Image Card, UiText Text) ToastCard(Transform parent)
+    {
+        var bg = UiKit.Picture(null, "Bg", parent, UiKit.UIAtlas, UiSprites.ToastBg, new Color(0.16f, 0.11f, 0.09f, 0.88f), 28);
+        bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
+        bg.RaycastTarget = false;
+        var text = UiKit.PlainLabel(null, "Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"), outline: true);
+        text.Rect.StretchToParent().Inset(32, 12, 32, 12);
+        return (bg, text);
     }
 
     // ---------- the building marker ----------
@@ -59,21 +66,31 @@ public static class TipsTemplates
         canvas.Transform.LocalPosition = localPos;
         canvas.ReceivesPointer = false;
         var tips = canvas.GameObject.AddComponent<ChefLevelUpTips>();
-
-        var up = Holder(canvas.Transform, "CanLevelUp");
-        Picture(up, "Button", AtlasType.UIAtlas, UiSprites.BtnRound, Color.Hex("#8EE06A"), MarkerSize * 0.86f);
-        Picture(up, "Arrow", AtlasType.UIAtlas, UiSprites.Arrow, Color.White, MarkerSize * 0.56f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var (up, unlock, locked) = MarkerStates(canvas.Transform);
         tips.CanLevelUpObj = up;
-
-        var unlock = Holder(canvas.Transform, "CanUnLock");
-        Picture(unlock, "Glow", AtlasType.UIAtlas, UiSprites.Glow, Color.Hex("#FFD75E"), MarkerSize * 1.25f);
-        Picture(unlock, "Coin", AtlasType.IconAtlas, UiSprites.IconCoin, Color.White, MarkerSize * 0.8f);
         tips.CanUnLockObj = unlock;
-
-        var locked = Holder(canvas.Transform, "Lock");
-        Picture(locked, "Padlock", AtlasType.IconAtlas, UiSprites.IconLock, Color.White, MarkerSize * 0.8f);
         tips.LockObj = locked;
         return tips;
+    }
+
+    /// <summary>
+    /// The marker's three states under <paramref name="parent"/>, each a hidden holder of
+    /// <see cref="MarkerSize"/> units: an arrow pointing up on a green button (upgrade available), a
+    /// coin in a warm glow (unlock available), a padlock (locked).
+    /// </summary>
+    public static (GameObject LevelUp, GameObject Unlock, GameObject Locked) MarkerStates(Transform parent)
+    {
+        var up = Holder(parent, "CanLevelUp");
+        Picture(up, "Button", AtlasType.UIAtlas, UiSprites.BtnRound, Color.Hex("#8EE06A"), MarkerSize * 0.86f);
+        Picture(up, "Arrow", AtlasType.UIAtlas, UiSprites.Arrow, Color.White, MarkerSize * 0.56f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+
+        var unlock = Holder(parent, "CanUnLock");
+        Picture(unlock, "Glow", AtlasType.UIAtlas, UiSprites.Glow, Color.Hex("#FFD75E"), MarkerSize * 1.25f);
+        Picture(unlock, "Coin", AtlasType.IconAtlas, UiSprites.IconCoin, Color.White, MarkerSize * 0.8f);
+
+        var locked = Holder(parent, "Lock");
+        Picture(locked, "Padlock", AtlasType.IconAtlas, UiSprites.IconLock, Color.White, MarkerSize * 0.8f);
+        return (up, unlock, locked);
     }
 
     private static GameObject Holder(Transform parent, string name)
@@ -90,9 +107,7 @@ public static class TipsTemplates
         img.Rect.Sized(new Vector2(size, size));
         img.RaycastTarget = false;
         img.PreserveAspect = true;
-        var source = img.GameObject.AddComponent<AtlasImage>();
-        source.Atlas = atlas;
-        source.SpriteName = sprite;
+        AtlasImage.On(img, atlas, sprite, tint).Apply();
         return img;
     }
 
