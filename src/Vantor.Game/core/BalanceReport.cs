@@ -144,11 +144,14 @@ public sealed class BalanceReport
     public IReadOnlyList<(int Minute, double Money, double Income, int Level, int Stoves, int Dishes)> Minutes { get; init; }
         = Array.Empty<(int, double, double, int, int, int)>();
 
-    public static BalanceReport From(BalanceRecorder r, int seed)
+    public static BalanceReport From(BalanceRecorder r, int seed) => Compute(r.Samples, r.Milestones, r.LevelUps, r.Purchases, seed);
+
+    /// <summary>The report of a run's samples, milestones, level-ups (time, new level) and purchases.</summary>
+    public static BalanceReport Compute(IReadOnlyList<BalanceSample> samples, IReadOnlyList<(string Name, double Time)> reached,
+        IReadOnlyList<(double Time, int Level)> levelUps, IReadOnlyList<BotPurchase> purchases, int seed)
     {
         var milestones = new Dictionary<string, double>();
-        foreach (var (name, t) in r.Milestones) milestones[name] = Math.Round(t, 1);
-        var samples = r.Samples;
+        foreach (var (name, t) in reached) milestones[name] = Math.Round(t, 1);
         double end = samples.Count > 0 ? samples[^1].Time : 0;
 
         // Longest run of samples without anything affordable, within the window.
@@ -156,9 +159,10 @@ public sealed class BalanceReport
         foreach (var s in samples)
         {
             if (s.Time > WaitWindow) break;
-            if (!s.Affordable) { if (since < 0) since = s.Time; }
-            else since = -1;
+            // A wait lasts from the first sample with nothing affordable to the next one with something.
+            if (!s.Affordable && since < 0) since = s.Time;
             if (since >= 0 && s.Time - since > longest) { longest = s.Time - since; longestAt = since; }
+            if (s.Affordable) since = -1;
         }
 
         // Gaps between level-ups within the window, counted from the tutorial's end (or the start) and
@@ -166,7 +170,7 @@ public sealed class BalanceReport
         double gap = 0, gapAt = 0;
         double prev = milestones.TryGetValue("tutorial_cleared", out var tut) ? tut : 0;
         double windowEnd = Math.Min(LevelUpWindow, end);
-        foreach (var (t, _) in r.LevelUps)
+        foreach (var (t, _) in levelUps)
         {
             if (t > LevelUpWindow) break;
             if (t < prev) continue;
@@ -177,7 +181,7 @@ public sealed class BalanceReport
 
         double firstAfter = double.NaN;
         if (milestones.TryGetValue("tutorial_cleared", out var cleared))
-            foreach (var p in r.Purchases)
+            foreach (var p in purchases)
                 if (p.Time >= cleared) { firstAfter = p.Time - cleared; break; }
 
         var minutes = new List<(int, double, double, int, int, int)>();
@@ -196,8 +200,8 @@ public sealed class BalanceReport
             Seconds = end,
             Seed = seed,
             Milestones = milestones,
-            Purchases = r.Purchases.ToArray(),
-            LevelUps = r.LevelUps.ToArray(),
+            Purchases = purchases.ToArray(),
+            LevelUps = levelUps.ToArray(),
             Samples = samples.ToArray(),
             LongestWaitAffordable = Math.Round(longest, 1),
             LongestWaitAffordableAt = Math.Round(longestAt, 1),
