@@ -182,7 +182,6 @@ public static class CommandLine
         lines.Add("  belt-bistro                                              play");
         lines.Add("  belt-bistro --headless --seconds 3600 --report r.json    an hour without a window, then a JSON report");
         lines.Add("  belt-bistro --screenshot shot.png --seconds 5            play five seconds, save a picture of the window");
-        lines.Add("  belt-bistro --headless --autoplay player --seconds 10800 --balance out   three hours of the bot, then the balance report");
         return string.Join(Environment.NewLine, lines);
     }
 

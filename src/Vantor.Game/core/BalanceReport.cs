@@ -118,6 +118,7 @@ public interface IBalanceCharts
 /// </summary>
 public sealed class BalanceReport
 {
+    public const string TutorialCleared = "tutorial_cleared";
     public const double WaitWindow = 2 * 3600, LevelUpWindow = 30 * 60;
 
     /// <summary>The milestones every report lists, in order (unreached ones stay empty).</summary>
@@ -168,7 +169,7 @@ public sealed class BalanceReport
         // Gaps between level-ups within the window, counted from the tutorial's end (or the start) and
         // including the open gap at the window's end.
         double gap = 0, gapAt = 0;
-        double prev = milestones.TryGetValue("tutorial_cleared", out var tut) ? tut : 0;
+        double prev = milestones.TryGetValue(TutorialCleared, out var tut) ? tut : 0;
         double windowEnd = Math.Min(LevelUpWindow, end);
         foreach (var (t, _) in levelUps)
         {
@@ -180,7 +181,7 @@ public sealed class BalanceReport
         if (windowEnd - prev > gap) { gap = windowEnd - prev; gapAt = prev; }
 
         double firstAfter = double.NaN;
-        if (milestones.TryGetValue("tutorial_cleared", out var cleared))
+        if (milestones.TryGetValue(TutorialCleared, out var cleared))
             foreach (var p in purchases)
                 if (p.Time >= cleared) { firstAfter = p.Time - cleared; break; }
 

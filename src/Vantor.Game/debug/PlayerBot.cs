@@ -253,7 +253,8 @@ public sealed class PlayerBot
         float wait = _blockFor.TryGetValue(_expectAction, out var w) ? Math.Min(w * 2, 600f) : BlockSeconds;
         _blockFor[_expectAction] = wait;
         _blockedUntil[_expectAction] = Now + wait;
-        _actions["no_effect_" + _expectAction] = _actions.TryGetValue("no_effect_" + _expectAction, out var n) ? n + 1 : 1;
+        string counted = "no_effect_" + _expectAction;
+        _actions[counted] = _actions.TryGetValue(counted, out var n) ? n + 1 : 1;
         _expect = null;
     }
 
