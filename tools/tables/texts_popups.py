@@ -43,7 +43,4 @@ POPUPS = {
                   "คะแนนของคุณช่วยให้คนรักอาหารคนอื่นเจอร้านนี้",
                   "Puanın, diğer yemek severlerin restoranı bulmasına yardım eder.",
                   "Đánh giá của bạn giúp những người sành ăn khác tìm thấy nhà hàng."),
-    "观看赞助": row("Watch the sponsor", "观看赞助", "觀看贊助", "Sponsor ansehen", "Ver al patrocinador",
-                "Voir le sponsor", "Tonton sponsor", "Guarda lo sponsor", "スポンサーを見る", "스폰서 보기",
-                "Ver o patrocinador", "Смотреть спонсора", "ดูสปอนเซอร์", "Sponsoru izle", "Xem nhà tài trợ"),
 }
