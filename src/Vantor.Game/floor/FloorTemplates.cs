@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Obj;
+using static Vantor.SceneBuilder;
 
 namespace Vantor;
 
@@ -79,24 +79,24 @@ public static class FloorTemplates
         var root = new GameObject("Food");
         var food = root.AddComponent<Food>();
 
-        var plate = Obj.Model("Plate", root.Transform, DishArt.PlateMeshes());
+        var plate = SceneBuilder.Model("Plate", root.Transform, DishArt.PlateMeshes());
         plate.Layer = MapManager.LayerFood;
         var collider = plate.AddComponent<SphereCollider>();
         collider.Radius = 0.25f;
         collider.Center = new Vector3(0, 0.1f, 0);
         plate.AddComponent<FoodCollider>().food = food;
 
-        var foodPos = Obj.Make("FoodPos", plate.Transform, new Vector3(0, DishArt.PlateTop, 0));
+        var foodPos = SceneBuilder.Make("FoodPos", plate.Transform, new Vector3(0, DishArt.PlateTop, 0));
         // The model anchor is turned −90° about Z: the chef's presentation pose (0, 0, 90) of the model then stands it upright.
-        var setFoodPos = Obj.Make("SetFoodPos", foodPos.Transform, Vector3.Zero, new Vector3(0, 0, -90));
+        var setFoodPos = SceneBuilder.Make("SetFoodPos", foodPos.Transform, Vector3.Zero, new Vector3(0, 0, -90));
         food.FoodPos = foodPos.Transform;
         food.SetFoodPos = setFoodPos.Transform;
         // Each dish model is parented here when the dish is made (a pooled plate's first time is mid-play).
         setFoodPos.Transform.ReserveChildren(1);
 
-        var vfx = Obj.Make("VFX", root.Transform, new Vector3(0, 0.15f, 0));
-        FloorEffectsContent.Sparkle("served", vfx.Transform, Vector3.Zero, C("#ffe27a"), 0.35f, 6, 0.6f);
-        FloorEffectsContent.Sparkle("upgraded", vfx.Transform, Vector3.Zero, C("#7fe0ff"), 0.45f, 8, 0.8f);
+        var vfx = SceneBuilder.Make("VFX", root.Transform, new Vector3(0, 0.15f, 0));
+        FloorEffectsContent.Sparkle("served", vfx.Transform, Vector3.Zero, Hex("#ffe27a"), 0.35f, 6, 0.6f);
+        FloorEffectsContent.Sparkle("upgraded", vfx.Transform, Vector3.Zero, Hex("#7fe0ff"), 0.45f, 8, 0.8f);
         food.VFX = vfx.Transform;
 
         var mover = root.AddComponent<MyBezierMover>();
@@ -143,9 +143,9 @@ public static class FloorTemplates
         var anim = root.AddComponent<Animator>();
         anim.Controller = SpinController();
         fc.Anim = anim;
-        var spin = Obj.Make("Spin", root.Transform);
+        var spin = SceneBuilder.Make("Spin", root.Transform);
         // The kitchen's colour on the plate's rim, so a dish shows where it comes from.
-        Obj.Model("Rim", spin.Transform, DishArt.KindRimMeshes(kind - 1));
+        SceneBuilder.Model("Rim", spin.Transform, DishArt.KindRimMeshes(kind - 1));
         for (int v = 1; v <= 4; v++)
         {
             var raw = DishArt.Build(kind - 1, v - 1, cooked: false, spin.Transform);
@@ -167,7 +167,7 @@ public static class FloorTemplates
     {
         var root = new GameObject("TX_Pr_Plate");
         var vfx = root.AddComponent<FoodVFX>();
-        var fx = FloorEffectsContent.Sparkle("burst", root.Transform, new Vector3(0, 0.2f, 0), C("#ffd34d"), 0.5f, 8, 0.9f);
+        var fx = FloorEffectsContent.Sparkle("burst", root.Transform, new Vector3(0, 0.2f, 0), Hex("#ffd34d"), 0.5f, 8, 0.9f);
         vfx.p = fx.GetComponent<EffectPlayer>();
         return root;
     }

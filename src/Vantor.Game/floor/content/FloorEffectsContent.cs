@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Obj;
+using static Vantor.SceneBuilder;
 
 namespace Vantor;
 
@@ -17,7 +17,7 @@ public static class FloorEffectsContent
 
     private static ParticleSystem Particles(GameObject root, string name, Vector3 pos, Action<ParticleSystem> setup)
     {
-        var go = Obj.Make(name, root.Transform, pos);
+        var go = SceneBuilder.Make(name, root.Transform, pos);
         var p = go.AddComponent<ParticleSystem>();
         p.PlayOnEnable = true;
         setup(p);
@@ -29,7 +29,7 @@ public static class FloorEffectsContent
 
     private static GameObject Root(string name, Transform parent, Vector3 pos, float oneShot)
     {
-        var go = Obj.Make(name, parent, pos);
+        var go = SceneBuilder.Make(name, parent, pos);
         go.With<EffectPlayer>(e => e.OneShotSeconds = oneShot);
         return go;
     }
@@ -54,11 +54,11 @@ public static class FloorEffectsContent
             float a = i * MathF.PI * 2f / count;
             var dir = new Vector3(MathF.Cos(a), 0.5f + 0.4f * (i % 2), MathF.Sin(a));
             string child = "s" + i;
-            Obj.Model(child, root.Transform, Star, Vector3.Zero, default, mat);
+            SceneBuilder.Model(child, root.Transform, Star, Vector3.Zero, default, mat);
             clip.Track(child, TrackProperty.LocalPosition, Interpolation.Linear, (0f, dir * 0.05f), (seconds * 0.6f, dir * radius), (seconds, dir * radius * 1.15f));
             clip.Track(child, TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.4f)), (seconds * 0.25f, new Vector3(1.4f)), (seconds, Vector3.Zero));
         }
-        var ring = Obj.Model("ring", root.Transform, new MeshPainter().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring").Body!, Vector3.Zero, default, mat);
+        var ring = SceneBuilder.Model("ring", root.Transform, new MeshPainter().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring").Body!, Vector3.Zero, default, mat);
         clip.Track("ring", TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.1f)), (seconds * 0.5f, new Vector3(radius * 1.6f)), (seconds, Vector3.Zero));
         Particles(root, "sparks", Vector3.Zero, p =>
         {
@@ -115,15 +115,15 @@ public static class FloorEffectsContent
     public static GameObject Flames(string name, Transform parent, Vector3 pos, float spread = 0.14f)
     {
         var root = Root(name, parent, pos, 0f);
-        var outer = Tinted(name + "-o", C("#ff8a1f"));
-        var inner = Tinted(name + "-i", C("#ffe066"));
+        var outer = Tinted(name + "-o", Hex("#ff8a1f"));
+        var inner = Tinted(name + "-i", Hex("#ffe066"));
         var clip = new AnimationClip("fire", 0.4f);
         for (int i = 0; i < 5; i++)
         {
             float a = i * MathF.PI * 2f / 5f;
             var p = new Vector3(MathF.Cos(a) * spread, 0.08f, MathF.Sin(a) * spread);
             string child = "f" + i;
-            Obj.Model(child, root.Transform, Flame, p, default, i % 2 == 0 ? outer : inner);
+            SceneBuilder.Model(child, root.Transform, Flame, p, default, i % 2 == 0 ? outer : inner);
             float ph = (i % 3) * 0.13f;
             clip.Track(child, TrackProperty.LocalScale, Interpolation.Smooth,
                 (0f, new Vector3(1f, 0.8f + ph, 1f)), (0.2f, new Vector3(0.8f, 1.3f - ph, 0.8f)), (0.4f, new Vector3(1f, 0.8f + ph, 1f)));
@@ -140,8 +140,8 @@ public static class FloorEffectsContent
             p.SpeedMin = 0.6f; p.SpeedMax = 1.1f;
             p.SizeMin = 0.05f; p.SizeMax = 0.09f;
             p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-            p.StartColor = C("#ffb347");
-            p.StartColorAlt = C("#ffe680");
+            p.StartColor = Hex("#ffb347");
+            p.StartColorAlt = Hex("#ffe680");
             p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         });
         Animate(root, clip);
@@ -164,7 +164,7 @@ public static class FloorEffectsContent
             p.SpeedMin = 0.25f; p.SpeedMax = 0.45f;
             p.SizeMin = 0.05f; p.SizeMax = 0.1f;
             p.SizeOverLifetime = new FloatCurve((0f, 0.6f), (0.8f, 1.2f), (1f, 0f));
-            p.StartColor = C("#fff3b0");
+            p.StartColor = Hex("#fff3b0");
             p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
         });
         Particles(root, "fumes", new Vector3(0, 0.1f, 0), p =>

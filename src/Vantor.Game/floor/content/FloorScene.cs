@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Obj;
+using static Vantor.SceneBuilder;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -89,9 +89,9 @@ public static class FloorScene
         BuildCamera(sceneRoot);
         BuildSun(sceneRoot);
 
-        var floor = Obj.Make("Floor", sceneRoot, Origin);
+        var floor = SceneBuilder.Make("Floor", sceneRoot, Origin);
         var map = floor.With<MapManager>();
-        var points = Obj.Make("Points", floor.Transform).With<PointManager>();
+        var points = SceneBuilder.Make("Points", floor.Transform).With<PointManager>();
 
         var main = FloorHall.BuildMainBuilding(floor.Transform, map, points.Transform);
         for (int k = 1; k <= 6; k++) FloorStoves.Build(k, floor.Transform, points.Transform);
@@ -110,7 +110,7 @@ public static class FloorScene
 
     private static void BuildCamera(Transform root)
     {
-        var go = Obj.Make("Main Camera", root, CameraLookingAt(DefaultCameraTarget), new Vector3(CameraPitch, 0, 0));
+        var go = SceneBuilder.Make("Main Camera", root, CameraLookingAt(DefaultCameraTarget), new Vector3(CameraPitch, 0, 0));
         go.Tag = "MainCamera";
         go.With<Camera>(c =>
         {
@@ -118,7 +118,7 @@ public static class FloorScene
             c.OrthographicSize = DefaultSize;
             c.NearClip = 0.3f;
             c.FarClip = 120f;
-            c.Background = C("#3d2c33");
+            c.Background = Hex("#3d2c33");
         });
         var manager = go.With<CameraManager>();
         manager.BuildingPosList.Clear();
@@ -130,11 +130,11 @@ public static class FloorScene
 
     private static void BuildSun(Transform root)
     {
-        Obj.Make("Sun", root, new Vector3(0, 40, 0), new Vector3(50, 35, 0)).With<DirectionalLight>(l =>
+        SceneBuilder.Make("Sun", root, new Vector3(0, 40, 0), new Vector3(50, 35, 0)).With<DirectionalLight>(l =>
         {
-            l.Color = C("#fff1dc");
+            l.Color = Hex("#fff1dc");
             l.Intensity = 1.05f;
-            l.Ambient = C("#8a7f8f");
+            l.Ambient = Hex("#8a7f8f");
             l.ShadowStrength = 0.45f;
         });
     }
@@ -146,13 +146,13 @@ public static class FloorScene
 
     private static void BuildBelt(Transform floor, MapManager map)
     {
-        var belt = Obj.Make("Belt", floor);
-        var nodesRoot = Obj.Make("FoodMovingPoints", belt.Transform);
+        var belt = SceneBuilder.Make("Belt", floor);
+        var nodesRoot = SceneBuilder.Make("FoodMovingPoints", belt.Transform);
         var nodes = BeltNodes();
         map.FoodMovingPoints = new PointNode[nodes.Length];
         for (int i = 0; i < nodes.Length; i++)
         {
-            var n = Obj.Make("belt" + i.ToString("00"), nodesRoot.Transform, nodes[i].pos).With<PointNode>();
+            var n = SceneBuilder.Make("belt" + i.ToString("00"), nodesRoot.Transform, nodes[i].pos).With<PointNode>();
             n.connectionType = nodes[i].type;
             map.FoodMovingPoints[i] = n;
         }
@@ -163,24 +163,24 @@ public static class FloorScene
         map.Belt = beltMat;
         map.Belt_SpeedUp = overlayMat;
 
-        Obj.Model("Surface", belt.Transform, LoopBand(-BeltHalfWidth, BeltHalfWidth, BeltY, Color.White, withUv: true), default, default, beltMat);
-        Obj.Model("SpeedLines", belt.Transform, LoopBand(-BeltHalfWidth + 0.05f, BeltHalfWidth - 0.05f, BeltY + 0.012f, Color.White, withUv: true), default, default, overlayMat)
+        SceneBuilder.Model("Surface", belt.Transform, LoopBand(-BeltHalfWidth, BeltHalfWidth, BeltY, Color.White, withUv: true), default, default, beltMat);
+        SceneBuilder.Model("SpeedLines", belt.Transform, LoopBand(-BeltHalfWidth + 0.05f, BeltHalfWidth - 0.05f, BeltY + 0.012f, Color.White, withUv: true), default, default, overlayMat)
             .GetComponent<MeshRenderer>()!.CastShadows = false;
 
         // The counter the belt runs in: a warm wooden top around it and panelled sides.
         var counter = new MeshBuilder();
-        AppendLoopBand(counter, BeltHalfWidth, CounterOuter, BeltY + 0.025f, C("#e9c48f"));
-        AppendLoopBand(counter, -CounterInner, -BeltHalfWidth, BeltY + 0.025f, C("#e9c48f"));
-        AppendLoopWall(counter, CounterOuter, 0f, BeltY + 0.025f, C("#a8643a"), outward: true);
-        AppendLoopWall(counter, -CounterInner, 0f, BeltY + 0.025f, C("#a8643a"), outward: false);
-        AppendLoopWall(counter, CounterOuter + 0.01f, 0f, 0.12f, C("#6e3d22"), outward: true);
-        AppendLoopWall(counter, BeltHalfWidth, BeltY - 0.06f, BeltY + 0.025f, C("#5a4438"), outward: false);
-        AppendLoopWall(counter, -BeltHalfWidth, BeltY - 0.06f, BeltY + 0.025f, C("#5a4438"), outward: true);
-        AppendLoopBand(counter, CounterOuter - 0.06f, CounterOuter + 0.02f, BeltY + 0.03f, C("#c98e55"));
-        Obj.Model("Counter", belt.Transform, counter.Build("counter"));
+        AppendLoopBand(counter, BeltHalfWidth, CounterOuter, BeltY + 0.025f, Hex("#e9c48f"));
+        AppendLoopBand(counter, -CounterInner, -BeltHalfWidth, BeltY + 0.025f, Hex("#e9c48f"));
+        AppendLoopWall(counter, CounterOuter, 0f, BeltY + 0.025f, Hex("#a8643a"), outward: true);
+        AppendLoopWall(counter, -CounterInner, 0f, BeltY + 0.025f, Hex("#a8643a"), outward: false);
+        AppendLoopWall(counter, CounterOuter + 0.01f, 0f, 0.12f, Hex("#6e3d22"), outward: true);
+        AppendLoopWall(counter, BeltHalfWidth, BeltY - 0.06f, BeltY + 0.025f, Hex("#5a4438"), outward: false);
+        AppendLoopWall(counter, -BeltHalfWidth, BeltY - 0.06f, BeltY + 0.025f, Hex("#5a4438"), outward: true);
+        AppendLoopBand(counter, CounterOuter - 0.06f, CounterOuter + 0.02f, BeltY + 0.03f, Hex("#c98e55"));
+        SceneBuilder.Model("Counter", belt.Transform, counter.Build("counter"));
 
         // Colliders on the belt layer, one flat box per segment between nodes.
-        var colliders = Obj.Make("Colliders", belt.Transform);
+        var colliders = SceneBuilder.Make("Colliders", belt.Transform);
         for (int i = 0; i < nodes.Length; i++)
         {
             var a = nodes[i].pos;
@@ -188,7 +188,7 @@ public static class FloorScene
             var mid = (a + b) * 0.5f;
             var d = b - a;
             float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
-            var go = Obj.Make("seg" + i, colliders.Transform, new Vector3(mid.X, BeltY - 0.04f, mid.Z), new Vector3(0, yaw, 0));
+            var go = SceneBuilder.Make("seg" + i, colliders.Transform, new Vector3(mid.X, BeltY - 0.04f, mid.Z), new Vector3(0, yaw, 0));
             go.Layer = MapManager.LayerBelt;
             go.With<BoxCollider>(c => c.Size = new Vector3(BeltHalfWidth * 2f + 0.1f, 0.1f, d.Length() + 0.12f));
         }
@@ -201,11 +201,11 @@ public static class FloorScene
         for (int y = 0; y < 32; y++)
             for (int x = 0; x < 32; x++)
             {
-                var c = C("#4a3f3b");
-                if (y < 3) c = C("#2e2624");
-                else if (y < 5) c = C("#6d5d55");
-                else if ((x * 7 + y * 3) % 11 == 0) c = C("#514541");
-                if (x < 2 || x > 29) c = C("#2a2220");
+                var c = Hex("#4a3f3b");
+                if (y < 3) c = Hex("#2e2624");
+                else if (y < 5) c = Hex("#6d5d55");
+                else if ((x * 7 + y * 3) % 11 == 0) c = Hex("#514541");
+                if (x < 2 || x > 29) c = Hex("#2a2220");
                 t.SetPixel(x, y, c);
             }
         t.Filter = TextureFilter.Bilinear;
@@ -288,7 +288,7 @@ public static class FloorScene
 
     private static void BuildRawLine(Transform floor, Transform points)
     {
-        var line = Obj.Make("RawLine", floor);
+        var line = SceneBuilder.Make("RawLine", floor);
         var path = RawPath();
         var b = new MeshBuilder();
         var tableTop = new MeshBuilder();
@@ -312,7 +312,7 @@ public static class FloorScene
             b.AddTriangle(a + 1, a + 2, a + 3);
         }
         var mat = new Material("raw-line", Color.White) { Texture = rollerTex };
-        Obj.Model("Rollers", line.Transform, b.Build("raw-line"), default, default, mat)
+        SceneBuilder.Model("Rollers", line.Transform, b.Build("raw-line"), default, default, mat)
             .With<TextureScroller>(s => { s.Target = mat; s.Speed = new Vector2(0, -1.2f); });
 
         // Side rails and legs of the little conveyor.
@@ -326,14 +326,14 @@ public static class FloorScene
             float yaw = MathF.Atan2(d.X, d.Z) * MathUtil.Rad2Deg;
             var side = Vector3.Normalize(new Vector3(d.Z, 0, -d.X)) * (half + 0.04f);
             var mid = (a + c) * 0.5f;
-            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) + side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) - side, new Vector3(0.07f, 0.1f, len + 0.02f), C("#3aa59b"), new Vector3(0, yaw, 0));
-            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.7f, RawLineY - 0.05f, len + 0.02f), C("#2f7f78"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) + side, new Vector3(0.07f, 0.1f, len + 0.02f), Hex("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, RawLineY - 0.03f, mid.Z) - side, new Vector3(0.07f, 0.1f, len + 0.02f), Hex("#3aa59b"), new Vector3(0, yaw, 0));
+            rails.Box(new Vector3(mid.X, (RawLineY - 0.05f) * 0.5f, mid.Z), new Vector3(half * 1.7f, RawLineY - 0.05f, len + 0.02f), Hex("#2f7f78"), new Vector3(0, yaw, 0));
         }
-        Obj.Model("Frame", line.Transform, rails);
+        SceneBuilder.Model("Frame", line.Transform, rails);
         _ = tableTop;
 
-        Obj.Make("18", points, RawStart).With<PointNode>();
+        SceneBuilder.Make("18", points, RawStart).With<PointNode>();
     }
 
     private static Texture RollerTexture()
@@ -345,7 +345,7 @@ public static class FloorScene
                 // Rollers: bright round steel with a dark gap between them.
                 float shade = 0.6f + 0.4f * MathF.Sin(y / 16f * MathF.PI);
                 var c = new Color(0.8f * shade + 0.12f, 0.82f * shade + 0.12f, 0.84f * shade + 0.12f);
-                if (y < 2) c = C("#5c626a");
+                if (y < 2) c = Hex("#5c626a");
                 t.SetPixel(x, y, c);
             }
         return t;
@@ -362,20 +362,20 @@ public static class FloorScene
 
     private static void BuildCustomerPoints(Transform points)
     {
-        Obj.Make("顾客出现点", points, CustomerSpawn).With<PointNode>();
-        Obj.Make("顾客路径", points, CustomerWait).With<PointNode>();
-        Obj.Make("顾客离开点", points, CustomerExit).With<PointNode>();
+        SceneBuilder.Make("顾客出现点", points, CustomerSpawn).With<PointNode>();
+        SceneBuilder.Make("顾客路径", points, CustomerWait).With<PointNode>();
+        SceneBuilder.Make("顾客离开点", points, CustomerExit).With<PointNode>();
     }
 
     // ---------- tutorial anchors ----------
 
     private static void BuildGuideAnchors(Transform floor, MapManager map, RondelloRestaurantMainBuilding main)
     {
-        var guide = Obj.Make("Guide", floor);
-        map.Guide_MapCenterPos = Obj.Make("Guide_MapCenterPos", guide.Transform, HatchCentre + new Vector3(0, HatchTopY, 0)).Transform;
-        map.Guide_ClickSpeedUpPos = Obj.Make("Guide_ClickSpeedUpPos", guide.Transform, On(ArcOfNearAngle(180f) + 1.6f, 0f, BeltY)).Transform;
-        map.Guide_ChefPos = Obj.Make("Guide_ChefPos", guide.Transform, Polar(StoveAngle(1), StoveRadius, 1.0f)).Transform;
-        var lihua = FloorEffectsContent.Sparkle("Guide_lihua", guide.Transform, HatchCentre + new Vector3(0, 2.2f, 0), C("#ff6fa8"), 1.6f, 14, 1.6f);
+        var guide = SceneBuilder.Make("Guide", floor);
+        map.Guide_MapCenterPos = SceneBuilder.Make("Guide_MapCenterPos", guide.Transform, HatchCentre + new Vector3(0, HatchTopY, 0)).Transform;
+        map.Guide_ClickSpeedUpPos = SceneBuilder.Make("Guide_ClickSpeedUpPos", guide.Transform, On(ArcOfNearAngle(180f) + 1.6f, 0f, BeltY)).Transform;
+        map.Guide_ChefPos = SceneBuilder.Make("Guide_ChefPos", guide.Transform, Polar(StoveAngle(1), StoveRadius, 1.0f)).Transform;
+        var lihua = FloorEffectsContent.Sparkle("Guide_lihua", guide.Transform, HatchCentre + new Vector3(0, 2.2f, 0), Hex("#ff6fa8"), 1.6f, 14, 1.6f);
         map.Guide_lihua = lihua;
         _ = main;
     }

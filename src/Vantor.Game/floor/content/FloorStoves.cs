@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
-using static Vantor.Obj;
+using static Vantor.SceneBuilder;
 using static Vantor.FloorLayout;
 
 namespace Vantor;
@@ -29,7 +29,7 @@ public static class FloorStoves
         float a = StoveAngle(k);
         var pos = Polar(a, StoveRadius, 0f);
         float yaw = MathF.Atan2(MathF.Cos(a * MathUtil.Deg2Rad), MathF.Sin(a * MathUtil.Deg2Rad)) * MathUtil.Rad2Deg;
-        var go = Obj.Make("Stove" + k, floor, pos, new Vector3(0, yaw, 0));
+        var go = SceneBuilder.Make("Stove" + k, floor, pos, new Vector3(0, yaw, 0));
         go.Layer = MapManager.LayerBuilding;
         BuildingBase stove = k switch
         {
@@ -43,19 +43,19 @@ public static class FloorStoves
         stove.ID = (BuildingID)(10001 + k);
         go.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0); c.Size = new Vector3(Width + 0.1f, 1.3f, Depth + 0.1f); });
 
-        Obj.Model("Lock", go.Transform, StoveArt.LockedCover());
-        var level = Obj.Make("Level", go.Transform);
-        for (int tier = 1; tier <= 3; tier++) Obj.Model("Tier" + tier, level.Transform, StoveArt.Equipment(k, tier));
+        SceneBuilder.Model("Lock", go.Transform, StoveArt.LockedCover());
+        var level = SceneBuilder.Make("Level", go.Transform);
+        for (int tier = 1; tier <= 3; tier++) SceneBuilder.Model("Tier" + tier, level.Transform, StoveArt.Equipment(k, tier));
         stove._changeObjs = new[] { level.With<ChangeByLevel>() };
-        Obj.Model("ObjBuilder", go.Transform, StoveArt.Tool(k));
-        Obj.Model("Env", go.Transform, StoveArt.Dressing(k));
-        Obj.Model("Other", go.Transform, StoveArt.Banner(k), StoveArt.BannerSpot);
+        SceneBuilder.Model("ObjBuilder", go.Transform, StoveArt.Tool(k));
+        SceneBuilder.Model("Env", go.Transform, StoveArt.Dressing(k));
+        SceneBuilder.Model("Other", go.Transform, StoveArt.Banner(k), StoveArt.BannerSpot);
 
-        var vfx = Obj.Make("VFX", go.Transform);
+        var vfx = SceneBuilder.Make("VFX", go.Transform);
         CookingEffect(k, vfx.Transform);
-        FloorEffectsContent.Sparkle("unlock", vfx.Transform, new Vector3(0, 1.0f, 0), C("#ffe27a"), 1.0f, 12, 1.0f);
+        FloorEffectsContent.Sparkle("unlock", vfx.Transform, new Vector3(0, 1.0f, 0), Hex("#ffe27a"), 1.0f, 12, 1.0f);
 
-        var foodAnim = Obj.Make("FoodAnim", go.Transform, DishSpot(k));
+        var foodAnim = SceneBuilder.Make("FoodAnim", go.Transform, DishSpot(k));
         var dish = FloorTemplates.BuildModel(k, pooled: false);
         dish.Transform.SetParent(foodAnim.Transform, false);
         dish.Name = "StoveDish";
@@ -67,19 +67,19 @@ public static class FloorStoves
         // Shown only while the chef cooks, first in the middle of play: bound now, when it is built.
         stove.FoodAnim = foodAnim.With<Animator>(an => { an.Controller = CookController(k); an.Bind(); });
 
-        Obj.Make("ChefSlot", go.Transform, new Vector3(0, 0, -(StoveRadius - ChefRadius)));
+        SceneBuilder.Make("ChefSlot", go.Transform, new Vector3(0, 0, -(StoveRadius - ChefRadius)));
 
         if (k == 5 && stove is Stove5 cart) cart.xiangzi = BuildCrate(go.Transform);
 
         // While a build runs: the scaffold on the stove's spot and the countdown over it.
-        var cd = Obj.Make("CdItem", go.Transform);
-        Obj.Model("Scaffold", cd.Transform, StoveArt.Scaffold());
-        var widget = Obj.Make("Widget", cd.Transform, new Vector3(0, 2.0f, 0));
-        stove._cdItem = FloorHall.BuildCountdown(cd, widget, C("#f2a516"));
+        var cd = SceneBuilder.Make("CdItem", go.Transform);
+        SceneBuilder.Model("Scaffold", cd.Transform, StoveArt.Scaffold());
+        var widget = SceneBuilder.Make("Widget", cd.Transform, new Vector3(0, 2.0f, 0));
+        stove._cdItem = FloorHall.BuildCountdown(cd, widget, Hex("#f2a516"));
 
-        Obj.Make("厨师" + k + "烹饪点", points, CookSpot(k)).With<PointNode>();
-        Obj.Make("厨师" + k + "取餐点", points, PickSpot(k)).With<PointNode>();
-        Obj.Make("厨师" + k + "出菜点", points, BeltNodes()[StoveNodes[k - 1]].pos).With<PointNode>();
+        SceneBuilder.Make("厨师" + k + "烹饪点", points, CookSpot(k)).With<PointNode>();
+        SceneBuilder.Make("厨师" + k + "取餐点", points, PickSpot(k)).With<PointNode>();
+        SceneBuilder.Make("厨师" + k + "出菜点", points, BeltNodes()[StoveNodes[k - 1]].pos).With<PointNode>();
         return stove;
     }
 
@@ -130,11 +130,11 @@ public static class FloorStoves
             case 2: return FloorEffectsContent.Flames("fire", vfx, new Vector3(0, Top - 0.02f, -0.12f), 0.15f);
             case 3: return FloorEffectsContent.Steam("sizzle", vfx, new Vector3(-0.15f, Top + 0.1f, -0.05f), 0.5f);
             case 4: return FloorEffectsContent.Bubbles("bubbles", vfx, new Vector3(0.2f, Top + 0.02f, -0.08f));
-            case 5: return FloorEffectsContent.Sparkle("sparkle", vfx, new Vector3(-0.3f, Top + 0.6f, 0.18f), C("#ff8fc8"), 0.4f, 7, 0.8f);
+            case 5: return FloorEffectsContent.Sparkle("sparkle", vfx, new Vector3(-0.3f, Top + 0.6f, 0.18f), Hex("#ff8fc8"), 0.4f, 7, 0.8f);
             case 6: return FloorEffectsContent.Steam("steam", vfx, new Vector3(0, Top + 0.5f, -0.05f), 0.8f);
             default:
                 // The sushi counter cooks nothing over heat; its effect slot holds a quiet shimmer of ice.
-                return FloorEffectsContent.Sparkle("ice", vfx, new Vector3(0, Top + 0.2f, 0.25f), C("#bfefff"), 0.3f, 5, 0.6f);
+                return FloorEffectsContent.Sparkle("ice", vfx, new Vector3(0, Top + 0.2f, 0.25f), Hex("#bfefff"), 0.3f, 5, 0.6f);
         }
     }
 

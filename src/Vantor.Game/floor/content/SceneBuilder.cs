@@ -4,10 +4,10 @@ using Vantor.Engine;
 namespace Vantor;
 
 /// <summary>Builds the floor's scene objects from painted models and plain meshes.</summary>
-public static class Obj
+public static class SceneBuilder
 {
     /// <summary>A colour from "#RRGGBB".</summary>
-    public static Color C(string hex) => Color.Hex(hex);
+    public static Color Hex(string hex) => Color.Hex(hex);
 
     public static GameObject Make(string name, Transform? parent, Vector3 localPos = default, Vector3 euler = default)
     {

@@ -1,0 +1,4 @@
+using Vantor;
+using Vantor.Engine;
+
+public class Seat : EquipmentBase { }

@@ -1,0 +1,50 @@
+using Vantor.Engine;
+
+namespace Vantor;
+
+/// <summary>
+/// The raw-dish queue and the kind rotation (reached as <c>GameEntry.Food</c>). Development keys: N adds
+/// a dish without moving the rotation on, D sends the head of the queue back to its pool.
+/// </summary>
+public sealed class FoodManager : Behaviour_Ex, ISingletonInit
+{
+    public static FoodManager Instance => SceneSingleton<FoodManager>.Instance;
+
+    public List<Food> InedibleFood = new(40);
+    public int LoopNum = 1;
+    public int LoopNumMax;
+
+    public void OnSingletonInit()
+    {
+        // Seeded from the clock, as the dishes' variants should differ from game to game; a run started
+        // with an explicit seed (tests, bots) mixes it in so that its seed still decides the run.
+        var random = Runtime.Current.Random;
+        random.Reseed(unchecked((int)Time.WallNow.Ticks) ^ random.InitialSeed);
+        LoopNum = 1;
+    }
+
+    /// <summary>One raw dish of the next kind in the rotation over the working stoves, queued.</summary>
+    public void CreateFood()
+    {
+        LoopNumMax = GameEntry.Map.GetChefNum();
+        var food = GameEntry.Pool.CreateObj<Food>(Food.PoolName_);
+        LoopNum++;
+        if (LoopNum > LoopNumMax) LoopNum = 1;
+        if (food != null) InedibleFood.Add(food);
+    }
+
+    /// <summary>The head of the raw queue, or none.</summary>
+    public Food? GetFood2Cooking() => InedibleFood.Count > 0 ? InedibleFood[0] : null;
+
+    protected override void Update()
+    {
+        if (Input.GetKeyDown(Key.N))
+        {
+            var food = GameEntry.Pool.CreateObj<Food>(Food.PoolName_);
+            if (food != null) InedibleFood.Add(food);
+            GameEntry.Audio?.PlaySound("Star");
+            FloorFeedback.DevDishAdded();
+        }
+        if (Input.GetKeyDown(Key.D) && InedibleFood.Count > 0) InedibleFood[0].RecycleSelf();
+    }
+}
