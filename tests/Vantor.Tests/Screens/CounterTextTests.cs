@@ -40,6 +40,9 @@ public class CounterTextTests
         var p = new CounterText(d, "+");
         p.Set(value);
         Assert.Equal("+" + Util.FormatNumber(value), d.Text);
+        var s = new CounterText(d, "x", "s");
+        s.Set(value);
+        Assert.Equal("x" + Util.FormatNumber(value) + "s", d.Text);
     }
 
     [Fact]

@@ -29,11 +29,13 @@ public sealed class CounterText
     private readonly bool[] _useB = new bool[Capacity + 1];
     private double _shown = double.NaN;
     private string _prefix = "";
+    private readonly string _suffix;
 
-    public CounterText(ITextDisplay display, string prefix = "")
+    public CounterText(ITextDisplay display, string prefix = "", string suffix = "")
     {
         _display = display;
         _prefix = prefix;
+        _suffix = suffix;
         for (int n = 1; n <= Capacity; n++)
         {
             _a[n] = new string(' ', n);
@@ -44,7 +46,7 @@ public sealed class CounterText
     /// <summary>The number on display (NaN before the first <see cref="Set"/>).</summary>
     public double Value => _shown;
 
-    /// <summary>Text written before the number ("+", "x"); changing it redraws at the next <see cref="Set"/>.</summary>
+    /// <summary>Text written before the number ("+", "x"); changing it redraws at the next <see cref="Set"/>. A fixed suffix ("s") may follow the number.</summary>
     public string Prefix
     {
         get => _prefix;
@@ -64,12 +66,15 @@ public sealed class CounterText
         Span<char> buf = stackalloc char[48];
         int len = _prefix.Length;
         if (len < buf.Length) _prefix.AsSpan().CopyTo(buf);
-        if (len >= buf.Length || !TryFormat(value, buf[len..], out int written) || len + written > Capacity)
+        if (len >= buf.Length || !TryFormat(value, buf[len..], out int written)
+            || len + written + _suffix.Length > Capacity)
         {
-            _display.Text = _prefix + Util.FormatNumber(value);
+            _display.Text = _prefix + Util.FormatNumber(value) + _suffix;
             return;
         }
         len += written;
+        _suffix.AsSpan().CopyTo(buf[len..]);
+        len += _suffix.Length;
         var target = _useB[len] ? _b[len] : _a[len];
         // The display may hold one string of this length; never write into that one.
         if (ReferenceEquals(target, _display.Text))
