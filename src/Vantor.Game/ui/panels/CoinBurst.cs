@@ -57,7 +57,8 @@ public sealed class CoinBurst
 
     private Coin Make()
     {
-        var img = UiFactory.CreateImage("Coin", _layer.Transform, Color.White, ScreenArt.Icon(UiSprites.IconCoin));
+        var sprite = ScreenArt.Icon(UiSprites.IconCoin);
+        var img = UiFactory.CreateImage("Coin", _layer.Transform, sprite != null ? Color.White : ScreenArt.Gold, sprite ?? UiKit.Rounded(32));
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         img.Rect.SizeDelta = new Vector2(CoinSize, CoinSize);

@@ -24,9 +24,9 @@ public static class ScreenArt
     public static readonly Color HudBack = new(0.18f, 0.11f, 0.07f, 0.72f);
     public static readonly Color Outline = new(0.22f, 0.12f, 0.05f, 0.85f);
 
-    /// <summary>A sprite of "IconAtlas".</summary>
-    public static Sprite? Icon(string name) => AtlasManager.Instance.LoadSprite(AtlasType.IconAtlas, name);
+    /// <summary>A sprite of "IconAtlas", or null when it is not there (callers draw a fallback).</summary>
+    public static Sprite? Icon(string name) => UiKit.Icon(name);
 
     /// <summary>A sprite of "UIAtlas".</summary>
-    public static Sprite? Ui(string name) => AtlasManager.Instance.LoadSprite(AtlasType.UIAtlas, name);
+    public static Sprite? Ui(string name) => UiKit.UiSprite(name);
 }

@@ -9,7 +9,7 @@ namespace Vantor;
 /// restaurant's front desk opens the same panel for the restaurant, with its four service upgrades as
 /// the rows. Closing it brings up the review request once, after the first dish is fully upgraded.
 /// </summary>
-public sealed class UI_Chef : UIBase
+public sealed class UI_Chef : UIPopUp<UI_ChefData>
 {
     public const string Name = nameof(UI_Chef);
     /// <summary>The dish the tutorial upgrades for free.</summary>
@@ -21,7 +21,6 @@ public sealed class UI_Chef : UIBase
     /// <summary>The finger hints, one per row (index = dish index − 1).</summary>
     public readonly List<GameObject> Finger = new(4);
 
-    private RectTransform Main = null!;
     private Image Img_ChefIcon = null!;
     private UiText Text_ChefName = null!;
     private UiText Text_ChefPositionName = null!;
@@ -34,29 +33,23 @@ public sealed class UI_Chef : UIBase
     private RectTransform FoodScrollView = null!;
     private RectTransform GuideChefClickTransform = null!;
 
-    private UI_ChefData _data = new();
     private CounterText _unlockCost = null!;
     private int _shownLockState = -1;
     private int _shownLockLevel = int.MinValue;
-    private Action _popped = null!;
-    private Action _closed = null!;
     private Action _guideClose = null!;
 
-    public UI_ChefData Data => _data;
+    public UI_ChefData Data => UIData;
 
-    public BuildingBase? Building => _data.BuildingBase;
+    public BuildingBase? Building => UIData.BuildingBase;
 
     public RectTransform MainRect => Main;
 
     /// <summary>Where the tutorial points (the hire button's place).</summary>
     public RectTransform GuidePoint => GuideChefClickTransform;
 
-    public override RectTransform? FitTarget => Main;
-
     protected override void OnBind()
     {
         base.OnBind();
-        Main = Element<RectTransform>(nameof(Main));
         Img_ChefIcon = Element<Image>(nameof(Img_ChefIcon));
         Text_ChefName = Element<UiText>(nameof(Text_ChefName));
         Text_ChefPositionName = Element<UiText>(nameof(Text_ChefPositionName));
@@ -73,9 +66,6 @@ public sealed class UI_Chef : UIBase
     protected override void OnInit(PanelData? data)
     {
         base.OnInit(data);
-        _data = data as UI_ChefData ?? new UI_ChefData();
-        _popped = Popped;
-        _closed = Closed;
         _guideClose = GuideClose;
         _unlockCost = new CounterText(Text_UnLockCost);
 
@@ -93,7 +83,7 @@ public sealed class UI_Chef : UIBase
             }
         }
 
-        var building = _data.BuildingBase?.Data;
+        var building = UIData.BuildingBase?.Data;
         if (building == null)
         {
             Log.Error("UI_Chef: 没有建筑数据");
@@ -120,18 +110,14 @@ public sealed class UI_Chef : UIBase
 
     protected override void OnOpen(PanelData? data)
     {
-        base.OnOpen(data);
-        m_HandleAble = false;
-        GameEntry.Util.DoScale(Main.Transform, null, _popped);
         GameEntry.Guide.UI_Chef = this;
+        base.OnOpen(data);
     }
-
-    private void Popped() => m_HandleAble = true;
 
     /// <summary>Hired mark, hire button with the price (grey while short of money), or the level the chef needs.</summary>
     public void RefreshChefLockStateBtn()
     {
-        var b = _data.BuildingBase?.Data;
+        var b = UIData.BuildingBase?.Data;
         if (b == null) return;
         int state = !b.FoodDependy ? 3 : b.IsUnlocked ? 1 : 2;
         if (state != _shownLockState)
@@ -167,7 +153,7 @@ public sealed class UI_Chef : UIBase
                 if (GameEntry.Guide.UI_Main is not { ShowFinger: true }) HideFinger();
                 break;
             case EventID.LanguageChanged:
-                if (_data.BuildingBase?.Data is { } b) DrawNames(b);
+                if (UIData.BuildingBase?.Data is { } b) DrawNames(b);
                 _shownLockLevel = int.MinValue;
                 RefreshChefLockStateBtn();
                 break;
@@ -179,7 +165,7 @@ public sealed class UI_Chef : UIBase
     /// <summary>Hires the chef (unlocks the stove); short of money the sponsor cash offer opens instead.</summary>
     public void Btn_DoLevelUP()
     {
-        var b = _data.BuildingBase?.Data;
+        var b = UIData.BuildingBase?.Data;
         if (b == null) return;
         double price = b.CurPrice;
         var data = GameEntry.Data;
@@ -196,16 +182,9 @@ public sealed class UI_Chef : UIBase
     /// <summary>The locked chef: which level the player needs.</summary>
     public void Btn_Lock_ShowTips()
     {
-        var b = _data.BuildingBase?.Data;
+        var b = UIData.BuildingBase?.Data;
         if (b != null) ScreenLinks.Toast(LocalizationKeys.NeedLevel, b.UnlockLevel);
     }
-
-    public void Btn_CloseUI() => CloseUI(UIAnim.隐藏, Main.Transform, _closed);
-
-    public override void CloseUI(UIAnim anim, Transform? t, Action? action)
-        => base.CloseUI(UIAnim.隐藏, Main.Transform, _closed);
-
-    private void Closed() => GameEntry.UI.CloseUI(this);
 
     protected override void OnClose()
     {

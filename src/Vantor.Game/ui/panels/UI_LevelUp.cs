@@ -8,21 +8,18 @@ namespace Vantor;
 /// one and pays without experience. The tutorial collects a fixed 500 without a break. Closing it
 /// any other way leaves level and money as they were; the main screen keeps offering the level-up.
 /// </summary>
-public sealed class UI_LevelUp : UIBase
+public sealed class UI_LevelUp : UIPopUp<UI_LevelUpData>
 {
     public const string Name = nameof(UI_LevelUp);
     /// <summary>What the tutorial's level-up pays.</summary>
     public const double GuideReward = 500;
 
-    private RectTransform Main = null!;
     private UiText Text_LevelUpReward = null!;
     private MyButton Btn_GetReward = null!;
     private MyButton Btn_GetReward_AD = null!;
     private UiText Text_GetRewardAD = null!;
     private RectTransform Guide_GetRewardPos = null!;
-    private Action _popped = null!;
     private Action _tripledGranted = null!;
-    private Action _closed = null!;
 
     /// <summary>The pop-up's frame (pop-in and hide run on it).</summary>
     public RectTransform MainRect => Main;
@@ -30,12 +27,9 @@ public sealed class UI_LevelUp : UIBase
     /// <summary>Where the tutorial points.</summary>
     public RectTransform GuidePoint => Guide_GetRewardPos;
 
-    public override RectTransform? FitTarget => Main;
-
     protected override void OnBind()
     {
         base.OnBind();
-        Main = Element<RectTransform>(nameof(Main));
         Text_LevelUpReward = Element<UiText>(nameof(Text_LevelUpReward));
         Btn_GetReward = Element<MyButton>(nameof(Btn_GetReward));
         Btn_GetReward_AD = Element<MyButton>(nameof(Btn_GetReward_AD));
@@ -46,17 +40,13 @@ public sealed class UI_LevelUp : UIBase
     protected override void OnInit(PanelData? data)
     {
         base.OnInit(data);
-        _popped = Popped;
         _tripledGranted = TripledGranted;
-        _closed = Closed;
     }
 
     protected override void OnOpen(PanelData? data)
     {
-        base.OnOpen(data);
         GameEntry.Guide.UI_LevelUp = this;
-        m_HandleAble = false;
-        GameEntry.Util.DoScale(Main.Transform, null, _popped);
+        base.OnOpen(data);
         Text_LevelUpReward.Text = ScreenLinks.RewardBase.double2String();
     }
 
@@ -65,8 +55,6 @@ public sealed class UI_LevelUp : UIBase
         if (GameEntry.Guide is { } guide && ReferenceEquals(guide.UI_LevelUp, this)) guide.UI_LevelUp = null;
         base.OnClose();
     }
-
-    private void Popped() => m_HandleAble = true;
 
     /// <summary>Collect R: one level up, R money without experience.</summary>
     public void Btn_ReceiveNormalReward()
@@ -101,11 +89,4 @@ public sealed class UI_LevelUp : UIBase
         GameEntry.Guide.UI_Main?.ShowAddMoney();
         Btn_CloseUI();
     }
-
-    public void Btn_CloseUI() => CloseUI(UIAnim.隐藏, Main.Transform, _closed);
-
-    public override void CloseUI(UIAnim anim, Transform? t, Action? action)
-        => base.CloseUI(UIAnim.隐藏, Main.Transform, _closed);
-
-    private void Closed() => GameEntry.UI.CloseUI(this);
 }

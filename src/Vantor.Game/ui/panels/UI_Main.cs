@@ -15,7 +15,7 @@ namespace Vantor;
 /// allocates nothing while the restaurant runs.
 /// </para>
 /// </summary>
-public sealed partial class UI_Main : UIBase
+public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
 {
     public const string Name = nameof(UI_Main);
 
@@ -37,7 +37,7 @@ public sealed partial class UI_Main : UIBase
     public readonly List<GameObject> FingerTips = new(4);
     public GameObject? FingerCenter;
     /// <summary>A task finger was shown and no button click has dismissed it yet.</summary>
-    public bool ShowFinger;
+    public bool ShowFinger { get; set; }
     /// <summary>The eases of the coin burst's three legs: burst, flight, landing jitter.</summary>
     public Ease EaseZhaKai = Ease.OutCubic;
     public Ease EaseFeiXing = Ease.InOutSine;
