@@ -8,11 +8,11 @@ public static class HeadlessMode
     public static int Run(DesktopOptions options)
     {
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        if (CheckBeforeStart(options, dataDir) is { } problem) return CannotStart(problem);
         FileLogSink? fileLog = null;
         HeadlessGame? game = null;
         try
         {
-            Directory.CreateDirectory(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
             var console = new ConsoleLogSink();
             game = HeadlessGame.Start(new HeadlessGameOptions
@@ -61,9 +61,30 @@ public static class HeadlessMode
 
     public const string LogFileName = "belt-bistro.log";
 
+    /// <summary>
+    /// What must hold before the save is opened (both modes): the content is whole, the data directory
+    /// is a writable folder. Content comes first, so a broken install never touches the save.
+    /// </summary>
+    internal static string? CheckBeforeStart(DesktopOptions options, string dataDir)
+    {
+        try { ContentCheck.All(options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory); }
+        catch (GameDataException e) { return e.Message; }
+        return StartupChecks.DataDirectoryProblem(dataDir);
+    }
+
     internal static int StartupFailed(Exception e)
     {
-        string why = e is StoreUnavailableException or GameDataException ? e.Message : $"{e.GetType().Name}: {e.Message}";
+        // The message only: the type of an exception tells a player nothing.
+        string why = e switch
+        {
+            UnauthorizedAccessException => $"permission denied: {e.Message}",
+            _ => e.Message,
+        };
+        return CannotStart(why);
+    }
+
+    internal static int CannotStart(string why)
+    {
         Console.Error.WriteLine($"belt-bistro: the game cannot start: {why}");
         return 1;
     }

@@ -16,6 +16,7 @@ public static class Program
             Console.WriteLine(CommandLine.HelpText());
             return 0;
         }
+        if (StartupChecks.ReportProblem(options.ReportPath) is { } report) return HeadlessMode.CannotStart(report);
         if (options.Headless) return HeadlessMode.Run(options);
         return options.Gallery || options.Stress > 0 ? GalleryMode.Run(options) : WindowMode.Run(options);
     }

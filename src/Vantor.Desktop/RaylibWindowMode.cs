@@ -14,13 +14,13 @@ public sealed class RaylibWindowMode : IWindowMode
         if (RaylibWindowHost.DisplayProblem() is { } problem) return NoWindow(problem);
 
         string dataDir = DataDirectory.Resolve(options.DataDir);
+        if (HeadlessMode.CheckBeforeStart(options, dataDir) is { } startProblem) return HeadlessMode.CannotStart(startProblem);
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
         AudioService? audio = null;
         try
         {
-            Directory.CreateDirectory(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
             logger.AddSink(new ConsoleLogSink());

@@ -7,6 +7,7 @@ public static class GalleryPages
     {
         ("bench", () => GalleryScene.Build()),
         ("agents", AgentGallery.Build),
+        ("atlas", AtlasSheet.Build),
         ("floor", FloorArtGallery.All),
         ("art", FloorArtGallery.All),
         ("dishes", FloorArtGallery.Dishes),

@@ -4,10 +4,10 @@ using Vantor.Engine;
 namespace Vantor.Desktop.Gallery;
 
 /// <summary>
-/// The visual test bench: every primitive, every kind of material, the particle effects the game
-/// uses, and a place for a world-space widget, on a soft-lit floor in the upper part of a portrait
-/// window. The lower part of the window is left free for the user-interface sheet. Built from engine
-/// components only; nothing here is game logic.
+/// The visual test bench: every primitive, every kind of material, the game's own particle effects
+/// (made by the game's builders, so their faults show), and a place for a world-space widget, on a
+/// soft-lit floor in the upper part of a portrait window. The lower part of the window is left free for
+/// the user-interface sheet. No game logic runs here: the game's pieces are built and played, nothing more.
 /// </summary>
 public sealed class GalleryScene
 {
@@ -180,18 +180,52 @@ public sealed class GalleryScene
         anchor.SetParent(bench, false);
         anchor.LocalPosition = new Vector3(2.1f, 1.25f, z4 - 0.02f);
 
-        // Row 5: the effects.
-        var pot = Place(bench, "SoupPot", Primitives.Frustum(0.42f, 0.5f, 28), Lit("#6D6875"), new(-2.6f, 0.3f, z5), 0.9f);
-        pot.LocalScale = new Vector3(0.9f, 0.6f, 0.9f);
-        effects.Add(Steam(bench, new Vector3(-2.6f, 0.65f, z5)));
-        Place(bench, "CoinDish", Primitives.Cylinder(24), Lit("#F7D488"), new(-0.9f, 0.05f, z5), 0.9f).LocalScale = new Vector3(0.8f, 0.1f, 0.8f);
-        effects.Add(CoinBurst(bench, new Vector3(-0.9f, 0.2f, z5)));
-        var golden = Place(bench, "GoldenGuest", Primitives.Capsule(20, 8), new Material("gold", Color.Hex("#F4C542")) { Emission = 0.15f }, new(0.8f, 0.55f, z5), 0.5f);
-        effects.Add(GoldenAura(golden));
+        // Row 5: the game's own effects, built by the game's own builders, so a fault in them shows here:
+        // the soup stove's steam and the wok's flames (effect 0 of their stoves), a golden guest with its
+        // aura and the burst it gives off when it has eaten, and the plate catch "TX_Pr_Plate".
+        var soup = StoveArt.Build(6, 1, bench);
+        soup.Transform.LocalPosition = new Vector3(-2.5f, 0f, z5 - 0.3f);
+        soup.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        soup.Transform.LocalScale = new Vector3(StoveScale);
+        PlayLooping(FloorStoves.CookingEffect(6, soup.Transform), effects);
+        var wok = StoveArt.Build(2, 1, bench);
+        wok.Transform.LocalPosition = new Vector3(-0.9f, 0f, z5 - 0.3f);
+        wok.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        wok.Transform.LocalScale = new Vector3(StoveScale);
+        PlayLooping(FloorStoves.CookingEffect(2, wok.Transform), effects);
+
+        var golden = CustomerRig.Build(true, bench);
+        golden.Root.Transform.LocalPosition = new Vector3(0.8f, 0f, z5);
+        golden.Root.Transform.LocalEulerAngles = new Vector3(0f, 180f, 0f);
+        if (golden.RichP != null)
+        {
+            golden.RichP.GameObject.SetActive(true);
+            golden.RichP.Play();
+            golden.RichP.Simulate(1.5f);
+            golden.RichP.Play();
+            effects.Add(golden.RichP);
+        }
+        if (golden.GoldenP != null)
+        {
+            golden.GoldenP.GameObject.AddComponent<Replay>().Particles = golden.GoldenP;
+            effects.Add(golden.GoldenP);
+        }
+
         Place(bench, "Plate", Primitives.Frustum(0.3f, 0.45f, 28), Lit("#FFFFFF"), new(2.5f, 0.06f, z5), 1f).LocalScale = new Vector3(1f, 0.12f, 1f);
-        effects.Add(PlateSparkle(bench, new Vector3(2.5f, 0.18f, z5)));
+        var catchFx = FloorTemplates.BuildPlateCatch();
+        catchFx.Transform.SetParent(bench, false);
+        catchFx.Transform.LocalPosition = new Vector3(2.5f, 0.06f, z5);
+        var player = catchFx.GetComponentInChildren<EffectPlayer>(includeInactive: true);
+        if (player != null)
+        {
+            catchFx.AddComponent<Replay>().Effect = player;
+            effects.AddRange(player.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
+        }
         return anchor;
     }
+
+    /// <summary>The stoves are larger than the bench's shapes: shown smaller so the row stays clear of the one above.</summary>
+    private const float StoveScale = 0.62f;
 
     private static Material Lit(string hex) => new(hex, Color.Hex(hex));
 
@@ -236,109 +270,14 @@ public sealed class GalleryScene
         return b.Build("gradient pyramid");
     }
 
-    // ---- effects (the kinds the game uses) ----
-
-    private static ParticleSystem Effect(Transform parent, string name, Vector3 pos)
+    /// <summary>Starts one of the game's looping effects and lists its particle systems.</summary>
+    private static void PlayLooping(GameObject? effect, List<ParticleSystem> effects)
     {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent, false);
-        go.Transform.LocalPosition = pos;
-        return go.AddComponent<ParticleSystem>();
-    }
-
-    /// <summary>Cooking steam: soft white puffs that rise, swell and fade.</summary>
-    public static ParticleSystem Steam(Transform parent, Vector3 pos)
-    {
-        var p = Effect(parent, "Steam", pos);
-        p.Space = ParticleSpace.World;
-        p.MaxParticles = 60;
-        p.EmissionRate = 9f;
-        p.LifetimeMin = 1.6f; p.LifetimeMax = 2.3f;
-        p.SpeedMin = 0.45f; p.SpeedMax = 0.75f;
-        p.ConeAngle = 14f;
-        p.Shape = ParticleShape.Disc; p.ShapeRadius = 0.22f;
-        p.SizeMin = 0.32f; p.SizeMax = 0.46f;
-        p.SizeOverLifetime = FloatCurve.Linear(0.6f, 1.9f);
-        p.StartColor = new Color(1f, 1f, 1f, 0.75f);
-        p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.2f);
-        p.Gravity = new Vector3(0f, 0.2f, 0f);
-        p.Drag = 0.5f;
-        p.Simulate(2f);
-        p.Play();
-        return p;
-    }
-
-    /// <summary>Coin burst: golden sparks thrown up that fall back, added on top.</summary>
-    public static ParticleSystem CoinBurst(Transform parent, Vector3 pos)
-    {
-        var p = Effect(parent, "CoinBurst", pos);
-        p.Space = ParticleSpace.World;
-        p.Blend = ParticleBlend.Additive;
-        p.MaxParticles = 80;
-        p.Duration = 1.4f;
-        p.EmissionRate = 0f;
-        p.AddBurst(0f, 26);
-        p.AddBurst(0.7f, 14);
-        p.LifetimeMin = 0.6f; p.LifetimeMax = 0.8f;
-        p.SpeedMin = 2.4f; p.SpeedMax = 3.4f;
-        p.ConeAngle = 32f;
-        p.SizeMin = 0.13f; p.SizeMax = 0.2f;
-        p.StartColor = new Color(1f, 0.82f, 0.3f);
-        p.StartColorAlt = new Color(1f, 0.95f, 0.6f);
-        p.ColorOverLifetime = new ColorGradient((0f, Color.White), (0.7f, Color.White), (1f, Color.White.WithAlpha(0f)));
-        p.Gravity = new Vector3(0f, -7.5f, 0f);
-        p.Simulate(0.45f);
-        p.Play();
-        return p;
-    }
-
-    /// <summary>Golden aura: a ring of warm motes drifting up around its owner, following it.</summary>
-    public static ParticleSystem GoldenAura(Transform owner)
-    {
-        var go = new GameObject("RichP");
-        go.Transform.SetParent(owner, false);
-        go.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
-        var p = go.AddComponent<ParticleSystem>();
-        p.Space = ParticleSpace.Local;
-        p.Blend = ParticleBlend.Additive;
-        p.MaxParticles = 60;
-        p.EmissionRate = 22f;
-        p.Shape = ParticleShape.Ring; p.ShapeRadius = 1.15f;
-        p.ConeAngle = 6f;
-        p.LifetimeMin = 1.0f; p.LifetimeMax = 1.5f;
-        p.SpeedMin = 0.9f; p.SpeedMax = 1.5f;
-        p.SizeMin = 0.3f; p.SizeMax = 0.5f;
-        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.4f);
-        p.StartColor = new Color(1f, 0.72f, 0.22f, 0.55f);
-        p.ColorOverLifetime = ColorGradient.FadeInOut(Color.White, 0.25f);
-        p.Simulate(1.5f);
-        p.Play();
-        return p;
-    }
-
-    /// <summary>Plate catch: a quick ring of bright sparks.</summary>
-    public static ParticleSystem PlateSparkle(Transform parent, Vector3 pos)
-    {
-        var p = Effect(parent, "TX_Pr_Plate", pos);
-        p.Space = ParticleSpace.World;
-        p.Blend = ParticleBlend.Additive;
-        p.MaxParticles = 40;
-        p.Duration = 1.2f;
-        p.EmissionRate = 0f;
-        p.AddBurst(0f, 18);
-        p.Shape = ParticleShape.Ring; p.ShapeRadius = 0.3f;
-        p.ConeAngle = 55f;
-        p.LifetimeMin = 0.45f; p.LifetimeMax = 0.7f;
-        p.SpeedMin = 1.1f; p.SpeedMax = 1.7f;
-        p.Drag = 2.5f;
-        p.SizeMin = 0.12f; p.SizeMax = 0.2f;
-        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.3f);
-        p.StartColor = new Color(1f, 1f, 0.92f);
-        p.StartColorAlt = new Color(0.7f, 0.95f, 1f);
-        p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
-        p.Simulate(0.2f);
-        p.Play();
-        return p;
+        if (effect == null) return;
+        var player = effect.GetComponent<EffectPlayer>();
+        if (player != null) player.Play();
+        else effect.SetActive(true);
+        effects.AddRange(effect.GetComponentsInChildren<ParticleSystem>(includeInactive: true));
     }
 
     // ---- textures made in code ----
@@ -387,6 +326,31 @@ public sealed class GalleryScene
                 t.SetPixel(x, y, Color.Lerp(grout, face, k));
             }
         return t;
+    }
+}
+
+/// <summary>
+/// Plays a one-shot effect of the game again and again (every <see cref="Every"/> seconds), so the
+/// bench always shows it somewhere in its life.
+/// </summary>
+public sealed class Replay : Behaviour
+{
+    public EffectPlayer? Effect { get; set; }
+    public ParticleSystem? Particles { get; set; }
+    public float Every { get; set; } = 1.1f;
+    private float _left;
+
+    protected override void Update()
+    {
+        _left -= Time.DeltaTime;
+        if (_left > 0f) return;
+        _left = Every;
+        if (Effect != null) Effect.Play();
+        if (Particles != null)
+        {
+            Particles.Stop(clear: true);
+            Particles.Play();
+        }
     }
 }
 

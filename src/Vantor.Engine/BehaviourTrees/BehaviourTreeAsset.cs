@@ -6,7 +6,20 @@ namespace Vantor.Engine;
 /// <summary>A tree asset that cannot be read; the message names the tree and the node.</summary>
 public sealed class TreeLoadException : Exception
 {
-    public TreeLoadException(string message, Exception? inner = null) : base(message, inner) { }
+    public TreeLoadException(string message, Exception? inner = null, string? jsonPath = null, int line = 0) : base(message, inner)
+    {
+        JsonPath = jsonPath;
+        Line = line;
+    }
+
+    /// <summary>Where in the file the fault is ("$.root.children[2]"), when it is in a part of the tree.</summary>
+    public string? JsonPath { get; }
+    /// <summary>1-based line of a syntax fault; 0 when the text parsed (the path tells where).</summary>
+    public int Line { get; }
+    /// <summary>What is wrong, without the tree's name and the position.</summary>
+    public string Reason { get; init; } = "";
+    /// <summary>The tree's file, when it was read from one.</summary>
+    public string? FilePath { get; init; }
 }
 
 /// <summary>
@@ -57,8 +70,13 @@ public sealed class BehaviourTreeAsset
         try { doc = JsonDocument.Parse(json, DocumentOptions); }
         catch (JsonException e)
         {
+            string reason = e.Message;
+            int cut = reason.IndexOf(" LineNumber: ", StringComparison.Ordinal);
+            if (cut > 0) reason = reason[..cut].TrimEnd(' ', '|');
+            int line = (int)(e.LineNumber ?? 0) + 1;
             throw new TreeLoadException(
-                $"behaviour tree \"{name}\": invalid JSON at line {(e.LineNumber ?? 0) + 1}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}", e);
+                $"behaviour tree \"{name}\": invalid JSON at line {line}, position {(e.BytePositionInLine ?? 0) + 1}: {e.Message}", e, "$", line)
+            { Reason = "invalid JSON: " + reason };
         }
         using (doc)
         {
@@ -194,7 +212,19 @@ public sealed class BehaviourTreeAsset
         private readonly Dictionary<string, VariableDecl> _vars = new(StringComparer.Ordinal);
 
         private TreeLoadException Fail(string where, string message)
-            => new($"behaviour tree \"{treeName}\": {where}: {message}");
+        {
+            // "where" is a path ("$.variables") or a node ("node $.root.children[1] (Wait)").
+            int at = where.IndexOf('$');
+            string path = at < 0 ? "$" : where[at..].Split(' ')[0];
+            // What follows the path reads "(Type "label"), field "X"": say it as "Type "label" node, field "X"".
+            string rest = at < 0 ? "" : where[(at + path.Length)..].Trim();
+            int close = rest.StartsWith('(') ? rest.IndexOf(')') : -1;
+            string subject = close > 0 ? rest[1..close] + " node" + rest[(close + 1)..] : rest;
+            return new($"behaviour tree \"{treeName}\": {where}: {message}", null, path)
+            {
+                Reason = subject.Length > 0 ? $"{subject}: {message}" : message,
+            };
+        }
 
         public BehaviourTreeAsset ReadTree(JsonElement top)
         {

@@ -29,6 +29,8 @@ public sealed class GameEntry : Behaviour
     public static GuideManager Guide => GuideManager.Instance;
     public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
+    public static TipsManager Tips => TipsManager.Instance;
+    public static AtlasManager Atlas => AtlasManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -53,6 +55,10 @@ public sealed class GameEntry : Behaviour
     /// <summary>The custom components set up after the built-in managers, in order.</summary>
     public static readonly IReadOnlyList<BuiltinStep> CustomOrder = new BuiltinStep[]
     {
+        // Trees and fonts are read and checked now (the tables were, as they loaded): a fault stops the start.
+        new("Content", static () => ContentCheck.Run()),
+        // Before anything that builds pooled widgets, which may show atlas sprites.
+        new("Atlas", static () => AtlasManager.Instance.Init()),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
@@ -71,6 +77,7 @@ public sealed class GameEntry : Behaviour
         FloorTemplates.Register,
         AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
+        AtlasFiles.Register,
     };
 
     public const int TargetFrameRate = 60;

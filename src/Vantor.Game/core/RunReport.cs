@@ -25,6 +25,7 @@ public sealed class RunReport
     {
         new FrameReportSection(),
         new RestaurantReportSection(),
+        new TipsReportSection(),
     };
 
     public IReadOnlyList<KeyValuePair<string, object>> Fields => _fields;

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Text.Json;
 using Vantor.Engine;
 
 namespace Vantor;
@@ -25,34 +26,53 @@ public class TestConfig
 }
 
 /// <summary>
-/// Loads "Configs/" + type name + ".json" for each field of <see cref="Config"/>. A file that cannot be
-/// read or parsed is logged and left out; the others still load.
+/// Loads "Configs/" + type name + ".json" for each field of <see cref="Config"/>. The configs ship with
+/// the game and every consumer expects them, so a file that is missing, cannot be parsed or holds
+/// something other than one object stops the start-up (a <see cref="GameDataException"/> naming the
+/// file, the line and what is wrong) instead of leaving a game that runs without them.
 /// </summary>
 public sealed class ConfigManager : Behaviour, ISingletonInit
 {
     public static ConfigManager Instance => SceneSingleton<ConfigManager>.Instance;
+
+    public const string Folder = "Configs/";
 
     private readonly Dictionary<Type, object> _configs = new();
 
     public void OnSingletonInit()
     {
         _configs.Clear();
+        foreach (var (type, value) in LoadAll()) _configs[type] = value;
+    }
+
+    /// <summary>Every config of <see cref="Config"/>, in declaration order; the first fault throws.</summary>
+    public static List<(Type Type, object Value)> LoadAll()
+    {
+        var all = new List<(Type, object)>();
         foreach (var field in typeof(Config).GetFields(BindingFlags.Public | BindingFlags.Instance).OrderBy(f => f.MetadataToken))
         {
             var type = field.FieldType;
-            try
-            {
-                var value = Util.ReadFromStreamAssets("Configs/" + type.Name + ".json", type);
-                if (value == null) throw new InvalidDataException("the file holds null");
-                _configs[type] = value;
-            }
-            catch (Exception e)
-            {
-                Log.Error("配置文件" + type.Name + "加载失败:" + e.Message);
-            }
+            all.Add((type, Load(Folder + type.Name + ".json", type)));
         }
+        return all;
     }
 
-    /// <summary>The loaded config of type <typeparamref name="T"/>, or nothing if it did not load.</summary>
+    /// <summary>Reads one config file as an object of <paramref name="type"/>; any fault is a <see cref="GameDataException"/>.</summary>
+    public static object Load(string file, Type type)
+    {
+        string text = TableReader.ReadContent(file);
+        object? value;
+        try
+        {
+            value = TableReader.ReadObject(text, type);
+        }
+        catch (JsonException e)
+        {
+            throw new GameDataException(file, (int)(e.LineNumber ?? 0) + 1, e.Path ?? "$", TableReader.Describe(e));
+        }
+        return value ?? throw new GameDataException(file, 1, "$", $"expected one {type.Name} object, found null");
+    }
+
+    /// <summary>The loaded config of type <typeparamref name="T"/>, or nothing if none was loaded.</summary>
     public T? GetConfig<T>() where T : class => _configs.TryGetValue(typeof(T), out var v) ? (T)v : null;
 }

@@ -1,3 +1,5 @@
+using Vantor.Engine;
+
 namespace Vantor;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Vantor;
 /// </summary>
 internal sealed class TableChecks
 {
-    private readonly Dictionary<string, (string Text, JsonLines? Lines)> _files = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, (string Text, JsonPositions? Lines)> _files = new(StringComparer.Ordinal);
     private readonly HashSet<string> _items = new(StringComparer.Ordinal);
     private readonly HashSet<string> _buildings = new(StringComparer.Ordinal);
 
@@ -15,7 +17,7 @@ internal sealed class TableChecks
     private GameDataException Fail(string file, string path, string reason)
     {
         var (text, lines) = _files[file];
-        lines ??= JsonLines.Index(text);
+        lines ??= JsonPositions.Index(text);
         _files[file] = (text, lines);
         return new GameDataException(file, lines.LineOf(path), path, reason);
     }

@@ -7,7 +7,7 @@ namespace Vantor;
 /// bar fills as the 30 seconds run out and the text shows what is left. The floor controller shows it
 /// while the countdown runs.
 /// </summary>
-public sealed class CashTips : Behaviour
+public sealed class CashTips : Behaviour_Ex
 {
     public Image? _imgProgress;
     public UiText? _txtMsg;

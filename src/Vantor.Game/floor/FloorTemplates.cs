@@ -163,7 +163,8 @@ public static class FloorTemplates
 
     // ---------- the catch effect ----------
 
-    private static GameObject BuildPlateCatch()
+    /// <summary>The plate-catch effect "TX_Pr_Plate": a pooled burst of sparkles.</summary>
+    public static GameObject BuildPlateCatch()
     {
         var root = new GameObject("TX_Pr_Plate");
         var vfx = root.AddComponent<FoodVFX>();

@@ -5,7 +5,7 @@ using Vantor.Engine;
 /// The build countdown over a building: a fill bar and the remaining time, checked on every physics
 /// step. A build of no length shows the bar full for its single step.
 /// </summary>
-public sealed class UICdItem : Behaviour
+public sealed class UICdItem : Behaviour_Ex
 {
     public GameObject? _canvas;
     public Image? _imgProgress;
@@ -20,7 +20,10 @@ public sealed class UICdItem : Behaviour
         _data = data;
         _onComplete = onComplete;
         Show(data);
-        (_canvas ?? GameObject).SetActive(true);
+        var widget = _canvas ?? GameObject;
+        widget.SetActive(true);
+        var canvas = widget.GetComponentInChildren<Canvas>(includeInactive: true);
+        if (canvas != null) canvas.WorldCamera = Camera.Main;
     }
 
     protected override void FixedUpdate()

@@ -100,7 +100,8 @@ public class EconomyFormulaTests
     }
 
     [Theory]
-    [InlineData("SEAT", "UnlockNewEquipment=RondelloRestaurant,RefreshBuildingItemUI=SEAT,RefreshTaskUI,RefreshDataUI")]
+    // The opened seat announces that it is usable while the unlock is being handled (before this log hears it).
+    [InlineData("SEAT", "EquipmentUsableEvent=Seat,UnlockNewEquipment=RondelloRestaurant,RefreshBuildingItemUI=SEAT,RefreshTaskUI,RefreshDataUI")]
     [InlineData("EATFAST", "UnlockNewEquipment=1,RefreshBuildingItemUI=EATFAST,RefreshTaskUI,RefreshDataUI")]
     [InlineData("PRICE", "RefreshBuildingItemUILevelUp,RefreshBuildingItemUI=PRICE,RefreshTaskUI,RefreshDataUI")]
     [InlineData("SPEED", "RefreshBuildingItemUI=SPEED,RefreshTaskUI,RefreshDataUI")]

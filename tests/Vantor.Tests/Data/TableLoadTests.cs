@@ -72,15 +72,14 @@ public class TableLoadTests
     }
 
     [Fact]
-    public void MissingConfigFileIsLoggedAndSkipped()
+    public void AMissingConfigFileStopsTheStart()
     {
+        // Every consumer expects the configs: a game started without one would run with its switches guessed.
         using var assets = new AssetsCopy();
         File.Delete(assets.FileOf("Configs/TestConfig.json"));
-        using var game = Start(assets.Path);
-        Assert.Null(GameEntry.Config.GetConfig<TestConfig>());
-        Assert.NotNull(GameEntry.Config.GetConfig<GameConfig>());
-        Assert.True(game.Logs.Contains(LogLevel.Error, "配置文件TestConfig加载失败:"));
-        Assert.NotNull(GameEntry.Data.GetBuildingData(BuildingID.厨师1));
+        var e = Assert.Throws<GameDataException>(() => Start(assets.Path).Dispose());
+        Assert.Equal(("Configs/TestConfig.json", 0), (e.File, e.Line));
+        Assert.StartsWith("Configs/TestConfig.json: the file is missing", e.Message, StringComparison.Ordinal);
     }
 
     public static TheoryData<string, string, string, string, int, string, string> BrokenTables => new()
@@ -94,7 +93,8 @@ public class TableLoadTests
         { "JsonData/Building.json", "\"items\": [\"烤鱿鱼\"", "\"items\": [\"烤章鱼\"", "JsonData/Building.json", 5, "$[3].Item[0].items[0]", "no upgrade item '烤章鱼'" },
         { "JsonData/Building.json", "\"Price\": [3000.0]", "\"Price\": []", "JsonData/Building.json", 5, "$[3].Price", "empty" },
         { "JsonData/BuildingItem.json", "\"FoodDependyID\": \"生鱼片\"", "\"FoodDependyID\": \"生鱼\"", "JsonData/BuildingItem.json", 8, "$[6].FoodDependyID", "no upgrade item '生鱼'" },
-        { "JsonData/Level.json", "{\"ID\": \"Lv100\"", "{\"ID\": \"Lv99\"", "JsonData/Level.json", 102, "$[100].ID", "must be 'Lv100'" },
+        { "JsonData/Level.json", "{\"ID\": \"Lv100\"", "{\"ID\": \"Lv101\"", "JsonData/Level.json", 102, "$[100].ID", "must be 'Lv100'" },
+        { "JsonData/Level.json", "{\"ID\": \"Lv100\"", "{\"ID\": \"Lv99\"", "JsonData/Level.json", 102, "$[100].ID", "the ID 'Lv99' is used twice (first at line 101)" },
         { "JsonData/Task.json", "\"TargetID\": \"PRICE\"", "\"TargetID\": \"PRIZE\"", "JsonData/Task.json", 3, "$[1].TargetID", "no upgrade item 'PRIZE'" },
         { "JsonData/Task.json", "\"TargetID\": \"厨师2\"", "\"TargetID\": \"厨师9\"", "JsonData/Task.json", 7, "$[5].TargetID", "no building '厨师9'" },
         { "JsonData/Localization.json", "\"Key\": \"生鱼片\"", "\"Key\": null", "JsonData/Localization.json", 3, "$[1].Key", "null" },

@@ -59,7 +59,7 @@ public class CommandLineTests
     public void HeadlessRunWritesTheReportAndTheSave()
     {
         using var dir = new TempDir();
-        string report = dir.File("out/r.json");
+        string report = dir.File("r.json");
         // Long enough that the second half, where allocations are counted, is past the restaurant's warm-up
         // (first guests, first dishes of each kind): from then on a frame allocates nothing, so even one
         // small allocation per frame (16 bytes or more) would push the mean above one byte.
@@ -136,14 +136,23 @@ public class CommandLineTests
         Assert.Contains("save.db.corrupt-", File.ReadAllText(dir.File("belt-bistro.log")));
     }
 
-    [Theory]
-    [InlineData(new[] { "--bogus" }, 2)]
-    [InlineData(new[] { "--help" }, 0)]
-    public void ExitCodes(string[] args, int expected)
+    [Fact]
+    public void ABadOptionSaysWhichAndExitsTwo()
     {
-        var (code, stdout, stderr) = RunMain(args);
-        Assert.Equal(expected, code);
-        Assert.NotEmpty(expected == 0 ? stdout : stderr);
+        var (code, stdout, stderr) = RunMain("--bogus");
+        Assert.Equal(2, code);
+        Assert.Equal("belt-bistro: unknown option '--bogus' (see --help)", stderr.Trim());
+        Assert.Empty(stdout);
+    }
+
+    [Fact]
+    public void HelpGoesToStandardOutputAndExitsZero()
+    {
+        var (code, stdout, stderr) = RunMain("--help");
+        Assert.Equal(0, code);
+        Assert.Equal(CommandLine.HelpText(), stdout.TrimEnd());
+        Assert.StartsWith("Belt Bistro - an idle conveyor-belt restaurant.", stdout, StringComparison.Ordinal);
+        Assert.Empty(stderr);
     }
 
     private sealed class FakeWindow : IWindowMode

@@ -29,4 +29,11 @@ public static class UtilExtension
     /// </summary>
     public static Tween Delay2Do(this object _, float delay, Action callback)
         => Tweens.DelayedCall(delay, callback);
+
+    /// <summary>The text of <paramref name="key"/> in the current language.</summary>
+    public static string AsLocalization(this string key) => GameEntry.Localization.GetValue(key, SystemLanguage.Unknown);
+
+    /// <summary>Shows the icon-atlas sprite <paramref name="iconName"/> in <paramref name="image"/> (no sprite when the atlas lacks it).</summary>
+    public static void SetIcon(this Image image, string iconName)
+        => image.Sprite = GameEntry.Atlas.LoadSprite(AtlasType.IconAtlas, iconName);
 }

@@ -175,8 +175,43 @@ public class BuildingBase : Behaviour_Ex
                 }
                 break;
             case EventID.UnlockNewEquipment:
-                if (param.Length > 0 && param[0]?.ToString() == ID.ToString()) ShowNextEquipment();
+                if (IsMine(param)) ShowNextEquipment();
                 break;
+            case EventID.RefreshStaffUI:
+                if (IsMine(param)) ShowStaff();
+                break;
+        }
+    }
+
+    /// <summary>
+    /// Whether an event's first parameter names this building: its id as text ("厨师2"), the id itself,
+    /// or its number (10003).
+    /// </summary>
+    public bool IsMine(object[] param)
+    {
+        if (param.Length == 0 || param[0] == null) return false;
+        switch (param[0])
+        {
+            case BuildingID id: return id == ID;
+            case string text: return text == IdName;
+            case int number: return number == (int)ID;
+            default: return param[0].ToString() == IdName;
+        }
+    }
+
+    private string? _idName;
+    private BuildingID _idNameOf;
+    /// <summary>The id's name, made once per id (events compare against it).</summary>
+    public string IdName
+    {
+        get
+        {
+            if (_idName == null || _idNameOf != ID)
+            {
+                _idName = ID.ToString();
+                _idNameOf = ID;
+            }
+            return _idName;
         }
     }
 

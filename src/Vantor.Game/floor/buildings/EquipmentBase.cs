@@ -23,6 +23,8 @@ public class EquipmentBase : Behaviour_Ex
 
     public bool IsUnlock { get => _isUnlock; set => _isUnlock = value; }
 
+    private object[]? _usableParam;
+
     /// <summary>The store key: the building's id name and the seat's index.</summary>
     public string SaveKey => (BelongBuilding?.ID.ToString() ?? "") + Index;
 
@@ -54,6 +56,8 @@ public class EquipmentBase : Behaviour_Ex
         PlayVFX(1, true);
         Transform.DoScale(1f, 0.2f).SetEase(Ease.OutBack);
         GameEntry.GameData.SetBool(SaveKey, true);
+        // The seat can take a guest from now on.
+        GameEntry.Event.Send(EventID.EquipmentUsableEvent, _usableParam ??= new object[] { this });
     }
 
     public virtual void PlayVFX(int num, bool play) => FloorEffects.Play(VFX, num, play);

@@ -43,6 +43,8 @@ public static class FloorHall
 
         var cd = SceneBuilder.Make("CdItem", go.Transform);
         main._cdItem = BuildCountdown(cd, SceneBuilder.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)), Hex("#f2a516"));
+        // Whether one of the restaurant's service upgrades is affordable, over the front desk that opens them.
+        TipsTemplates.BuildMarker(go.Transform, RegisterPos + new Vector3(0f, 1.9f, 0f));
 
         var seats = SceneBuilder.Make("Seats", go.Transform);
         var tipsRoot = SceneBuilder.Make("NextLockTips", go.Transform);

@@ -77,11 +77,17 @@ public static class FloorStoves
         var widget = SceneBuilder.Make("Widget", cd.Transform, new Vector3(0, 2.0f, 0));
         stove._cdItem = FloorHall.BuildCountdown(cd, widget, Hex("#f2a516"));
 
+        // Whether the stove can be bought or upgraded now, floating over it.
+        TipsTemplates.BuildMarker(go.Transform, MarkerSpot);
+
         SceneBuilder.Make("厨师" + k + "烹饪点", points, CookSpot(k)).With<PointNode>();
         SceneBuilder.Make("厨师" + k + "取餐点", points, PickSpot(k)).With<PointNode>();
         SceneBuilder.Make("厨师" + k + "出菜点", points, BeltNodes()[StoveNodes[k - 1]].pos).With<PointNode>();
         return stove;
     }
+
+    /// <summary>Where the stove's marker floats, in the stove's frame.</summary>
+    public static readonly Vector3 MarkerSpot = new(0f, 1.75f, 0.1f);
 
     /// <summary>Where the dish sits while it cooks, in the stove's frame.</summary>
     private static Vector3 DishSpot(int k) => k switch
@@ -123,7 +129,8 @@ public static class FloorStoves
         return ctrl;
     }
 
-    private static GameObject? CookingEffect(int k, Transform vfx)
+    /// <summary>Stove <paramref name="k"/>'s cooking effect (effect 0 under its "VFX"), made under <paramref name="vfx"/>.</summary>
+    public static GameObject? CookingEffect(int k, Transform vfx)
     {
         switch (k)
         {

@@ -1,0 +1,170 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using System.Text.Json;
+using StbImageSharp;
+
+namespace Vantor.Engine;
+
+/// <summary>
+/// Named sprites cut from one texture. Made by <see cref="SpriteAtlasFile.Load"/> from a PNG and a JSON
+/// list of rectangles (and 9-slice borders); the window host uploads the texture the first time a
+/// sprite of it is drawn, headless runs never do.
+/// </summary>
+public sealed class SpriteAtlas
+{
+    private readonly Dictionary<string, Sprite> _sprites = new(StringComparer.Ordinal);
+    private readonly List<string> _names = new();
+
+    public SpriteAtlas(string name, Texture texture)
+    {
+        Name = name;
+        Texture = texture;
+    }
+
+    public string Name { get; }
+    public Texture Texture { get; }
+    public int Count => _sprites.Count;
+
+    /// <summary>Sprite names in the order the atlas file lists them.</summary>
+    public IReadOnlyList<string> Names => _names;
+
+    public void Add(Sprite sprite)
+    {
+        if (!ReferenceEquals(sprite.Texture, Texture)) throw new ArgumentException($"sprite '{sprite.Name}' is not cut from atlas '{Name}'");
+        if (!_sprites.TryAdd(sprite.Name, sprite)) throw new ArgumentException($"atlas '{Name}' has two sprites named '{sprite.Name}'");
+        _names.Add(sprite.Name);
+    }
+
+    /// <summary>The sprite named <paramref name="name"/>, or nothing.</summary>
+    public Sprite? GetSprite(string? name)
+        => name != null && _sprites.TryGetValue(name, out var s) ? s : null;
+
+    public bool Contains(string name) => _sprites.ContainsKey(name);
+}
+
+/// <summary>
+/// Reads atlases from disk: "NAME.json" beside "NAME.png" in one folder. The JSON gives the image's
+/// size and, per sprite, its rectangle in pixels from the image's top-left and optional 9-slice borders:
+/// <code>{ "image": "UIAtlas.png", "width": 1024, "height": 1024,
+///   "sprites": [ { "name": "panel_frame", "x": 0, "y": 0, "w": 96, "h": 96,
+///                  "border": { "left": 40, "right": 40, "top": 40, "bottom": 40 }, "borderScale": 0.5 } ] }</code>
+/// Atlases are read-only content, so a file read once is shared by every later load in the process
+/// (tests start many games); a changed file (newer write time) is read again.
+/// </summary>
+public static class SpriteAtlasFile
+{
+    private static readonly ConcurrentDictionary<string, Lazy<(DateTime Stamp, SpriteAtlas Atlas)>> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The atlas <paramref name="name"/> from <paramref name="directory"/>; throws <see cref="InvalidDataException"/> or an IO error when it cannot be read.</summary>
+    public static SpriteAtlas Load(string directory, string name)
+    {
+        string jsonPath = Path.GetFullPath(Path.Combine(directory, name + ".json"));
+        var stamp = File.GetLastWriteTimeUtc(jsonPath);
+        while (true)
+        {
+            var lazy = Cache.GetOrAdd(jsonPath, p => new Lazy<(DateTime, SpriteAtlas)>(() => (File.GetLastWriteTimeUtc(p), Read(p, name))));
+            (DateTime Stamp, SpriteAtlas Atlas) entry;
+            try { entry = lazy.Value; }
+            catch
+            {
+                Cache.TryRemove(new KeyValuePair<string, Lazy<(DateTime, SpriteAtlas)>>(jsonPath, lazy));
+                throw;
+            }
+            if (entry.Stamp == stamp) return entry.Atlas;
+            Cache.TryRemove(new KeyValuePair<string, Lazy<(DateTime, SpriteAtlas)>>(jsonPath, lazy));
+        }
+    }
+
+    /// <summary>Reads without the cache: a fresh texture and fresh sprites.</summary>
+    public static SpriteAtlas Read(string jsonPath, string name)
+    {
+        var layout = ParseLayout(File.ReadAllText(jsonPath), jsonPath);
+        string imagePath = Path.Combine(Path.GetDirectoryName(jsonPath) ?? ".", layout.Image);
+        var texture = DecodePng(imagePath, name);
+        if (texture.Width != layout.Width || texture.Height != layout.Height)
+            throw new InvalidDataException($"{jsonPath}: the layout is for {layout.Width}x{layout.Height} but {layout.Image} is {texture.Width}x{texture.Height}");
+        return Build(name, texture, layout, jsonPath);
+    }
+
+    /// <summary>Cuts the sprites of <paramref name="layout"/> out of <paramref name="texture"/>.</summary>
+    public static SpriteAtlas Build(string name, Texture texture, AtlasLayout layout, string source)
+    {
+        var atlas = new SpriteAtlas(name, texture);
+        foreach (var s in layout.Sprites)
+        {
+            if (s.X < 0 || s.Y < 0 || s.W <= 0 || s.H <= 0 || s.X + s.W > texture.Width || s.Y + s.H > texture.Height)
+                throw new InvalidDataException($"{source}: sprite '{s.Name}' ({s.X},{s.Y} {s.W}x{s.H}) lies outside the {texture.Width}x{texture.Height} image");
+            var b = s.Border;
+            if (b.Left < 0 || b.Right < 0 || b.Top < 0 || b.Bottom < 0 || b.Left + b.Right > s.W || b.Top + b.Bottom > s.H)
+                throw new InvalidDataException($"{source}: sprite '{s.Name}' has 9-slice borders (l {b.Left}, r {b.Right}, t {b.Top}, b {b.Bottom}) that do not fit its {s.W}x{s.H} rectangle");
+            if (s.BorderScale <= 0) throw new InvalidDataException($"{source}: sprite '{s.Name}' has a border scale of {s.BorderScale}");
+            var sprite = new Sprite(s.Name, texture, s.X, s.Y, s.W, s.H)
+            {
+                Border = new Vector4(b.Left, b.Bottom, b.Right, b.Top),
+                BorderScale = s.BorderScale,
+            };
+            try { atlas.Add(sprite); }
+            catch (ArgumentException e) { throw new InvalidDataException($"{source}: {e.Message}"); }
+        }
+        return atlas;
+    }
+
+    public static AtlasLayout ParseLayout(string json, string source)
+    {
+        AtlasLayout? layout;
+        try { layout = JsonSerializer.Deserialize<AtlasLayout>(json, JsonOptions); }
+        catch (JsonException e) { throw new InvalidDataException($"{source}: not an atlas layout ({e.Message})"); }
+        if (layout == null || string.IsNullOrEmpty(layout.Image) || layout.Width <= 0 || layout.Height <= 0)
+            throw new InvalidDataException($"{source}: an atlas layout needs \"image\", \"width\" and \"height\"");
+        // The image sits beside the layout: a name that climbs out of the folder is refused.
+        if (layout.Image != Path.GetFileName(layout.Image))
+            throw new InvalidDataException($"{source}: the image \"{layout.Image}\" must be a file name in the atlas folder");
+        return layout;
+    }
+
+    /// <summary>Decodes a PNG (or any format stb reads) into an RGBA texture; the atlas is sampled clamped and mipmapped.</summary>
+    public static Texture DecodePng(string path, string name)
+    {
+        using var stream = File.OpenRead(path);
+        ImageResult img;
+        try { img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha); }
+        catch (Exception e) when (e is not IOException) { throw new InvalidDataException($"{path}: not a readable image ({e.Message})"); }
+        return new Texture(name, img.Width, img.Height, img.Data) { Wrap = TextureWrap.Clamp, GenerateMipmaps = true };
+    }
+
+    private static readonly JsonSerializerOptions JsonOptions = new()
+    {
+        PropertyNameCaseInsensitive = true,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+    };
+}
+
+/// <summary>The JSON side of an atlas file.</summary>
+public sealed class AtlasLayout
+{
+    public string Image { get; set; } = "";
+    public int Width { get; set; }
+    public int Height { get; set; }
+    public List<AtlasSpriteRect> Sprites { get; set; } = new();
+}
+
+public sealed class AtlasSpriteRect
+{
+    public string Name { get; set; } = "";
+    public int X { get; set; }
+    public int Y { get; set; }
+    public int W { get; set; }
+    public int H { get; set; }
+    public AtlasBorder Border { get; set; } = new();
+    /// <summary>Canvas units per sprite pixel in the sliced corners (art drawn at twice the size uses 0.5).</summary>
+    public float BorderScale { get; set; } = 1f;
+}
+
+public sealed class AtlasBorder
+{
+    public int Left { get; set; }
+    public int Right { get; set; }
+    public int Top { get; set; }
+    public int Bottom { get; set; }
+}
