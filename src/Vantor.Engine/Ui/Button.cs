@@ -12,7 +12,7 @@ public enum ButtonState { Normal, Highlighted, Pressed, Disabled }
 /// scale tweens on unscaled time, so the UI answers while the game is paused. Subclasses (the game's
 /// own buttons) override the pointer hooks and call the base where they want the standard behaviour.
 /// </summary>
-public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+public class Button : Behaviour, IOperationControl, IPointerEnterHandler, IPointerExitHandler, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
 {
     private Tween? _scaleTween;
     private Color _tint = Color.White;
@@ -100,6 +100,9 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
         if (ScaleOnPress) TweenScale(PressedScale);
     }
 
+    /// <summary>Enters or leaves the pressed look (tint) without the press scaling (subclasses with their own scaling).</summary>
+    protected void SetPressed(bool pressed) => IsPressed = pressed;
+
     public virtual void OnPointerUp(PointerEvent e)
     {
         bool was = IsPressed;
@@ -112,6 +115,11 @@ public class Button : Behaviour, IPointerEnterHandler, IPointerExitHandler, IPoi
         if (!IsInteractable()) return;
         OnClick.Invoke();
     }
+
+    public Type OperationSignature => typeof(Action);
+
+    /// <summary>A template binds a panel operation: it runs on every click (subclasses may run it otherwise).</summary>
+    public virtual void BindOperation(Delegate operation) => OnClick.AddListener((Action)operation);
 
     /// <summary>Clicks in code (as a tap would, if interactable).</summary>
     public void Click()

@@ -30,6 +30,21 @@ public sealed class Canvas : Behaviour
 
     public CanvasMode Mode { get; set; } = CanvasMode.ScreenSpace;
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
+
+    /// <summary>1920×1080: the reference a landscape window uses when <see cref="LandscapeReferenceResolution"/> is set to it.</summary>
+    public static readonly Vector2 DefaultLandscapeReferenceResolution = new(1920f, 1080f);
+
+    /// <summary>
+    /// When set, a window wider than it is high is laid out in this reference instead: a portrait
+    /// layout scaled by height alone would make a 1280×720 window's texts a third of their size. The
+    /// interface's root uses 1920×1080, so edge-anchored widgets keep a readable size and dialogs too
+    /// tall for 1080 units are shrunk by the panel framework.
+    /// </summary>
+    public Vector2? LandscapeReferenceResolution { get; set; }
+
+    /// <summary>The reference resolution used for a window of this size.</summary>
+    public Vector2 ReferenceFor(int width, int height)
+        => width > height && LandscapeReferenceResolution is { } l ? l : ReferenceResolution;
     /// <summary>Screen canvases draw in ascending order, above every world canvas.</summary>
     public int SortingOrder { get; set; }
     /// <summary>Whether the pointer can hit this canvas's graphics. World canvases default to no (they decorate the floor).</summary>

@@ -30,6 +30,17 @@ public sealed class UiSystem
         UiMaterials.EnsureRegistered(rt.Resources);
         rt.Hooks.AfterInput.Add(BeginFrame);
         rt.Hooks.EndOfFrame.Add(FaceCameras);
+        // Floor taps and camera drags ask this whether a press belongs to the interface (a host or a
+        // test may have put its own answer there first).
+        if (rt.Services.Get<IUiPointerQuery>() == null) rt.Services.Register<IUiPointerQuery>(new RaycastPointerQuery(this));
+    }
+
+    /// <summary>A press belongs to the interface when some raycast target of a screen canvas lies under it.</summary>
+    private sealed class RaycastPointerQuery : IUiPointerQuery
+    {
+        private readonly UiSystem _ui;
+        public RaycastPointerQuery(UiSystem ui) { _ui = ui; }
+        public bool IsPointerOverUi(Vector2 screenPosition) => _ui.Raycast(screenPosition) != null;
     }
 
     public static UiSystem Current => For(Runtime.Current);
@@ -127,7 +138,7 @@ public sealed class UiSystem
         if (c.Mode == CanvasMode.ScreenSpace)
         {
             int w = Math.Max(1, _rt.ScreenWidth), h = Math.Max(1, _rt.ScreenHeight);
-            float s = Canvas.ScaleFor(c.ReferenceResolution, w, h, out var size);
+            float s = Canvas.ScaleFor(c.ReferenceFor(w, h), w, h, out var size);
             c.ScaleFactor = s;
             if (rect.SizeDelta != size) rect.SizeDelta = size;
             if (rect.Pivot != new Vector2(0.5f)) rect.Pivot = new Vector2(0.5f);
@@ -265,7 +276,11 @@ public sealed class UiSystem
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency { Enabled: true } g)
-                blocked = g.IgnoreParentGroups ? !g.BlocksRaycasts : blocked || !g.BlocksRaycasts;
+            {
+                // A group faded out completely is not there for the pointer either.
+                bool off = !g.BlocksRaycasts || g.Alpha <= 0f;
+                blocked = g.IgnoreParentGroups ? off : blocked || off;
+            }
         if (!blocked && (!clipped || clip.Contains(screen)))
         {
             bool haveLocal = false;
