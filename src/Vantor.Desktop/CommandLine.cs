@@ -21,6 +21,8 @@ public sealed class DesktopOptions
     public bool Autoplay { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
     public string? Preset { get; set; }
+    /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
+    public DateTime? Clock { get; set; }
 
     // Window options.
     public bool Gallery { get; set; }
@@ -64,7 +66,9 @@ public static class CommandLine
             static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
         new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
             static (o, _) => o.Autoplay = true),
-        new("--preset", "NAME", "start from a ready-made restaurant: full (every stove hired, every seat open, every dish unlocked)",
+        new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
+            static (o, v) => o.Clock = ClockStart(v)),
+        new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
@@ -146,6 +150,21 @@ public static class CommandLine
     {
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
         throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+    }
+
+    /// <summary>An ISO-8601 moment; one with an offset (or Z) is turned into local time.</summary>
+    private static DateTime ClockStart(string v)
+    {
+        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
+        // A date is required (a bare time or number is not a moment to start from).
+        bool hasDate = v.Length >= 10 && char.IsDigit(v[0]) && v[4] == '-';
+        if (hasDate && DateTimeOffset.TryParse(v, CultureInfo.InvariantCulture, styles, out var at))
+        {
+            var local = at.ToLocalTime().DateTime;
+            // The store keeps dates as OLE Automation dates: the clock must stay inside their range.
+            if (local.Year is >= 1900 and <= 9000) return DateTime.SpecifyKind(local, DateTimeKind.Local);
+        }
+        throw new CommandLineException($"--clock wants an ISO-8601 date and time such as 2026-01-05T10:30:00, not '{v}'");
     }
 
     private static string ExistingDirectory(string name, string v)

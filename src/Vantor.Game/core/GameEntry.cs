@@ -31,6 +31,9 @@ public sealed class GameEntry : Behaviour
     public static CameraManager Camera => CameraManager.Instance;
     public static TipsManager Tips => TipsManager.Instance;
     public static AtlasManager Atlas => AtlasManager.Instance;
+    public static SDKManager SDK => SDKManager.Instance;
+    public static TaskManager Task => TaskManager.Instance;
+    public static AdsManager Ads => AdsManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -59,6 +62,7 @@ public sealed class GameEntry : Behaviour
         new("Content", static () => ContentCheck.Run()),
         // Before anything that builds pooled widgets, which may show atlas sprites.
         new("Atlas", static () => AtlasManager.Instance.Init()),
+        new("SDK", static () => SDK.Init(null)),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
@@ -66,6 +70,8 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        new("Ads", static () => _ = Ads),
+        new("Task", static () => _ = Task),
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
         // that page exists, fetch it here so its creation is part of start-up and not of the first cook.
         new("Guide", static () => _ = Guide),
