@@ -21,6 +21,7 @@ public sealed class GameEntry : Behaviour
     public static LocalizationManager Localization { get; set; } = null!;
     public static AudioManager Audio { get; set; } = null!;
     public static DataManager Data { get; set; } = null!;
+    public static UIManager UI { get; set; } = null!;
 
     // ---- registry: fetched from the manager's singleton on each access ----
     public static MapManager Map => MapManager.Instance;
@@ -50,6 +51,7 @@ public sealed class GameEntry : Behaviour
         new("GameData", static () => GameData = GameDataManager.Instance),
         new("Event", static () => Event = EventManager.Instance),
         new("Localization", static () => Localization = LocalizationManager.Instance),
+        new("UI", static () => UI = UIManager.Instance),
         new("Pool", static () => Pool = PoolManager.Instance),
         new("Audio", static () => Audio = AudioManager.Instance),
         new("Data", static () => Data = DataManager.Instance),
@@ -70,6 +72,8 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        // The panels a tap on the floor, a task's go action or a development key lead to.
+        new("ScreenServices", static () => FloorPanelService.Register(Runtime.Current)),
         new("Ads", static () => _ = Ads),
         new("Task", static () => _ = Task),
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
@@ -83,6 +87,8 @@ public sealed class GameEntry : Behaviour
         FloorTemplates.Register,
         AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
+        // Every panel template of the game, found by type: a new panel needs no edit here.
+        static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
         AtlasFiles.Register,
     };
 
@@ -137,6 +143,7 @@ public sealed class GameEntry : Behaviour
         Localization = null!;
         Audio = null!;
         Data = null!;
+        UI = null!;
         Started = false;
         Vantor.Util.ResetInstance();
         SceneSingletons.ResetAll();

@@ -71,7 +71,8 @@ internal static class ScreenLinks
     public static bool AnyTaskReady() => GameEntry.Task.CheckTask();
 
     /// <summary>The task line once every stage is done.</summary>
-    public static string NoTaskText() => GameEntry.Task.AllTasksDoneText();
+    public static string NoTaskText()
+        => GameEntry.Task.IsCompleteAllTask ? GameEntry.Localization.GetValue(TaskManager.AllDoneKey, SystemLanguage.Unknown) : "";
 
     // ---- floating messages ----
 

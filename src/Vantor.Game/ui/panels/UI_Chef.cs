@@ -11,7 +11,7 @@ namespace Vantor;
 /// </summary>
 public sealed class UI_Chef : UIPopUp<UI_ChefData>
 {
-    public const string Name = nameof(UI_Chef);
+    public static new readonly string Name = nameof(UI_Chef);
     /// <summary>The dish the tutorial upgrades for free.</summary>
     public const string GuideDish = nameof(BuildingItemID.金枪鱼寿司);
     public const float GuideCloseDelay = 0.5f;

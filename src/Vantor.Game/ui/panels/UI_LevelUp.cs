@@ -10,7 +10,7 @@ namespace Vantor;
 /// </summary>
 public sealed class UI_LevelUp : UIPopUp<UI_LevelUpData>
 {
-    public const string Name = nameof(UI_LevelUp);
+    public static new readonly string Name = nameof(UI_LevelUp);
     /// <summary>What the tutorial's level-up pays.</summary>
     public const double GuideReward = 500;
 

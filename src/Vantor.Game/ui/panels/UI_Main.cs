@@ -17,7 +17,7 @@ namespace Vantor;
 /// </summary>
 public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
 {
-    public const string Name = nameof(UI_Main);
+    public static new readonly string Name = nameof(UI_Main);
 
     // ---- state ----
     public TaskData? CurTask;
