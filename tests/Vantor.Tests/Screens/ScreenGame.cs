@@ -157,13 +157,14 @@ public static class StandIns
         }
     }
 
-    public sealed class Cash : StandIn<UI_CashRewardPopupData> { }
-    public sealed class Tip : StandIn<UI_TipRewardPopupData> { }
-    public sealed class Review : StandIn<UI_PositiveReviewPopupData> { }
-    public sealed class Setting : StandIn<UI_SettingData> { }
+    // The framework opens a panel by its type's name: the stand-ins carry the real names.
+    public sealed class UI_CashRewardPopup : StandIn<UI_CashRewardPopupData> { }
+    public sealed class UI_TipRewardPopup : StandIn<UI_TipRewardPopupData> { }
+    public sealed class UI_PositiveReviewPopup : StandIn<UI_PositiveReviewPopupData> { }
+    public sealed class UI_Setting : StandIn<UI_SettingData> { }
 
     /// <summary>Keeps the dish's price as it is when the pop-up opens.</summary>
-    public sealed class NewFood : StandIn<UI_NewFoodData>
+    public sealed class UI_NewFood : StandIn<UI_NewFoodData>
     {
         public double PriceAtOpen = double.NaN;
         protected override void OnOpen(PanelData? data)
@@ -175,9 +176,7 @@ public static class StandIns
 
     private sealed class Template<T> : PanelTemplate where T : Panel
     {
-        private readonly string _name;
-        public Template(string name) { _name = name; }
-        public override string Name => _name;
+        public override string Name => typeof(T).Name;
         public override Type PanelType => typeof(T);
         public override void Build(PanelBuilder b)
         {
@@ -189,10 +188,10 @@ public static class StandIns
 
     public static void Register(Runtime rt)
     {
-        new Template<Cash>("UI_CashRewardPopup").Register(rt.Resources);
-        new Template<Tip>("UI_TipRewardPopup").Register(rt.Resources);
-        new Template<Review>("UI_PositiveReviewPopup").Register(rt.Resources);
-        new Template<Setting>("UI_Setting").Register(rt.Resources);
-        new Template<NewFood>("UI_NewFood").Register(rt.Resources);
+        new Template<UI_CashRewardPopup>().Register(rt.Resources);
+        new Template<UI_TipRewardPopup>().Register(rt.Resources);
+        new Template<UI_PositiveReviewPopup>().Register(rt.Resources);
+        new Template<UI_Setting>().Register(rt.Resources);
+        new Template<UI_NewFood>().Register(rt.Resources);
     }
 }
