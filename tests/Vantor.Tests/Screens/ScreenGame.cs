@@ -38,7 +38,7 @@ public sealed class ScreenGame : IDisposable
     /// <param name="fill">Store contents before boot (the tutorial is marked cleared so they survive start-up).</param>
     /// <param name="agents">Let chefs cook and guests come (off: nothing on the floor earns or spends on its own).</param>
     public ScreenGame(Action<IKeyValueStore>? fill = null, bool agents = false, int seed = 3,
-        int width = 540, int height = 960, bool breaks = true)
+        int width = 540, int height = 960, bool breaks = true, bool recordAudio = true)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
@@ -49,7 +49,7 @@ public sealed class ScreenGame : IDisposable
                 rt.ScreenHeight = height;
                 rt.Store.SetInt(UserData.GuideNewPlayer, 1);
                 fill?.Invoke(rt.Store);
-                AudioService.Install(rt, new AudioService(Audio));
+                if (recordAudio) AudioService.Install(rt, new AudioService(Audio));
                 rt.Services.Register<INetworkStatus>(new FixedNetworkStatus(NetworkReach.LocalNetwork));
                 if (breaks) rt.Services.Register<ISponsorBreakScreen>(Breaks);
                 StandIns.Register(rt);

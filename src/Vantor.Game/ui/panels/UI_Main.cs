@@ -508,6 +508,20 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
         if (Input.GetKeyDown(Key.M)) DevLevelUp();
+        // Desktop: Esc with nothing in front opens the settings (with a pop-up open, Esc closes that one).
+        if (Input.GetKeyDown(Key.Escape) && !AnyDialogInFront()) OpenUI_Setting();
+    }
+
+    /// <summary>A pop-up or top-layer panel that takes Esc is open and shown (closing ones included).</summary>
+    private static bool AnyDialogInFront()
+    {
+        var open = GameEntry.UI.Panels.OpenPanels;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var p = open[i];
+            if (p.Layer is PanelLayer.PopUp or PanelLayer.Top && p.IsShown && p.Escape != EscapeRule.PassThrough) return true;
+        }
+        return false;
     }
 
     /// <summary>The per-frame part of the double-income boost: the multiplier, the button, the end, the countdown.</summary>
