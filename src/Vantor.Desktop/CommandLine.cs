@@ -19,6 +19,8 @@ public sealed class DesktopOptions
     public bool Help { get; set; }
     /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
     public bool Autoplay { get; set; }
+    /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
+    public bool Monkey { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
     public string? Preset { get; set; }
     /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
@@ -38,6 +40,8 @@ public sealed class DesktopOptions
     public bool StressDistinct { get; set; }
     /// <summary>Percentage of the stress objects that keep moving (so their shadows are drawn every frame).</summary>
     public int StressMoving { get; set; }
+    /// <summary>Developer option: render the dish and chef icons into this folder and exit.</summary>
+    public string? BakeIconsDir { get; set; }
 }
 
 /// <summary>
@@ -63,11 +67,13 @@ public static class CommandLine
         new("--assets-dir", "DIR", "read the game data (tables, texts, configs) from DIR instead of the content folder beside the executable",
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
-            static (o, v) => o.Language = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language")),
+            static (o, v) => o.Language = Language(v)),
         new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
             static (o, _) => o.Autoplay = true),
         new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
             static (o, v) => o.Clock = ClockStart(v)),
+        new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
+            static (o, _) => o.Monkey = true),
         new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
@@ -96,6 +102,13 @@ public static class CommandLine
             static (o, _) => o.Help = true),
     };
 
+    /// <summary>Developer options: parsed like the others, left out of the help.</summary>
+    private static readonly Option[] DevOptions =
+    {
+        new("--bake-icons", "DIR", "render the dish and chef icons from the models into DIR (tools/art)",
+            static (o, v) => o.BakeIconsDir = v),
+    };
+
     public static DesktopOptions Parse(IReadOnlyList<string> args)
     {
         var o = new DesktopOptions();
@@ -110,7 +123,7 @@ public static class CommandLine
                 arg = arg[..eq];
             }
             if (arg is "-h") arg = "--help";
-            var opt = Array.Find(Options, x => x.Name == arg)
+            var opt = Array.Find(Options, x => x.Name == arg) ?? Array.Find(DevOptions, x => x.Name == arg)
                       ?? throw new CommandLineException($"unknown option '{args[i]}' (see --help)");
             string value = "";
             if (opt.Value != null)
@@ -144,6 +157,32 @@ public static class CommandLine
         lines.Add("");
         lines.Add("Exit code 0 on a normal end, 1 when the game cannot start, 2 for a bad command line.");
         return string.Join(Environment.NewLine, lines);
+    }
+
+    /// <summary>The fifteen languages the game has texts for, with the code that names each on the command line.</summary>
+    public static readonly (string Code, SystemLanguage Language)[] Languages =
+    {
+        ("en", SystemLanguage.English), ("zh-Hans", SystemLanguage.ChineseSimplified), ("zh-Hant", SystemLanguage.ChineseTraditional),
+        ("de", SystemLanguage.German), ("es", SystemLanguage.Spanish), ("fr", SystemLanguage.French),
+        ("id", SystemLanguage.Indonesian), ("it", SystemLanguage.Italian), ("ja", SystemLanguage.Japanese),
+        ("ko", SystemLanguage.Korean), ("pt", SystemLanguage.Portuguese), ("ru", SystemLanguage.Russian),
+        ("th", SystemLanguage.Thai), ("tr", SystemLanguage.Turkish), ("vi", SystemLanguage.Vietnamese),
+    };
+
+    private static string AvailableLanguages => string.Join(", ", Languages.Select(l => $"{l.Code} ({l.Language})"));
+
+    /// <summary>
+    /// A language the game can show. A language without texts of its own (Arabic, Polish…) would
+    /// silently show English, so it is refused with the list of the ones there are.
+    /// </summary>
+    private static SystemLanguage Language(string v)
+    {
+        var lang = DeviceLanguage.Parse(v) ?? throw new CommandLineException($"--lang: '{v}' names no language; available: {AvailableLanguages}");
+        // "Chinese" without a script is the simplified texts, as on a phone set to Chinese.
+        if (lang == SystemLanguage.Chinese) return lang;
+        foreach (var (_, known) in Languages)
+            if (known == lang) return lang;
+        throw new CommandLineException($"--lang: {lang} is not available; available: {AvailableLanguages}");
     }
 
     private static double PositiveSeconds(string v)

@@ -18,6 +18,7 @@ public static class Program
         }
         if (StartupChecks.ReportProblem(options.ReportPath) is { } report) return HeadlessMode.CannotStart(report);
         if (options.Headless) return HeadlessMode.Run(options);
+        if (options.BakeIconsDir != null) return IconBakeMode.Run(options);
         return options.Gallery || options.Stress > 0 ? GalleryMode.Run(options) : WindowMode.Run(options);
     }
 }

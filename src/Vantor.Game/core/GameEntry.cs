@@ -67,6 +67,7 @@ public sealed class GameEntry : Behaviour
         new("SDK", static () => SDK.Init(null)),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
+        new("TipsPools", static () => TipsTemplates.PrewarmPools()),
         new("Stats", static () => _ = RestaurantStats.Current),
         new("Map", static () => _ = MapManager.Instance),
         new("Customer", static () => CustomerManager.Instance.Init()),
@@ -90,6 +91,7 @@ public sealed class GameEntry : Behaviour
         // Every panel template of the game, found by type: a new panel needs no edit here.
         static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
         AtlasFiles.Register,
+        TipsTemplates.Register,
     };
 
     public const int TargetFrameRate = 60;

@@ -26,6 +26,7 @@ public sealed class RunReport
         new FrameReportSection(),
         new RestaurantReportSection(),
         new TipsReportSection(),
+        new MonkeyReportSection(),
     };
 
     public IReadOnlyList<KeyValuePair<string, object>> Fields => _fields;
@@ -36,6 +37,9 @@ public sealed class RunReport
     public RunReport Add(string key, bool value) => Put(key, value);
     /// <summary>A nested object of whole numbers by name (e.g. objects made per pool).</summary>
     public RunReport Add(string key, IReadOnlyDictionary<string, long> values) => Put(key, values);
+
+    /// <summary>A list of small objects (e.g. the rules a monkey run broke, each with its frame).</summary>
+    public RunReport Add(string key, IReadOnlyList<IReadOnlyDictionary<string, object>> rows) => Put(key, rows);
 
     private RunReport Put(string key, object value)
     {
@@ -72,6 +76,21 @@ public sealed class RunReport
                         w.WriteStartObject(key);
                         foreach (var (k, v) in map) w.WriteNumber(k, v);
                         w.WriteEndObject();
+                        break;
+                    case IReadOnlyList<IReadOnlyDictionary<string, object>> rows:
+                        w.WriteStartArray(key);
+                        foreach (var row in rows)
+                        {
+                            w.WriteStartObject();
+                            foreach (var (k, v) in row)
+                            {
+                                if (v is long n) w.WriteNumber(k, n);
+                                else if (v is double x && double.IsFinite(x)) w.WriteNumber(k, x);
+                                else w.WriteString(k, Convert.ToString(v, System.Globalization.CultureInfo.InvariantCulture));
+                            }
+                            w.WriteEndObject();
+                        }
+                        w.WriteEndArray();
                         break;
                     default: w.WriteString(key, value.ToString()); break;
                 }

@@ -20,6 +20,43 @@ public class EconomyFormulaTests
     }
 
     [Theory]
+    // main level, SPEED level (2 per level), EATFAST level (2 per level); base values 2, 1, 4, 8
+    [InlineData(1, 0, 0, 1.0, 0.0, 4, 30.0, 120.0)]
+    [InlineData(1, 5, 0, 1.1, 10.0, 4, 30.0, 132.0)]
+    [InlineData(2, 3, 10, 2.06, 106.0, 8, 37.5, 309.0)]
+    [InlineData(3, 0, 25, 3.0, 200.0, 12, 60.0, 720.0)]
+    public void RevenueFiguresOfABuiltBuilding(int level, int speed, int eatFast, double totalBuff, double itemBuff, int revenue, double propertyTime, double incomeSpeed)
+    {
+        using var game = StartBuilt();
+        var main = Main;
+        main.BaseValue = new List<int> { 2, 1, 4, 8 };
+        Item("SPEED").Value = 2;
+        Item("EATFAST").Value = 2;
+        Item("SPEED").Level = speed;
+        Item("EATFAST").Level = eatFast;
+        main.Level = level;
+        Assert.Equal(totalBuff, main.TotalRevenueBuff, 10);
+        Assert.Equal(itemBuff, main.RevenueBuffByBuildingItem, 10);
+        Assert.Equal(revenue, main.Revenue);
+        Assert.Equal(propertyTime, main.PropertyTime, 10);
+        Assert.Equal(incomeSpeed, main.ProperyIncomeSpeed, 10);
+    }
+
+    [Fact]
+    public void RevenueIsTruncatedTowardZero()
+    {
+        using var game = StartBuilt();
+        var main = Main;
+        main.BaseValue = new List<int> { 2, 1, 3, 8 };
+        Item("SPEED").Value = 2;
+        Item("SPEED").Level = 1;      // buff 2: total 1.02, × 3 = 3.06
+        main.Level = 1;
+        Assert.Equal(3, main.Revenue);
+        Item("SPEED").Level = 49;     // buff 98: total 1.98, × 3 = 5.94
+        Assert.Equal(5, main.Revenue);
+    }
+
+    [Theory]
     [InlineData(2, 1, 4, 8)]
     [InlineData(3, 2, 6, 10)]
     [InlineData(5, 4, 1, 7)]
@@ -138,6 +175,8 @@ public class EconomyFormulaTests
     [InlineData(new[] { 30.0, 20, 15, 0 }, 30.0, 0, 4)]   // dish 1 the dearest
     [InlineData(new[] { 10.0, 25, 25, 5 }, 25.0, 2, 4)]   // ties go to the lower slot
     [InlineData(new[] { 10.0, 10, 10, 10 }, 10.0, 0, 4)]
+    [InlineData(new[] { 10.0, 20, 15, 40 }, 40.0, 4, 4)]  // the fourth dish the dearest
+    [InlineData(new[] { 10.0, 35, 45, 40 }, 45.0, 3, 4)]
     public void DearestDishAndItsSlot(double[] prices, double max, int typeIndex, int unlockIndex)
     {
         using var game = StartBuilt();

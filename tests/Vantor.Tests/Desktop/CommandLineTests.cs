@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Vantor;
 using Vantor.Desktop;
 using Vantor.Tests.Support;
 using Xunit;
@@ -30,6 +31,45 @@ public class CommandLineTests
     {
         var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(line.Split(' ')));
         Assert.Contains(message, e.Message);
+    }
+
+    private const string Available = "en (English), zh-Hans (ChineseSimplified), zh-Hant (ChineseTraditional), de (German), es (Spanish), "
+        + "fr (French), id (Indonesian), it (Italian), ja (Japanese), ko (Korean), pt (Portuguese), ru (Russian), th (Thai), tr (Turkish), vi (Vietnamese)";
+
+    [Theory]
+    [InlineData("ar", "--lang: Arabic is not available; available: " + Available)]
+    [InlineData("pl_PL.UTF-8", "--lang: Polish is not available; available: " + Available)]
+    [InlineData("Unknown", "--lang: Unknown is not available; available: " + Available)]
+    [InlineData("xx", "--lang: 'xx' names no language; available: " + Available)]
+    public void ALanguageWithoutTextsIsRefusedWithTheListOfTheOthers(string code, string message)
+    {
+        var e = Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--lang", code }));
+        Assert.Equal(message, e.Message);
+        var (exit, _, stderr) = RunMain("--headless", "--lang", code);
+        Assert.Equal(2, exit);
+        Assert.Equal("belt-bistro: " + message, stderr.Trim());
+    }
+
+    [Theory]
+    [InlineData("ja", SystemLanguage.Japanese)]
+    [InlineData("pt_BR", SystemLanguage.Portuguese)]
+    [InlineData("zh-Hant", SystemLanguage.ChineseTraditional)]
+    [InlineData("zh", SystemLanguage.ChineseSimplified)]
+    [InlineData("Chinese", SystemLanguage.Chinese)]
+    [InlineData("en_GB", SystemLanguage.English)]
+    [InlineData("22", SystemLanguage.Japanese)]
+    public void EveryLanguageWithTextsIsTaken(string code, SystemLanguage expected)
+        => Assert.Equal(expected, CommandLine.Parse(new[] { "--lang", code }).Language);
+
+    [Fact]
+    public void TheAvailableLanguagesAreTheColumnsOfTheTexts()
+    {
+        // One entry per language column of the localisation table, and each reads its own column.
+        var columns = typeof(LocalizationData).GetFields().Select(f => f.Name).Where(n => n != "Key").Order().ToArray();
+        var row = new LocalizationData();
+        foreach (var f in typeof(LocalizationData).GetFields()) f.SetValue(row, f.Name);
+        Assert.Equal(columns, CommandLine.Languages.Select(l => row.ColumnOf(l.Language)).Order().ToArray());
+        foreach (var (code, language) in CommandLine.Languages) Assert.Equal(language, CommandLine.Parse(new[] { "--lang", code }).Language);
     }
 
     [Fact]

@@ -304,4 +304,246 @@ public class TweenTests
         run.Frames(10);
         Assert.Equal(2f, box.V);
     }
+
+    // ---- loops, ends, kills and reuse -------------------------------------------------------
+
+    /// <summary>A box tweened through the getter/setter form or through the target form (the shortcuts' kind).</summary>
+    public enum Kind { GetterSetter, Target }
+
+    private static Tween MoveBy(Kind kind, Box box, float to, float seconds) => kind == Kind.GetterSetter
+        ? Move(box, to, seconds)
+        : Tweens.To(box, static b => b.V, static (b, v) => b.V = v, to, seconds);
+
+    [Theory]
+    [InlineData(Kind.GetterSetter)]
+    [InlineData(Kind.Target)]
+    public void AYoyoGoesOutFirstThenComesBack(Kind kind)
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var seen = new List<float>();
+        MoveBy(kind, box, 1f, 0.5f).SetEase(Ease.Linear).SetLoops(2, LoopType.Yoyo).OnUpdate(() => seen.Add(box.V));
+        run.Frames(6);
+        Assert.Equal(0.2f, box.V, 3);      // 0.1 s of the first leg: on the way out
+        run.Frames(36);
+        Assert.Equal(0.6f, box.V, 3);      // 0.7 s: 0.2 s into the way back
+        run.Frames(18);
+        Assert.Equal(0f, box.V, 3);        // both legs done: back at the start
+        int turn = seen.IndexOf(seen.Max());
+        Assert.Equal(29, turn);            // rising for 30 frames, then falling
+        for (int i = 1; i < seen.Count; i++)
+            Assert.True(i <= turn ? seen[i] > seen[i - 1] : seen[i] < seen[i - 1], $"frame {i}: {seen[i - 1]} then {seen[i]}");
+    }
+
+    [Theory]
+    [InlineData(LoopType.Restart, new[] { 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f, 1f })]
+    [InlineData(LoopType.Yoyo, new[] { 1f, 0f, 1f, 0f, 1f, 0f, 1f, 0f, 1f })]
+    public void AFrameThatCrossesSeveralLoopsEndsEachOfThem(LoopType kind, float[] atEachLoopEnd)
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var atSteps = new List<float>();
+        int completes = 0;
+        var t = Move(box, 1f, 0.05f).SetEase(Ease.Linear).SetLoops(10, kind)
+            .OnStepComplete(() => atSteps.Add(box.V)).OnComplete(() => completes++);
+        t.TimeScale = 10f;                // one frame is 1/6 s of the tween: three or four loops
+        run.Frames(1);
+        Assert.Equal(3, atSteps.Count);
+        run.Frames(2);
+        Assert.Equal(atEachLoopEnd, atSteps);
+        Assert.Equal(1, completes);
+        Assert.Equal(kind == LoopType.Yoyo ? 0f : 1f, box.V, 4);
+    }
+
+    [Fact]
+    public void AnEndedTweenIsCompleteAndNoLongerPlays()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var t = Move(box, 1f, 0.25f);
+        run.Frames(1);
+        Assert.Equal((true, false, true, false), (t.IsStarted, t.IsComplete, t.IsPlaying, t.IsKilled));
+        run.Frames(15);
+        Assert.True(t.IsComplete);
+        Assert.False(t.IsPlaying);
+        Assert.False(t.IsActive());
+        var timer = Tweens.DelayedCall(0.1f, () => { });
+        run.Frames(6);
+        Assert.True(timer.IsComplete);
+    }
+
+    [Fact]
+    public void KillStopsPlayingWithoutCompletingAndKillCompleteCompletes()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0, kills = 0;
+        var t = Move(box, 1f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++).OnKill(() => kills++);
+        run.Frames(30);
+        t.Kill();
+        Assert.Equal((false, false, true, 0, 1), (t.IsPlaying, t.IsComplete, t.IsKilled, completes, kills));
+        t.Kill();
+        Assert.Equal(1, kills);
+        run.Frames(30);
+        Assert.Equal(0.5f, box.V, 3);
+
+        var u = Move(box, 2f, 1f).SetEase(Ease.Linear).OnComplete(() => completes++).OnKill(() => kills++);
+        run.Frames(10);
+        u.Kill(complete: true);
+        Assert.Equal((false, true, true, 1, 2f, 2), (u.IsPlaying, u.IsComplete, u.IsKilled, completes, box.V, kills));
+    }
+
+    [Fact]
+    public void ARecycledTweenStartsAfreshFromItsNewTarget()
+    {
+        using var run = new EngineRun();
+        var a = new Box();
+        var b = new Box { V = 5f };
+        var first = Tweens.To(a, static x => x.V, static (x, v) => x.V = v, 1f, 0.25f).SetEase(Ease.Linear).SetRecyclable();
+        run.Frames(20);
+        Assert.Equal(1f, a.V);
+        int uses = first.Uses;
+
+        var second = Tweens.To(b, static x => x.V, static (x, v) => x.V = v, 10f, 0.5f).SetEase(Ease.Linear);
+        Assert.Same(first, second);                     // the ended tween was reused...
+        Assert.Equal(uses, second.Uses);
+        Assert.Equal((false, false, false, true), (second.IsStarted, second.IsComplete, second.IsKilled, second.IsPlaying));
+        Assert.Equal(0f, second.Elapsed);
+        run.Frames(15);
+        Assert.Equal(7.5f, b.V, 3);                     // ...and starts from b's value, not from a's tween
+        Assert.Equal(1f, a.V);                          // a is no longer touched
+        run.Frames(15);
+        Assert.Equal(10f, b.V, 3);
+    }
+
+    [Fact]
+    public void CompleteJumpsToTheEndOnceAndNeverEndsAnEndlessOrKilledTween()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0;
+        var t = Move(box, 1f, 1f).OnComplete(() => completes++);
+        run.Frames(5);
+        t.Complete();
+        t.Complete();
+        Assert.Equal((1f, 1, true, false), (box.V, completes, t.IsComplete, t.IsActive()));
+
+        var endless = Move(box, 3f, 1f).SetLoops(-1).OnComplete(() => completes++);
+        run.Frames(5);
+        endless.Complete();
+        Assert.Equal((1, false, true), (completes, endless.IsComplete, endless.IsActive()));
+
+        var killed = Move(box, 5f, 1f).OnComplete(() => completes++);
+        run.Frames(5);
+        killed.Kill();
+        killed.Complete();
+        Assert.Equal((1, false), (completes, killed.IsComplete));
+        Assert.True(box.V < 5f);
+    }
+
+    [Fact]
+    public void APausedTweenHoldsAndPlaysOnFromThere()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var t = Move(box, 1f, 0.5f).SetEase(Ease.Linear);
+        run.Frames(15);
+        t.Pause();
+        Assert.False(t.IsPlaying);
+        run.Frames(30);
+        Assert.Equal(0.5f, box.V, 3);
+        Assert.True(t.IsActive());
+        t.Play();
+        run.Frames(7);
+        Assert.Equal(0.7333f, box.V, 3);
+        run.Frames(8);
+        Assert.Equal(1f, box.V);
+        Assert.True(t.IsComplete);
+    }
+
+    [Theory]
+    [InlineData(Kind.GetterSetter)]
+    [InlineData(Kind.Target)]
+    public void FromStartsAtTheGivenValueNotTheCurrentOne(Kind kind)
+    {
+        using var run = new EngineRun();
+        var box = new Box { V = 100f };
+        var t = MoveBy(kind, box, 10f, 0.5f).SetEase(Ease.Linear);
+        if (t is Tweener<float> g) g.From(2f); else ((TargetTweener<Box, float>)t).From(2f);
+        run.Frames(15);
+        Assert.Equal(6f, box.V, 3);
+    }
+
+    [Fact]
+    public void AnInstantTweenLandsOnItsEndAtOnce()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        int completes = 0;
+        var t = Move(box, 4f, 0f).OnComplete(() => completes++);
+        run.Frames(1);
+        Assert.Equal((4f, 1, true), (box.V, completes, t.IsComplete));
+        var yoyo = Move(box, 9f, 0f).SetLoops(2, LoopType.Yoyo);
+        run.Frames(1);
+        Assert.Equal(4f, box.V);          // out and straight back: the start value
+        Assert.True(yoyo.IsComplete);
+    }
+
+    [Fact]
+    public void APartOfASequenceIsCompleteOnceItsTimeIsOver()
+    {
+        using var run = new EngineRun();
+        var box = new Box();
+        var part = Move(box, 1f, 0.25f);
+        var s = Tweens.Sequence();
+        s.Append(part).AppendInterval(0.5f);
+        run.Frames(10);
+        Assert.False(part.IsComplete);
+        run.Frames(10);
+        Assert.True(part.IsComplete);
+        Assert.True(s.IsActive());
+    }
+
+    [Fact]
+    public void RecycledTweensAndTimersForgetTheirLastUse()
+    {
+        using var run = new EngineRun();
+        var a = new Box();
+        var b = new Box();
+        // An unscaled recyclable tween; its reuse is an ordinary scaled one, frozen at time scale 0.
+        var first = Tweens.To(a, static x => x.V, static (x, v) => x.V = v, 1f, 0.1f).SetUpdate(true).SetRecyclable();
+        run.Frames(10);
+        var second = Tweens.To(b, static x => x.V, static (x, v) => x.V = v, 1f, 0.1f);
+        Assert.Same(first, second);
+        Assert.False(second.IsUnscaled);
+        Time.TimeScale = 0f;
+        run.Frames(10);
+        Assert.Equal(0f, b.V);
+        Time.TimeScale = 1f;
+        second.Kill();
+        run.Frames(1);
+
+        // A recyclable timer fires on time each time it is reused.
+        Tweens.ReserveTimers(2);
+        var fired = new List<int>();
+        for (int round = 0; round < 3; round++)
+        {
+            var timer = Tweens.DelayedCall(0.5f, () => fired.Add(Time.FrameCount)).SetRecyclable();
+            Assert.Equal((false, false, false), (timer.IsStarted, timer.IsComplete, timer.IsKilled));
+            run.Frames(29);
+            Assert.Equal(round, fired.Count);
+            run.Frames(1);
+            Assert.Equal(round + 1, fired.Count);
+            run.Frames(1);
+        }
+
+        // The getter/setter form is pooled too.
+        var g1 = Move(a, 2f, 0.1f).SetRecyclable();
+        run.Frames(10);
+        var g2 = Move(b, 3f, 0.5f).SetEase(Ease.Linear);
+        Assert.Same(g1, g2);
+        run.Frames(15);
+        Assert.Equal(2f, a.V);
+        Assert.Equal(1.5f, b.V, 3);       // halfway from b's 0 to 3
+    }
 }

@@ -174,10 +174,12 @@ public class FloorBuildingTests
         using var g = new FloorGame();
         g.Key(Key.A);
         Assert.Equal(1, g.Stove(2).Data!.Level);
-        Assert.Equal(2, g.Stove(1).Data!.Level);
+        // A building is built or not: the stove built from the start is not built a second time.
+        Assert.Equal(1, g.Stove(1).Data!.Level);
         Assert.All(Enumerable.Range(2, 5), k => Assert.False(Child(g.Stove(k), "Lock").ActiveSelf));
-        // A level past the authored models keeps the last one.
-        Assert.True(g.Stove(1)._changeObjs[0].Transform.GetChild(1).GameObject.ActiveSelf);
+        g.Key(Key.A);
+        Assert.All(Enumerable.Range(1, 6), k => Assert.Equal(1, g.Stove(k).Data!.Level));
+        Assert.True(g.Stove(1)._changeObjs[0].Transform.GetChild(0).GameObject.ActiveSelf);
         Assert.False(g.Map.HasWorker);
     }
 

@@ -5,21 +5,29 @@ using Xunit;
 namespace Vantor.Tests.Rendering;
 
 /// <summary>
-/// Opens the real window (the executable in a child process) and looks at its screenshot. Needs a
-/// display: the one in DISPLAY, or a virtual one through xvfb-run. Where neither exists the test
-/// cannot look, except under CI, where that is a failure (CI installs Xvfb).
+/// A test that opens the real window: it needs a display (DISPLAY, or a virtual one through xvfb-run).
+/// Where there is none it is reported as skipped, not passed; under CI (which installs Xvfb) it always
+/// runs, so a missing display fails there.
+/// </summary>
+public sealed class DisplayFactAttribute : FactAttribute
+{
+    public static bool CanShow => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || GameProcess.FindOnPath("xvfb-run") != null;
+
+    public DisplayFactAttribute()
+    {
+        if (!CanShow && !GameProcess.OnCi) Skip = "no display to open a window on: set DISPLAY or install xvfb-run (apt-get install xvfb xauth)";
+    }
+}
+
+/// <summary>
+/// Opens the real window (the executable in a child process) and looks at its screenshot.
 /// </summary>
 public class WindowSmokeTests
 {
-    [Fact]
+    [DisplayFact]
     public void GalleryWindowSavesAPictureWithSomethingInIt()
     {
-        bool canShow = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || GameProcess.FindOnPath("xvfb-run") != null;
-        if (!canShow)
-        {
-            Assert.False(GameProcess.OnCi, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
-            return;
-        }
+        Assert.True(DisplayFactAttribute.CanShow, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available (.ci/run installs xvfb and xauth)");
         using var dir = new TempDir();
         var png = dir.File("gallery.png");
         var (code, stdout, stderr) = GameProcess.Run(new[] { "--gallery", "--seconds", "1.5", "--screenshot", png }, dir.Path, wantDisplay: true);

@@ -38,7 +38,7 @@ public sealed class ScreenGame : IDisposable
     /// <param name="fill">Store contents before boot (the tutorial is marked cleared so they survive start-up).</param>
     /// <param name="agents">Let chefs cook and guests come (off: nothing on the floor earns or spends on its own).</param>
     public ScreenGame(Action<IKeyValueStore>? fill = null, bool agents = false, int seed = 3,
-        int width = 540, int height = 960, bool breaks = true, bool recordAudio = true)
+        int width = 540, int height = 960, bool breaks = true, bool recordAudio = true, bool full = false)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
@@ -55,6 +55,7 @@ public sealed class ScreenGame : IDisposable
                 StandIns.Register(rt);
             },
         });
+        if (full) Presets.ApplyFull();
         if (!agents) StopAgents();
         Game.RunFrames(1);
         // The loading page opens the main screen once the guide is cleared; a game without it gets one here.

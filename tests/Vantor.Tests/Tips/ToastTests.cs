@@ -42,6 +42,17 @@ public class ToastTests
     }
 
     [Fact]
+    public void OnlyTheDishKeyReplacesItsPlaceholder()
+    {
+        using var g = new FloorGame();
+        Use(SystemLanguage.English);
+        var row = GameEntry.Localization.m_Language.Find(r => r.Key == LocalizationKeys.NeedLevel)!;
+        row.English = "Level ** needed: ";
+        GameEntry.Tips.ShowTips(LocalizationKeys.NeedLevel, 15);
+        Assert.Equal("Level ** needed: 15", GameEntry.Tips.LastText);
+    }
+
+    [Fact]
     public void LevelNumberIsWrittenStraightAfterTheText()
     {
         using var g = new FloorGame();

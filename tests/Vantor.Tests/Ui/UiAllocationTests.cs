@@ -20,17 +20,32 @@ public class UiAllocationTests
         }
         var bar = UiFactory.CreateImage("bar", world.Root, Color.Green);
         bar.SetFilled(FillMethod.Radial360, FillOrigin.Top, 0.3f);
+        // Above the list, clear of the pointer: a bar under the press would take the drag away from the list.
+        bar.Rect.AnchoredPosition = new Vector2(0, 700);
         var list = new UiDrawList();
         // The pointer hovers and drags over the list the whole time.
         world.Input.Press(1, new Vector2(270, 500));
         for (int f = 2; f < 400; f++) world.Input.Move(f, new Vector2(270, 500 + 60 * MathF.Sin(f * 0.05f)));
-        world.Host.AfterFrame = _ => world.Ui.BuildDrawList(list);
+        // The lowest and highest scroll offsets of the measured frames: the drag must really move the
+        // list while allocations are counted, or the test would measure an idle list.
+        float low = float.MaxValue, high = float.MinValue;
+        bool measuring = false;
+        world.Host.AfterFrame = _ =>
+        {
+            world.Ui.BuildDrawList(list);
+            if (!measuring) return;
+            low = MathF.Min(low, scroll.ScrollOffset.Y);
+            high = MathF.Max(high, scroll.ScrollOffset.Y);
+        };
         world.Step(120);
+        measuring = true;
         long before = GC.GetAllocatedBytesForCurrentThread();
         world.Step(200);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.True(list.Glyphs.Count > 100 && list.Batches.Count > 10);
-        Assert.True(scroll.ScrollOffset.Y >= 0);
+        Assert.True(high - low > 100f, $"the drag moved the list only between {low} and {high}");
+        Assert.InRange(low, 0f, 30 * 120f - 800f);
+        Assert.InRange(high, 0f, 30 * 120f - 800f);
         Assert.True(bytes == 0, $"{bytes} bytes in 200 frames");
     }
 }

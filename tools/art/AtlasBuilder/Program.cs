@@ -11,6 +11,7 @@ string? baked = null;
 string? appIconDir = null;
 string? preview = null;
 bool allowMissing = false;
+const int ListIconSize = 192, NewDishSize = 384;
 for (int i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -43,7 +44,7 @@ var missing = new List<string>();
 foreach (var name in BakedNames(content))
 {
     string file = baked == null ? "" : Path.Combine(baked, name + ".png");
-    if (baked != null && File.Exists(file)) icons.Add(new ArtSprite(name, SKBitmap.Decode(file)));
+    if (baked != null && File.Exists(file)) icons.Add(new ArtSprite(name, Scaled(file, name.StartsWith("new_", StringComparison.Ordinal) ? NewDishSize : ListIconSize)));
     else missing.Add(name);
 }
 if (missing.Count > 0)
@@ -59,6 +60,30 @@ if (missing.Count > 0)
 AtlasWriter.Write(outDir, "IconAtlas", icons, 2048);
 if (preview != null) Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);
 return 0;
+
+// A baked picture scaled down to its atlas size (the bake draws large, so this is its edge smoothing),
+// with the drawn icons' cocoa outline and a soft shadow, so rendered and drawn icons sit together.
+static SKBitmap Scaled(string file, int size)
+{
+    using var src = SKBitmap.Decode(file) ?? throw new InvalidDataException($"{file} is not a readable image");
+    using var img = SKImage.FromBitmap(src);
+    float outline = size * 0.016f, pad = size * 0.045f;
+    var inner = new SKRect(pad, pad * 0.7f, size - pad, size - pad * 1.3f);
+    var dst = new SKBitmap(new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul));
+    using var c = new SKCanvas(dst);
+    c.Clear(SKColors.Transparent);
+    var sampling = new SKSamplingOptions(SKCubicResampler.Mitchell);
+    using (var shadow = new SKPaint { ImageFilter = SKImageFilter.CreateDropShadowOnly(0, size * 0.025f, size * 0.012f, size * 0.012f, new SKColor(0x40, 0x1E, 0x10, 90)) })
+        c.DrawImage(img, inner, sampling, shadow);
+    using (var rim = new SKPaint
+    {
+        ImageFilter = SKImageFilter.CreateColorFilter(SKColorFilter.CreateBlendMode(Pal.Cocoa, SKBlendMode.SrcIn),
+            SKImageFilter.CreateDilate(outline, outline)),
+    })
+        c.DrawImage(img, inner, sampling, rim);
+    c.DrawImage(img, inner, sampling, new SKPaint { IsAntialias = true });
+    return dst;
+}
 
 // The icons that come from the models: each chef of the building table, each dish's list icon and
 // new-dish picture of the item table.

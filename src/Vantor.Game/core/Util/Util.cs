@@ -83,8 +83,15 @@ public sealed partial class Util
 
     public static int SuffixCount => Suffixes.Length;
 
-    /// <summary>"0.##": at most two decimals, no trailing zeros, no grouping; 15 significant digits, halves away from zero.</summary>
-    private static string TwoDecimals(double value) => value.ToString("0.##", CultureInfo.InvariantCulture);
+    /// <summary>
+    /// "0.##": at most two decimals, no trailing zeros, no grouping; 15 significant digits, halves away
+    /// from zero. A value that rounds to zero is "0", whatever its sign: a balance of −0.001 is no debt.
+    /// </summary>
+    private static string TwoDecimals(double value)
+    {
+        string s = value.ToString("0.##", CultureInfo.InvariantCulture);
+        return s == "-0" ? "0" : s;
+    }
 
     /// <summary>
     /// The display form of money, prices and rewards: below 1000 rounded to two decimals; otherwise

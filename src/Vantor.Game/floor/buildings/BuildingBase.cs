@@ -217,8 +217,9 @@ public class BuildingBase : Behaviour_Ex
 
     protected override void Update()
     {
-        // Development shortcut: build and finish at once.
-        if (Input.GetKeyDown(Key.A))
+        // Development shortcut: build and finish at once. A built building is not built again: a
+        // second press would raise it past its one level.
+        if (Input.GetKeyDown(Key.A) && Data != null && !Data.IsUnlocked)
         {
             DoBuild(false);
             CompleteByDiamond(0);

@@ -14,9 +14,8 @@ public static class TipsTemplates
     public const float ToastWidth = 760f;
     public const float ToastHeight = 120f;
 
-    private static Sprite? _rounded, _circle;
+    private static Sprite? _rounded;
     private static Sprite Rounded => _rounded ??= SpriteFactory.RoundedRect("tips-rounded", 28);
-    private static Sprite Circle => _circle ??= SpriteFactory.Circle("tips-circle", 64);
 
     /// <summary>
     /// Fills the toast overlay under <paramref name="tips"/>'s object: a full-screen group (alpha 0,
@@ -33,7 +32,11 @@ public static class TipsTemplates
         group.Alpha = 0f;
 
         var anchor = UiFactory.CreateRect("Anchor", go.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
-        var bg = UiFactory.CreateImage("Bg", anchor.Transform, new Color(0.16f, 0.11f, 0.09f, 0.88f), Rounded);
+        // The atlases are loaded before the first toast is asked for; without them, a plain dark card.
+        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.UIAtlas, UiSprites.ToastBg) : null;
+        var bg = sprite != null
+            ? UiFactory.CreateImage("Bg", anchor.Transform, Color.White, sprite)
+            : UiFactory.CreateImage("Bg", anchor.Transform, new Color(0.16f, 0.11f, 0.09f, 0.88f), Rounded);
         bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
         bg.RaycastTarget = false;
         var text = UiFactory.CreateText("Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"));
@@ -56,8 +59,9 @@ public static class TipsTemplates
 
     /// <summary>
     /// A marker over a building, at <paramref name="localPos"/> under <paramref name="building"/>: a
-    /// camera-facing canvas with the three states (an up arrow on green, a coin on gold, a padlock on
-    /// grey), all hidden until the marker decides.
+    /// camera-facing canvas with the three states, all hidden until the marker decides: an arrow
+    /// pointing up on a green button (upgrade available), a coin in a warm glow (unlock available) and
+    /// a padlock (locked).
     /// </summary>
     public static ChefLevelUpTips BuildMarker(Transform building, Vector3 localPos)
     {
@@ -65,60 +69,94 @@ public static class TipsTemplates
         canvas.Transform.LocalPosition = localPos;
         canvas.ReceivesPointer = false;
         var tips = canvas.GameObject.AddComponent<ChefLevelUpTips>();
-        tips.CanLevelUpObj = Badge(canvas.Transform, "CanLevelUp", Color.Hex("#4FC36B"), Color.Hex("#2E7D43"), BuildArrow);
-        tips.CanUnLockObj = Badge(canvas.Transform, "CanUnLock", Color.Hex("#FFC93C"), Color.Hex("#B07A12"), BuildCoin);
-        tips.LockObj = Badge(canvas.Transform, "Lock", Color.Hex("#9A8F88"), Color.Hex("#5E5450"), BuildPadlock);
+
+        var up = Holder(canvas.Transform, "CanLevelUp");
+        Picture(up, "Button", AtlasType.UIAtlas, UiSprites.BtnRound, Color.Hex("#8EE06A"), MarkerSize * 0.86f);
+        Picture(up, "Arrow", AtlasType.UIAtlas, UiSprites.Arrow, Color.White, MarkerSize * 0.56f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        tips.CanLevelUpObj = up;
+
+        var unlock = Holder(canvas.Transform, "CanUnLock");
+        Picture(unlock, "Glow", AtlasType.UIAtlas, UiSprites.Glow, Color.Hex("#FFD75E"), MarkerSize * 1.25f);
+        Picture(unlock, "Coin", AtlasType.IconAtlas, UiSprites.IconCoin, Color.White, MarkerSize * 0.8f);
+        tips.CanUnLockObj = unlock;
+
+        var locked = Holder(canvas.Transform, "Lock");
+        Picture(locked, "Padlock", AtlasType.IconAtlas, UiSprites.IconLock, Color.White, MarkerSize * 0.8f);
+        tips.LockObj = locked;
         return tips;
     }
 
-    private static GameObject Badge(Transform parent, string name, Color fill, Color rim, Action<Transform> symbol)
+    private static GameObject Holder(Transform parent, string name)
     {
-        var rimImage = UiFactory.CreateImage(name, parent, rim, Circle);
-        rimImage.Rect.Sized(new Vector2(MarkerSize, MarkerSize));
-        rimImage.RaycastTarget = false;
-        var face = UiFactory.CreateImage("Face", rimImage.Transform, fill, Circle);
-        face.Rect.StretchToParent().Inset(7, 7, 7, 7);
-        face.RaycastTarget = false;
-        symbol(face.Transform);
-        rimImage.GameObject.SetActive(false);
-        return rimImage.GameObject;
+        var r = UiFactory.CreateRect(name, parent).Sized(new Vector2(MarkerSize, MarkerSize));
+        r.GameObject.SetActive(false);
+        return r.GameObject;
     }
 
-    private static Image Bar(Transform parent, string name, Color c, Vector2 pos, Vector2 size, float degrees = 0f)
+    /// <summary>A square image of an atlas sprite, given to it when the game runs (the scene is built before the atlases load).</summary>
+    private static Image Picture(GameObject parent, string name, AtlasType atlas, string sprite, Color tint, float size)
     {
-        var img = UiFactory.CreateImage(name, parent, c, Rounded);
-        img.Rect.Sized(size).At(pos);
-        if (degrees != 0f) img.Transform.LocalEulerAngles = new Vector3(0f, 0f, degrees);
+        var img = UiFactory.CreateImage(name, parent.Transform, tint);
+        img.Rect.Sized(new Vector2(size, size));
         img.RaycastTarget = false;
+        img.PreserveAspect = true;
+        var source = img.GameObject.AddComponent<AtlasImage>();
+        source.Atlas = atlas;
+        source.SpriteName = sprite;
         return img;
     }
 
-    private static void BuildArrow(Transform face)
+    // ---------- the flying coin ----------
+
+    /// <summary>Coins a full burst of the main screen uses at once (20), with room for a second one.</summary>
+    public const int CoinPoolSize = 40;
+    /// <summary>The coin's size on screen, in canvas units, at <see cref="MoneyFlyObj.ShownScale"/>.</summary>
+    public const float CoinShownSize = 84f;
+
+    /// <summary>Registers the floating tips' templates with the resource loader.</summary>
+    public static void Register(ResourceLoader loader) => loader.RegisterTemplate(MoneyFlyObj.PoolName_, BuildCoin);
+
+    /// <summary>Makes and fills the coin pool at start-up, so a burst never creates a coin in play.</summary>
+    public static void PrewarmPools()
     {
-        var white = Color.Hex("#FFFDF5");
-        Bar(face, "Stem", white, new Vector2(0f, -8f), new Vector2(16f, 44f));
-        Bar(face, "Left", white, new Vector2(-11f, 10f), new Vector2(16f, 38f), -45f);
-        Bar(face, "Right", white, new Vector2(11f, 10f), new Vector2(16f, 38f), 45f);
+        var pools = GameEntry.Pool;
+        if (!pools.HasPool(MoneyFlyObj.PoolName_)) pools.CreateNewPool(MoneyFlyObj.PoolName_, CoinPoolSize);
     }
 
-    private static void BuildCoin(Transform face)
+    /// <summary>
+    /// "TX_Pr_qian01": a coin with a glittering trail as its first child. It is made at
+    /// 1/<see cref="MoneyFlyObj.ShownScale"/> of its size on screen; whoever flies it scales it up.
+    /// </summary>
+    public static GameObject BuildCoin()
     {
-        var coin = UiFactory.CreateImage("Coin", face, Color.Hex("#FFE27A"), Circle);
-        coin.Rect.Sized(new Vector2(52f, 52f));
+        float size = CoinShownSize / MoneyFlyObj.ShownScale;
+        var rect = RectTransform.Of(new GameObject(MoneyFlyObj.PoolName_));
+        rect.SizeDelta = new Vector2(size, size);
+        var go = rect.GameObject;
+        var trail = UiFactory.CreateRect("Trail", go.Transform);
+        trail.SizeDelta = new Vector2(size, size);
+        var p = trail.GameObject.AddComponent<ParticleSystem>();
+        p.PlayOnEnable = false;
+        p.Space = ParticleSpace.World;
+        p.Blend = ParticleBlend.Additive;
+        p.MaxParticles = 24;
+        p.EmissionRate = 26f;
+        p.Shape = ParticleShape.Sphere;
+        p.ShapeRadius = size * 0.3f;
+        p.LifetimeMin = 0.25f; p.LifetimeMax = 0.45f;
+        p.SpeedMin = 0f; p.SpeedMax = size * 0.4f;
+        p.SizeMin = size * 0.18f; p.SizeMax = size * 0.3f;
+        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
+        p.StartColor = Color.Hex("#FFE27A");
+        p.StartColorAlt = Color.Hex("#FFF8D6");
+        p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
+
+        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.IconAtlas, UiSprites.IconCoin) : null;
+        var coin = UiFactory.CreateImage("Coin", go.Transform, sprite != null ? Color.White : Color.Hex("#FFC93C"), sprite ?? SpriteFactory.Circle("tips-coin", 64));
+        coin.Rect.StretchToParent();
+        coin.PreserveAspect = true;
         coin.RaycastTarget = false;
-        var inner = UiFactory.CreateImage("Inner", coin.Transform, Color.Hex("#F2A516"), Circle);
-        inner.Rect.StretchToParent().Inset(8, 8, 8, 8);
-        inner.RaycastTarget = false;
-        Bar(inner.Transform, "Mark", Color.Hex("#FFF3C4"), Vector2.Zero, new Vector2(8f, 22f));
-    }
-
-    private static void BuildPadlock(Transform face)
-    {
-        var steel = Color.Hex("#F4EFEA");
-        var shackle = UiFactory.CreateImage("Shackle", face, steel, SpriteFactory.Ring("tips-ring", 64, 9f));
-        shackle.Rect.Sized(new Vector2(34f, 38f)).At(new Vector2(0f, 10f));
-        shackle.RaycastTarget = false;
-        var body = Bar(face, "Body", steel, new Vector2(0f, -10f), new Vector2(46f, 34f));
-        Bar(body.Transform, "Keyhole", Color.Hex("#5E5450"), new Vector2(0f, 0f), new Vector2(8f, 14f));
+        go.AddComponent<MoneyFlyObj>();
+        return go;
     }
 }

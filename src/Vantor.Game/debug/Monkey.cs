@@ -1,0 +1,160 @@
+using System.Numerics;
+using Vantor.Engine;
+
+namespace Vantor;
+
+/// <summary>
+/// A careless player for robustness runs (--monkey): seeded random pointer presses, taps, drags,
+/// long presses, wheel turns and key presses anywhere in the window, one action after another with
+/// short random pauses. Like <see cref="AutoPlayer"/> it puts its input into the frame right after
+/// the devices are read, so it travels the way a person's does. Every frame, after the late updates,
+/// <see cref="MonkeyInvariants"/> checks what must hold whatever the player does; each broken rule is
+/// written down once per kind and thing with the frame it was first seen.
+/// </summary>
+public sealed class Monkey
+{
+    /// <summary>Keys a player might hit, development shortcuts included (F11 is left out: it only resizes the window).</summary>
+    public static readonly Key[] Keys =
+    {
+        Key.Escape, Key.Space, Key.Enter, Key.Backspace, Key.Tab, Key.Left, Key.Right, Key.Up, Key.Down,
+        Key.A, Key.D, Key.G, Key.M, Key.P, Key.S, Key.W, Key.Alpha0, Key.Alpha1, Key.Alpha9, Key.Backquote,
+        Key.F1, Key.F2, Key.F3, Key.F5, Key.F9, Key.F12, Key.PageUp, Key.PageDown, Key.Home, Key.End,
+    };
+
+    private enum Act { Idle, Tap, Drag, Hold, Key }
+
+    private readonly Runtime _rt;
+    private readonly Random _random;
+    private readonly MonkeyInvariants _invariants;
+    private Act _act;
+    private int _framesLeft;
+    private int _framesTotal;
+    private Vector2 _from, _to;
+    private Key _key;
+
+    public int Actions { get; private set; }
+    public MonkeyInvariants Invariants => _invariants;
+    public IReadOnlyList<MonkeyViolation> Violations => _invariants.Violations;
+
+    private Monkey(Runtime rt, int seed)
+    {
+        _rt = rt;
+        _random = new Random(seed);
+        _invariants = new MonkeyInvariants(rt);
+        _framesLeft = 30;
+        rt.Hooks.AfterInput.Add(Step);
+        rt.Hooks.EndOfFrame.Add(_invariants.Check);
+    }
+
+    /// <summary>Starts the monkey on <paramref name="rt"/> (after the game has started); one per runtime.</summary>
+    public static Monkey Attach(Runtime rt, int seed = 1) => rt.Services.GetOrAdd(() => new Monkey(rt, seed));
+
+    /// <summary>The monkey of the current runtime, if one is attached.</summary>
+    public static Monkey? Current => Runtime.CurrentOrNull?.Services.Get<Monkey>();
+
+    private Vector2 AnyPoint() => new((float)_random.NextDouble() * _rt.ScreenWidth, (float)_random.NextDouble() * _rt.ScreenHeight);
+
+    private int Frames(float minSeconds, float maxSeconds)
+        => Math.Max(1, (int)MathF.Round((minSeconds + (float)_random.NextDouble() * (maxSeconds - minSeconds)) * 60f));
+
+    private void Step()
+    {
+        var input = _rt.Input;
+        switch (_act)
+        {
+            case Act.Idle:
+                if (--_framesLeft > 0) return;
+                Begin(input);
+                return;
+            case Act.Tap:
+                // Down one frame, up the next, in the same place.
+                input.MovePointer(_from);
+                input.SetButton(PointerButton.Primary, false);
+                EndAction();
+                return;
+            case Act.Drag:
+            {
+                float t = 1f - (float)(_framesLeft - 1) / _framesTotal;
+                input.MovePointer(Vector2.Lerp(_from, _to, t));
+                if (--_framesLeft > 0) return;
+                input.SetButton(PointerButton.Primary, false);
+                EndAction();
+                return;
+            }
+            case Act.Hold:
+                input.MovePointer(_from);
+                if (--_framesLeft > 0) return;
+                input.SetButton(PointerButton.Primary, false);
+                EndAction();
+                return;
+            case Act.Key:
+                input.SetKey(_key, false);
+                EndAction();
+                return;
+        }
+    }
+
+    private void Begin(InputState input)
+    {
+        Actions++;
+        int roll = _random.Next(100);
+        _from = AnyPoint();
+        if (roll < 50)
+        {
+            _act = Act.Tap;
+            input.MovePointer(_from);
+            input.SetButton(PointerButton.Primary, true);
+        }
+        else if (roll < 72)
+        {
+            _act = Act.Drag;
+            _to = AnyPoint();
+            _framesTotal = _framesLeft = Frames(0.1f, 0.8f);
+            input.MovePointer(_from);
+            input.SetButton(PointerButton.Primary, true);
+        }
+        else if (roll < 80)
+        {
+            _act = Act.Hold;
+            _framesLeft = Frames(0.4f, 2f);
+            input.MovePointer(_from);
+            input.SetButton(PointerButton.Primary, true);
+        }
+        else if (roll < 92)
+        {
+            // A wheel turn is over at once.
+            input.MovePointer(_from);
+            input.AddWheel(_random.Next(2) == 0 ? -(1 + _random.Next(3)) : 1 + _random.Next(3));
+            EndAction();
+        }
+        else
+        {
+            _act = Act.Key;
+            _key = Keys[_random.Next(Keys.Length)];
+            input.SetKey(_key, true);
+        }
+    }
+
+    private void EndAction()
+    {
+        _act = Act.Idle;
+        _framesLeft = Frames(0.05f, 0.6f);
+    }
+}
+
+/// <summary>A broken rule: the frame it was first seen, the rule, and what broke it.</summary>
+public readonly record struct MonkeyViolation(int Frame, string Rule, string Detail);
+
+/// <summary>The monkey's figures in the run report: how many actions, and every rule broken.</summary>
+public sealed class MonkeyReportSection : IReportSection
+{
+    public void AddTo(RunReport report, in RunReportContext c)
+    {
+        var monkey = c.Runtime.Services.Get<Monkey>();
+        if (monkey == null) return;
+        var rows = new List<IReadOnlyDictionary<string, object>>();
+        foreach (var v in monkey.Violations)
+            rows.Add(new Dictionary<string, object> { ["frame"] = (long)v.Frame, ["rule"] = v.Rule, ["detail"] = v.Detail });
+        report.Add("monkey_actions", (long)monkey.Actions).Add("monkey_violations", rows);
+    }
+}
