@@ -94,8 +94,10 @@ public interface IKeyValueStore
 /// </summary>
 public class MemoryKeyValueStore : IKeyValueStore, IDisposable
 {
-    protected readonly Dictionary<string, StoreValue> Values = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, StoreValue?> _pending = new(StringComparer.Ordinal);
+    // Sized for every key a long game writes (a few hundred), so the first write of a new key, which can
+    // come at any moment of play, never grows the tables.
+    protected readonly Dictionary<string, StoreValue> Values = new(512, StringComparer.Ordinal);
+    private readonly Dictionary<string, StoreValue?> _pending = new(512, StringComparer.Ordinal);
     private bool _clearAll;
 
     public IReadOnlyCollection<string> Keys => Values.Keys;

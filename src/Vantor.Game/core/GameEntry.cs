@@ -5,8 +5,8 @@ namespace Vantor;
 /// <summary>
 /// The entry component of the game scene and the static service registry. Its creation step runs the
 /// whole start-up: frame rate, the wipe of an unfinished first game, the resource loader, the managers
-/// in their fixed order, then the custom components (the launcher page follows them once the panel
-/// framework exists). Afterwards every part of the game reaches the
+/// in their fixed order, then the custom components, and last the launcher, which opens the loading
+/// page. Afterwards every part of the game reaches the
 /// managers through the properties here.
 /// </summary>
 public sealed class GameEntry : Behaviour
@@ -107,6 +107,7 @@ public sealed class GameEntry : Behaviour
         InitBuiltinComponents();
         InitCustomComponents();
         Started = true;
+        GameStart();
     }
 
     /// <summary>A player who has not finished the tutorial starts from a clean store at every launch.</summary>
@@ -132,6 +133,9 @@ public sealed class GameEntry : Behaviour
     {
         foreach (var step in CustomOrder) step.Fetch();
     }
+
+    /// <summary>The last start-up stage: the launcher opens the loading page.</summary>
+    public static void GameStart() => GM.Launcher();
 
     /// <summary>Forgets the registry and every cached manager, so a new game run starts from nothing.</summary>
     internal static void ResetForNewRun()

@@ -83,6 +83,9 @@ public sealed class MapManager : Behaviour_Ex, ISingletonInit
 
     private static readonly Color TintBase = new(0.5f, 0.5f, 0.5f, 0f);
 
+    /// <summary>How many served dishes the floor makes room for at start-up.</summary>
+    public const int DishesOnBeltRoom = 128;
+
     public void OnSingletonInit()
     {
         var found = new List<BuildingBase>();
@@ -95,6 +98,9 @@ public sealed class MapManager : Behaviour_Ex, ISingletonInit
     {
         for (int i = 0; i < AllBuilding.Length; i++) AllBuilding[i].Init();
         if (Belt != null) Belt.TextureOffset = Vector2.Zero;
+        // Served dishes ride the belt as children of the floor: room for a full belt, so the busiest
+        // moment of play does not grow the list.
+        Transform.ReserveChildren(Transform.ChildCount + DishesOnBeltRoom);
     }
 
     // ---------- lookups ----------

@@ -72,4 +72,22 @@ public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
 
     /// <summary>True when the guide's stored flag is 1.</summary>
     public bool IsGuideClear(GuideID id) => GameEntry.GameData.GetInt(KeyOf(id)) == 1;
+
+    /// <summary>
+    /// Asked when the loading page closes: starts the first guide that is not cleared, if any. With
+    /// every guide cleared it does nothing. The guide driver (the tutorial's part) starts the guide in
+    /// <see cref="StartGuide"/>; until it exists a pending guide starts nothing.
+    /// </summary>
+    public void CheckGuide()
+    {
+        foreach (var id in Enum.GetValues<GuideID>())
+        {
+            if (IsGuideClear(id)) continue;
+            StartGuide(id);
+            return;
+        }
+    }
+
+    /// <summary>The tutorial's hook: runs guide <paramref name="id"/> from its first step.</summary>
+    partial void StartGuide(GuideID id);
 }

@@ -65,8 +65,8 @@ public class MyButton : Button
 
     public MyButton()
     {
-        // The engine button's own press scaling stays off: this button scales itself. SetGrayState
-        // switches ScaleOnPress off while grey, which this button reads as "do not shrink".
+        // This button scales itself (NeedScale); the engine button's ScaleOnPress is read as a second
+        // switch so that code greying any button that way also stops this one shrinking.
         ScaleOnPress = true;
         PressedScale = 1f;
     }

@@ -49,10 +49,11 @@ public class StartupTests
     public void RegistryHoldsTheManagersInStartupOrder()
     {
         using var game = HeadlessGame.Start(1);
-        Assert.Equal(new[] { "Util", "Config", "GM", "GameData", "Event", "Localization", "Pool", "Audio", "Data" }, GameEntry.BuiltinOrder.Select(s => s.Name));
+        Assert.Equal(new[] { "Util", "Config", "GM", "GameData", "Event", "Localization", "UI", "Pool", "Audio", "Data" }, GameEntry.BuiltinOrder.Select(s => s.Name));
         Assert.Same(ConfigManager.Instance, GameEntry.Config);
         Assert.Same(LocalizationManager.Instance, GameEntry.Localization);
         Assert.Same(DataManager.Instance, GameEntry.Data);
+        Assert.Same(UIManager.Instance, GameEntry.UI);
         Assert.Same(Util.Instance, GameEntry.Util);
         Assert.Same(GameManager.Instance, GameEntry.GM);
         Assert.Same(GameDataManager.Instance, GameEntry.GameData);

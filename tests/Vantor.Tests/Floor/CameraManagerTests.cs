@@ -17,7 +17,8 @@ public class CameraManagerTests : IDisposable
             Seed = 3,
             SceneBuilders = new Action<Transform>[] { BuildCameras },
         });
-        _game.RunFrames(1);
+        // The loading page keeps the camera still while it fills; these tests start once it is gone.
+        _game.PastLoadingPage();
     }
 
     private void BuildCameras(Transform root)

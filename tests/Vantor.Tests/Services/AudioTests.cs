@@ -156,6 +156,7 @@ public class AudioManagerTests
     public void MusicCallbacksFireOnStartAndEnd()
     {
         using var game = StartGame(new RecordingAudioOutput());
+        game.PastLoadingPage(); // it starts the game's music as it closes
         var audio = GameEntry.Audio;
         var log = new List<string>();
         audio.PlayMusic("Star", false, () => log.Add("began"), () => log.Add("ended"));

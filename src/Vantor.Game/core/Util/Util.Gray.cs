@@ -12,7 +12,7 @@ public sealed partial class Util
     /// gets "grayAll_mat" (<see cref="GrayType.ALLGRAY"/>) or "gray_mat", loaded through
     /// <paramref name="loader"/>, or loses its material when <paramref name="isGray"/> is false; with
     /// <paramref name="isText"/> the active texts too. With <paramref name="isMyButton"/> the button's
-    /// press scaling is off while grey and on otherwise.
+    /// press scaling is off while grey and on otherwise (<see cref="MyButton.NeedScale"/> for the game's buttons).
     /// </summary>
     public void SetGrayState(ResourceHandle loader, Transform btn, bool isGray, GrayType type, bool isText, bool isMyButton)
     {
@@ -31,7 +31,13 @@ public sealed partial class Util
             btn.GameObject.GetComponentsInChildren(_grayTexts);
             for (int i = 0; i < _grayTexts.Count; i++) _grayTexts[i].Material = mat;
         }
-        if (isMyButton && btn.GameObject.GetComponent<Button>() is { } button) button.ScaleOnPress = !isGray;
+        if (btn.GameObject.GetComponent<MyButton>() is { } mine)
+        {
+            // A grey game button does not shrink on press; back in colour it gets its press effect again.
+            if (isMyButton) mine.NeedScale = !isGray;
+            if (!isGray && mine.ShaderMaterial != null && mine.GetComponent<Image>() is { } own) own.Material = mine.ShaderMaterial;
+        }
+        else if (isMyButton && btn.GameObject.GetComponent<Button>() is { } button) button.ScaleOnPress = !isGray;
         _grayImages.Clear();
         _grayTexts.Clear();
     }
