@@ -99,6 +99,7 @@ public sealed class ScreenGame : IDisposable
     public void Tap(Vector2 at)
     {
         int f = NextFrame;
+        Game.Input.Move(f, at);
         Game.Input.Press(f, at);
         Game.Input.Release(f + 1, at);
         Game.RunFrames(3);
