@@ -79,4 +79,23 @@ internal static class ScreenKit
         t.Wrap = false;
         return t;
     }
+
+    /// <summary>
+    /// Keeps a label on one line: a long word in a small box then shrinks instead of breaking in the
+    /// middle (best fit would rather break "Eingestellt" than make it smaller).
+    /// </summary>
+    public static UiText OneLine(this UiText t)
+    {
+        t.Wrap = false;
+        return t;
+    }
+
+    /// <summary><see cref="OneLine"/> for every text under <paramref name="root"/> (a kit button's label).</summary>
+    public static T OneLineLabels<T>(this T root) where T : Component
+    {
+        var texts = new List<UiText>();
+        root.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var t in texts) t.Wrap = false;
+        return root;
+    }
 }

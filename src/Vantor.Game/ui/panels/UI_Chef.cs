@@ -119,7 +119,9 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
     {
         var b = UIData.BuildingBase?.Data;
         if (b == null) return;
-        int state = !b.FoodDependy ? 3 : b.IsUnlocked ? 1 : 2;
+        // A hired chef shows as hired even when the player is below its level (a ready-made or edited
+        // save): the level only gates the hiring.
+        int state = b.IsUnlocked ? 1 : !b.FoodDependy ? 3 : 2;
         if (state != _shownLockState)
         {
             _shownLockState = state;

@@ -10,11 +10,11 @@ namespace Vantor;
 /// </summary>
 public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
 {
-    public static readonly Vector2 Size = new(960f, 1040f);
+    public static readonly Vector2 Size = new(960f, 990f);
     public const int Rows = 4;
-    public const float RowHeight = 170f;
+    public const float RowHeight = 160f;
     public const float RowGap = 12f;
-    public const float HeaderHeight = 240f;
+    public const float HeaderHeight = 232f;
     public static readonly Vector2 ControlSize = new(256f, 116f);
 
     public override void Build(PanelBuilder b)
@@ -58,14 +58,14 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         hired.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44f, -92f), ControlSize);
         var check = UiKit.IconImage(null, "Check", hired.Transform, UiSprites.IconCheck, new Vector2(70f, 70f), ScreenArt.Green);
         check.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(52f, 0f), new Vector2(70f, 70f));
-        var hiredText = UiKit.Label(null, "Text", hired.Transform, LocalizationKeys.Hired, 40f, ScreenArt.GreenDeep);
+        var hiredText = UiKit.Label(null, "Text", hired.Transform, LocalizationKeys.Hired, 40f, ScreenArt.GreenDeep).OneLine();
         hiredText.Rect.Inset(92f, 10f, 14f, 10f);
 
         var group = b.Rect("LockGroup", main);
         group.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-44f, -92f), ControlSize);
         var hire = CostButton(b, "Btn_ChefUnLock", group.Transform, KitColor.Green, LocalizationKeys.Hire, "Text_UnLockCost");
         b.Bind(hire, nameof(UI_Chef.Btn_DoLevelUP));
-        var locked = UiKit.Button(b, "Btn_ChefLock", group.Transform, ControlSize, KitColor.Grey, null, UiSprites.IconLock);
+        var locked = UiKit.Button(b, "Btn_ChefLock", group.Transform, ControlSize, KitColor.Grey, null, UiSprites.IconLock).OneLineLabels();
         locked.GetComponent<RectTransform>()!.StretchToParent();
         var msg = UiKit.PlainLabel(b, "Text_LockMassage", locked.Transform, "", 34f, Color.White, TextAnchor.MiddleCenter, outline: true);
         msg.Rect.Inset(88f, 8f, 14f, 10f);
@@ -79,7 +79,7 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         var btn = UiKit.Button(b, name, parent, ControlSize, color, null);
         var rect = btn.GetComponent<RectTransform>()!;
         rect.StretchToParent();
-        var word = UiKit.Label(null, "Word", btn.Transform, labelKey, 34f, Color.White, outline: true);
+        var word = UiKit.Label(null, "Word", btn.Transform, labelKey, 34f, Color.White, outline: true).OneLine();
         word.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(ControlSize.X - 24f, 46f));
         var coin = UiKit.IconImage(null, "Coin", btn.Transform, UiSprites.IconCoin, new Vector2(46f, 46f), ScreenArt.Gold);
         coin.Rect.Place(new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(44f, 36f), new Vector2(46f, 46f));
@@ -133,13 +133,13 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         var unlock = CostButton(null, "Btn_ItemUnLock", controls.Transform, KitColor.Orange, LocalizationKeys.Unlock, "Text_BtnItemUnLockCost");
         item.Btn_ItemUnLock = unlock;
         item.Text_BtnItemUnLockCost = unlock.Transform.Find("Text_BtnItemUnLockCost")!.GameObject.GetComponent<UiText>();
-        var locked = UiKit.Button(null, "Btn_ItemLock", controls.Transform, ControlSize, KitColor.Grey, LocalizationKeys.Locked, UiSprites.IconLock, 36f);
+        var locked = UiKit.Button(null, "Btn_ItemLock", controls.Transform, ControlSize, KitColor.Grey, LocalizationKeys.Locked, UiSprites.IconLock, 36f).OneLineLabels();
         locked.GetComponent<RectTransform>()!.StretchToParent();
         item.Btn_ItemLock = locked;
         var done = UiKit.Picture(null, "Img_Complete", controls.Transform, UiKit.UIAtlas, UiSprites.BadgeMax, ScreenArt.GoldDeep, 26);
         done.RaycastTarget = false;
         done.Rect.StretchToParent();
-        var doneText = UiKit.Label(null, "Text", done.Transform, LocalizationKeys.Max, 46f, Color.White, outline: true);
+        var doneText = UiKit.Label(null, "Text", done.Transform, LocalizationKeys.Max, 46f, Color.White, outline: true).OneLine();
         doneText.Rect.Inset(14f, 10f, 14f, 12f);
         item.Img_Complete = done.GameObject;
         up.GameObject.SetActive(false);

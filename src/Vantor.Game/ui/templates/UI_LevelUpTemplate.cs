@@ -28,7 +28,7 @@ public sealed class UI_LevelUpTemplate : PanelTemplate<UI_LevelUp>
         var star = UiKit.IconImage(b, "Img_Star", main, UiSprites.IconExp, new Vector2(230f, 230f), ScreenArt.Gold);
         star.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, 150f), new Vector2(230f, 230f));
 
-        var label = UiKit.Label(b, "Text_RewardLabel", main, LocalizationKeys.LevelUpReward, 42f, ScreenArt.InkSoft);
+        var label = UiKit.Label(b, "Text_RewardLabel", main, LocalizationKeys.LevelUpReward, 42f, ScreenArt.InkSoft).OneLine();
         label.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(0f, -20f), new Vector2(640f, 64f));
 
         var plate = ScreenKit.Block(null, "RewardPlate", main, ScreenArt.Sand, 40);
@@ -40,13 +40,13 @@ public sealed class UI_LevelUpTemplate : PanelTemplate<UI_LevelUp>
         reward.Wrap = false;
         reward.Rect.Inset(130f, 6f, 30f, 6f);
 
-        var plain = UiKit.Button(b, "Btn_GetReward", main, new Vector2(300f, 124f), KitColor.Blue, LocalizationKeys.Collect, null, 50f);
+        var plain = UiKit.Button(b, "Btn_GetReward", main, new Vector2(300f, 124f), KitColor.Blue, LocalizationKeys.Collect, null, 50f).OneLineLabels();
         plain.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-200f, 60f), new Vector2(300f, 124f));
         b.Bind(plain, nameof(UI_LevelUp.Btn_ReceiveNormalReward));
 
-        var ad = UiKit.Button(b, "Btn_GetReward_AD", main, new Vector2(380f, 124f), KitColor.Orange, null, UiSprites.IconSponsor);
+        var ad = UiKit.Button(b, "Btn_GetReward_AD", main, new Vector2(380f, 124f), KitColor.Orange, null, UiSprites.IconSponsor).OneLineLabels();
         ad.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(160f, 60f), new Vector2(380f, 124f));
-        var adText = UiKit.Label(b, "Text_GetRewardAD", ad.Transform, LocalizationKeys.CollectX3, 48f, Color.White, outline: true);
+        var adText = UiKit.Label(b, "Text_GetRewardAD", ad.Transform, LocalizationKeys.CollectX3, 48f, Color.White, outline: true).OneLine();
         adText.Rect.Inset(104f, 10f, 22f, 12f);
         b.Bind(ad, nameof(UI_LevelUp.Btn_ReceiveMultipliedRewards));
 

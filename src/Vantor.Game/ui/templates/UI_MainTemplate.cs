@@ -55,7 +55,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         badge.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(72f, 0f), new Vector2(128f, 128f));
 
         var level = ScreenKit.Counter(b, "Text_Level", block.Transform, 48f);
-        level.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(148f, -12f), new Vector2(264f, 66f));
+        level.Rect.Place(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(148f, -10f), new Vector2(264f, 60f));
 
         var group = b.Rect("LevelUP_ExpGroup", block.Transform);
         group.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(148f, 22f), new Vector2(260f, 48f));
@@ -63,8 +63,8 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         var exp = UiKit.IconImage(b, "Img_ExpStar", group.Transform, UiSprites.IconExp, new Vector2(58f, 58f), ScreenArt.Gold);
         exp.Rect.Place(new Vector2(0f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-4f, 0f), new Vector2(58f, 58f));
 
-        var up = UiKit.Button(b, "Btn_LevelUP", block.Transform, new Vector2(266f, 78f), KitColor.Green, LocalizationKeys.LevelUp, null, 40f);
-        up.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(146f, 14f), new Vector2(266f, 78f));
+        var up = UiKit.Button(b, "Btn_LevelUP", block.Transform, new Vector2(266f, 68f), KitColor.Green, LocalizationKeys.LevelUp, null, 38f).OneLineLabels();
+        up.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(146f, 12f), new Vector2(266f, 68f));
         b.Bind(up, nameof(UI_Main.BtnUserLevelUp));
         UiKit.Badge(b, "Img_FreeHit", up.Transform, 46f);
         up.GameObject.SetActive(false);
@@ -73,6 +73,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
     private static void BuildWallet(PanelBuilder b, Transform root)
     {
         var setting = ScreenKit.RoundButton(b, "Btn_Setting", root, 112f, null, ScreenArt.Orange);
+        setting.GetComponent<Image>()!.Color = ScreenArt.Orange;
         setting.GetComponent<RectTransform>()!.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(112f, 112f));
         // Three rounded bars: the menu mark.
         for (int i = 0; i < 3; i++)
@@ -151,7 +152,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         ic.Rect.Anchor(new Vector2(0.5f, 0.5f));
         var labelPlate = ScreenKit.Block(null, "LabelPlate", hit.Transform, fallback * new Color(0.85f, 0.85f, 0.85f, 1f), 18);
         labelPlate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-16f, 6f), new Vector2(190f, 58f));
-        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White, outline: true);
+        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White, outline: true).OneLine();
         label.Rect.Inset(8f, 4f, 8f, 4f);
         return btn;
     }
@@ -161,6 +162,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         float width = Upgrades.Length * UpgradeWidth + (Upgrades.Length - 1) * UpgradeGap;
         var row = b.Rect("ButtomBtnGroup", root);
         row.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(width, UpgradeHeight));
+        row.GameObject.AddComponent<UpgradeRowLayout>();
         for (int i = 0; i < Upgrades.Length; i++)
         {
             var (kind, key, icon, op) = Upgrades[i];
@@ -176,7 +178,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
             var value = UiKit.PlainLabel(b, "Text_" + kind, card.Transform, "", 50f, ScreenArt.Ink);
             value.Wrap = false;
             value.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -22f), new Vector2(120f, 84f));
-            var name = UiKit.Label(null, "Name", card.Transform, key, 30f, ScreenArt.InkSoft);
+            var name = UiKit.Label(null, "Name", card.Transform, key, 30f, ScreenArt.InkSoft).OneLine();
             name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(UpgradeWidth - 20f, 50f));
 
             var plate = UiKit.Picture(null, "CostPlate", card.Transform, UiKit.UIAtlas, UiSprites.BtnGreen, ScreenArt.Green, 26);
@@ -190,7 +192,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
             var max = UiKit.Picture(b, "Btn_" + kind + "Max", card.Transform, UiKit.UIAtlas, UiSprites.BadgeMax, ScreenArt.GoldDeep, 26);
             max.RaycastTarget = false;
             max.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(UpgradeWidth - 28f, 84f));
-            var maxText = UiKit.Label(null, "Text", max.Transform, LocalizationKeys.Max, 44f, Color.White, outline: true);
+            var maxText = UiKit.Label(null, "Text", max.Transform, LocalizationKeys.Max, 44f, Color.White, outline: true).OneLine();
             maxText.Rect.Inset(10f, 8f, 10f, 10f);
             max.GameObject.SetActive(false);
 
@@ -199,6 +201,73 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
             ad.GameObject.SetActive(false);
 
             ScreenKit.Finger(b, "Finger_" + kind, card.Transform, new Vector2(0.5f, 0.5f), new Vector2(10f, 10f));
+        }
+    }
+}
+
+/// <summary>
+/// Arranges the four upgrade cards for the window's shape: one row along the bottom edge of a
+/// portrait window; in a landscape window, where a row would cover the front of the restaurant, a
+/// two-by-two block in the bottom-left corner, a little smaller. It rearranges only when the shape
+/// changes (a window resized across square).
+/// </summary>
+public sealed class UpgradeRowLayout : Behaviour, IUiLayoutController
+{
+    public float CardWidth = UI_MainTemplate.UpgradeWidth;
+    public float CardHeight = UI_MainTemplate.UpgradeHeight;
+    public float Gap = UI_MainTemplate.UpgradeGap;
+    public float Margin = 22f;
+    public float LandscapeScale = 0.84f;
+    private int _shape = -1;
+
+    /// <summary>Whether the cards stand in the landscape block now.</summary>
+    public bool IsBlock => _shape == 1;
+
+    public void LayoutChildren()
+    {
+        var rect = GetComponent<RectTransform>();
+        var parent = rect?.ParentRect;
+        if (rect == null || parent == null) return;
+        var size = parent.Size;
+        int shape = size.X > size.Y ? 1 : 0;
+        if (shape == _shape) return;
+        _shape = shape;
+        var t = Transform;
+        int n = t.ChildCount;
+        if (shape == 0)
+        {
+            float width = n * CardWidth + (n - 1) * Gap;
+            rect.SetAnchors(new System.Numerics.Vector2(0.5f, 0f), new System.Numerics.Vector2(0.5f, 0f));
+            rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
+            rect.SizeDelta = new System.Numerics.Vector2(width, CardHeight);
+            rect.AnchoredPosition = new System.Numerics.Vector2(0f, Margin);
+            for (int i = 0; i < n; i++)
+            {
+                var c = t.GetChild(i);
+                var cr = c.GameObject.GetComponent<RectTransform>();
+                if (cr == null) continue;
+                cr.AnchoredPosition = new System.Numerics.Vector2(-width * 0.5f + CardWidth * 0.5f + i * (CardWidth + Gap), 0f);
+                c.LocalScale = System.Numerics.Vector3.One;
+            }
+            return;
+        }
+        float s = LandscapeScale;
+        float w = CardWidth * s, h = CardHeight * s;
+        rect.SetAnchors(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0f, 0f));
+        rect.Pivot = new System.Numerics.Vector2(0f, 0f);
+        rect.SizeDelta = new System.Numerics.Vector2(2 * w + Gap, 2 * h + Gap);
+        rect.AnchoredPosition = new System.Numerics.Vector2(24f, Margin);
+        for (int i = 0; i < n; i++)
+        {
+            var c = t.GetChild(i);
+            var cr = c.GameObject.GetComponent<RectTransform>();
+            if (cr == null) continue;
+            int col = i % 2, row = i / 2;
+            // Centred anchors: offsets from the block's middle.
+            float x = (col - 0.5f) * (w + Gap);
+            float y = (0.5f - row) * (h + Gap);
+            cr.AnchoredPosition = new System.Numerics.Vector2(x, y);
+            c.LocalScale = new System.Numerics.Vector3(s, s, 1f);
         }
     }
 }
