@@ -80,4 +80,23 @@ public class CounterTextTests
         Assert.Equal(0, bytes);
         Assert.Equal(Util.FormatNumber(money), d.Text);
     }
+
+    [Fact]
+    public void Pairs_are_written_as_count_slash_need_and_switching_kinds_redraws()
+    {
+        var d = new Display();
+        var c = new CounterText(d);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 300; i++) c.SetPair(i, 7);
+        });
+        Assert.Equal(0, bytes);
+        Assert.Equal("299/7", d.Text);
+        c.SetPair(5, 3);
+        Assert.Equal("5/3", d.Text);
+        c.Set(5);
+        Assert.Equal("5", d.Text);
+        c.SetPair(5, 3);
+        Assert.Equal("5/3", d.Text);
+    }
 }

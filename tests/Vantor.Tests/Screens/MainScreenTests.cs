@@ -176,4 +176,33 @@ public class MainScreenTests
         g.Data.AddDiamond(10);
         Assert.Equal("1.24K", Text(g, "Text_DiamondData").Text);
     }
+
+    [Fact]
+    public void The_task_bar_shows_the_first_task_and_a_count_past_its_need()
+    {
+        using var g = new ScreenGame();
+        var task = GameEntry.Task.GetFirstTaskData()!;
+        Assert.Equal(TaskData.TypeTaps, task.Type);
+        Assert.Equal(GameEntry.Localization.GetValue(task.Des, SystemLanguage.Unknown), Text(g, "Text_TaskDec").Text);
+        Assert.Equal("0/" + task.NeedCount, Text(g, "Text_TaskProgress").Text);
+        Assert.False(Shown(g, "Img_TaskHit"));
+
+        g.Data.ClickTimes = task.NeedCount + 2;
+        GameEntry.Event.Send(EventID.RefreshTaskUI);
+        Assert.Equal((task.NeedCount + 2) + "/" + task.NeedCount, Text(g, "Text_TaskProgress").Text);
+        Assert.Equal(1f, g.Element(g.Main, "Img_TaskProgress").GetComponent<Image>()!.FillAmount);
+        Assert.True(Shown(g, "Img_TaskHit"));
+    }
+
+    [Fact]
+    public void A_language_change_redraws_the_open_texts()
+    {
+        using var g = new ScreenGame();
+        var task = GameEntry.Task.GetFirstTaskData()!;
+        GameEntry.Localization.ChangeLanguage(SystemLanguage.German);
+        g.Frames(1);
+        Assert.Equal(GameEntry.Localization.GetValue(task.Des, SystemLanguage.German), Text(g, "Text_TaskDec").Text);
+        var name = g.Element(g.Main, "Btn_Speed").Transform.Find("Name")!.GameObject.GetComponent<UiText>()!;
+        Assert.Equal(GameEntry.Localization.GetValue("SPEED", SystemLanguage.German), name.Text);
+    }
 }

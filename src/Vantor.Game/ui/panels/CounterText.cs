@@ -16,6 +16,7 @@ namespace Vantor;
 /// string handed over is never the one it currently holds — which the alternation guarantees. The
 /// strings never leave this object and the display.
 /// </para>
+/// Whoever reads the text must copy it to keep it: the same string object shows another number later.
 /// A number whose form is longer than the capacity (never in play: 2 digits, a point, 2 decimals and
 /// a two-letter suffix) falls back to an ordinary string.
 /// </summary>
@@ -61,8 +62,9 @@ public sealed class CounterText
     /// <summary>Shows <paramref name="value"/>; nothing is done when it is the number already shown.</summary>
     public void Set(double value)
     {
-        if (value.Equals(_shown)) return;
+        if (value.Equals(_shown) && _pairA == int.MinValue) return;
         _shown = value;
+        _pairA = int.MinValue;
         Span<char> buf = stackalloc char[48];
         int len = _prefix.Length;
         if (len < buf.Length) _prefix.AsSpan().CopyTo(buf);
@@ -75,6 +77,33 @@ public sealed class CounterText
         len += written;
         _suffix.AsSpan().CopyTo(buf[len..]);
         len += _suffix.Length;
+        Show(buf[..len]);
+    }
+
+    private int _pairA = int.MinValue, _pairB;
+
+    /// <summary>Shows "<paramref name="a"/>/<paramref name="b"/>" (task progress, seats); nothing is done when it is already shown.</summary>
+    public void SetPair(int a, int b)
+    {
+        if (a == _pairA && b == _pairB) return;
+        _pairA = a;
+        _pairB = b;
+        _shown = double.NaN;
+        Span<char> buf = stackalloc char[24];
+        if (!a.TryFormat(buf, out int n, default, CultureInfo.InvariantCulture)) { _display.Text = a + "/" + b; return; }
+        buf[n++] = '/';
+        if (!b.TryFormat(buf[n..], out int m, default, CultureInfo.InvariantCulture) || n + m > Capacity) { _display.Text = a + "/" + b; return; }
+        Show(buf[..(n + m)]);
+    }
+
+    private void Show(ReadOnlySpan<char> chars)
+    {
+        int len = chars.Length;
+        if (len == 0)
+        {
+            _display.Text = "";
+            return;
+        }
         var target = _useB[len] ? _b[len] : _a[len];
         // The display may hold one string of this length; never write into that one.
         if (ReferenceEquals(target, _display.Text))
@@ -82,14 +111,17 @@ public sealed class CounterText
             _useB[len] = !_useB[len];
             target = _useB[len] ? _b[len] : _a[len];
         }
-        var chars = MemoryMarshal.AsMemory(target.AsMemory()).Span;
-        buf[..len].CopyTo(chars);
+        chars.CopyTo(MemoryMarshal.AsMemory(target.AsMemory()).Span);
         _useB[len] = !_useB[len];
         _display.Text = target;
     }
 
     /// <summary>Forgets the shown number, so the next <see cref="Set"/> writes even the same value (after a language change).</summary>
-    public void Invalidate() => _shown = double.NaN;
+    public void Invalidate()
+    {
+        _shown = double.NaN;
+        _pairA = int.MinValue;
+    }
 
     /// <summary>
     /// <see cref="Util.FormatNumber"/> written into <paramref name="dest"/> without allocating: below

@@ -16,7 +16,7 @@ internal sealed class UpgradeButton
 
     private readonly CounterText _cost;
     private readonly CounterText? _value;
-    private int _seatsOpen = -1, _seatsAll = -1;
+    private readonly CounterText _seats;
     private bool _normalDrawn;
 
     public UpgradeButton(string kind, MyButton button, UiText cost, GameObject ad, GameObject max, UiText value)
@@ -28,6 +28,7 @@ internal sealed class UpgradeButton
         MaxBadge = max;
         ValueText = value;
         _cost = new CounterText(cost);
+        _seats = new CounterText(value);
         _value = kind switch
         {
             "Speed" or "Price" => new CounterText(value, "x"),
@@ -47,13 +48,7 @@ internal sealed class UpgradeButton
                 var b = GameEntry.Map.AllBuilding;
                 if (b.Length > 0)
                 {
-                    int open = b[0].UnlockEquipsNum, all = b[0].Equipments.Count;
-                    if (open != _seatsOpen || all != _seatsAll)
-                    {
-                        _seatsOpen = open;
-                        _seatsAll = all;
-                        ValueText.Text = open + "/" + all;
-                    }
+                    _seats.SetPair(b[0].UnlockEquipsNum, b[0].Equipments.Count);
                 }
                 break;
         }

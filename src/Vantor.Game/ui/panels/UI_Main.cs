@@ -78,7 +78,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     private bool _shownCanLevelUp;
     private bool _levelStateKnown;
     private TaskData? _shownTask;
-    private int _shownTaskCount = int.MinValue, _shownTaskNeed = int.MinValue;
+    private CounterText _taskProgress = null!;
     private string _shownTaskKey = "";
     private bool _shownTaskNone;
 
@@ -149,6 +149,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         base.OnInit(data);
         _money = new CounterText(Text_MoneyData);
         _diamond = new CounterText(Text_DiamondData);
+        _taskProgress = new CounterText(Text_TaskProgress);
         _sponsorWaitDone = SponsorWaitDone;
         _doubleWaitDone = DoubleWaitDone;
         _guideSeatUp = GuideSeatUp;
@@ -356,6 +357,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
             _shownTask = null;
             _shownTaskKey = "";
             Text_TaskDec.Text = ScreenLinks.NoTaskText();
+            _taskProgress.Invalidate();
             Text_TaskProgress.Text = "";
             Img_TaskProgress.FillAmount = 1f;
             return;
@@ -366,16 +368,10 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
             _shownTask = CurTask;
             _shownTaskKey = CurTask.Des;
             Text_TaskDec.Text = GameEntry.Localization.GetValue(CurTask.Des, SystemLanguage.Unknown);
-            _shownTaskCount = int.MinValue;
         }
         int count = ScreenLinks.TaskCount(CurTask), need = CurTask.NeedCount;
-        if (count != _shownTaskCount || need != _shownTaskNeed)
-        {
-            _shownTaskCount = count;
-            _shownTaskNeed = need;
-            Text_TaskProgress.Text = count + "/" + need;
-            Img_TaskProgress.FillAmount = need > 0 ? (float)count / need : 1f;
-        }
+        _taskProgress.SetPair(count, need);
+        Img_TaskProgress.FillAmount = need > 0 ? (float)count / need : 1f;
     }
 
     /// <summary>The task badge pulses exactly while a shown task can be collected.</summary>
