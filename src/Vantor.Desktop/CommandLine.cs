@@ -17,6 +17,7 @@ public sealed class DesktopOptions
     /// <summary>The display language chosen on the command line (stored like a choice made in the game).</summary>
     public SystemLanguage? Language { get; set; }
     public bool Help { get; set; }
+    public bool Version { get; set; }
     /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
     public bool Autoplay { get; set; }
     /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
@@ -25,6 +26,8 @@ public sealed class DesktopOptions
     public string? Preset { get; set; }
     /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
     public DateTime? Clock { get; set; }
+    /// <summary>Print the loaded save and every commit (frame, digest, money) on standard output.</summary>
+    public bool TraceSaves { get; set; }
 
     // Window options.
     public bool Gallery { get; set; }
@@ -76,6 +79,8 @@ public static class CommandLine
             static (o, _) => o.Monkey = true),
         new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
+        new("--trace-saves", null, "print a line on standard output for the save loaded and for every commit (frame, digest of the store, money); used by the durability harness",
+            static (o, _) => o.TraceSaves = true),
         new("--gallery", null, "open the visual test bench (every primitive, material and effect) instead of the game",
             static (o, _) => o.Gallery = true),
         new("--gallery-page", "NAME", "with --gallery: which page (" + string.Join(", ", Gallery.GalleryPages.Names) + "; dish-C-D-raw or dish-C-D-cooked for one dish close up; default bench)",
@@ -98,6 +103,8 @@ public static class CommandLine
             static (o, _) => o.StressDistinct = true),
         new("--stress-moving", "P", "with --stress: P percent of the objects keep gliding about (like dishes on a belt), so their shadows are redrawn every frame",
             static (o, v) => o.StressMoving = Integer("--stress-moving", v) is >= 0 and <= 100 and var p ? p : throw new CommandLineException($"--stress-moving wants a percentage from 0 to 100, not '{v}'")),
+        new("--version", null, "print the version and exit",
+            static (o, _) => o.Version = true),
         new("--help", null, "show this help and exit",
             static (o, _) => o.Help = true),
     };
@@ -156,6 +163,11 @@ public static class CommandLine
         }
         lines.Add("");
         lines.Add("Exit code 0 on a normal end, 1 when the game cannot start, 2 for a bad command line.");
+        lines.Add("");
+        lines.Add("examples:");
+        lines.Add("  belt-bistro                                              play");
+        lines.Add("  belt-bistro --headless --seconds 3600 --report r.json    an hour without a window, then a JSON report");
+        lines.Add("  belt-bistro --screenshot shot.png --seconds 5            play five seconds, save a picture of the window");
         return string.Join(Environment.NewLine, lines);
     }
 

@@ -10,7 +10,7 @@ public static class GalleryMode
 {
     public static int Run(DesktopOptions options)
     {
-        if (RaylibWindowHost.DisplayProblem() is { } problem) return RaylibWindowMode.NoWindow(problem);
+        if (RaylibWindowHost.DisplayProblem(Program.App.Name) is { } problem) return RaylibWindowMode.NoWindow(problem);
 
         using var rt = new Runtime(new SystemWallClock(), new MemoryKeyValueStore(), options.Seed);
         rt.Logger.AddSink(new ConsoleLogSink { MinLevel = LogLevel.Warning });

@@ -7,14 +7,17 @@ public static class HeadlessMode
 {
     public static int Run(DesktopOptions options)
     {
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
         if (CheckBeforeStart(options, dataDir) is { } problem) return CannotStart(problem);
         FileLogSink? fileLog = null;
         HeadlessGame? game = null;
+        SaveSession? session = null;
         try
         {
+            session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, LogFileName));
             var console = new ConsoleLogSink();
+            AnnounceVersion(fileLog, console);
             game = HeadlessGame.Start(new HeadlessGameOptions
             {
                 Seed = options.Seed,
@@ -24,16 +27,18 @@ public static class HeadlessMode
                 AssetsDirectory = options.AssetsDir,
                 LogSinks = new ILogSink[] { console, fileLog },
                 // Opened on the game's runtime, so a save moved aside is reported in the game's log.
-                BeforeBoot = rt => rt.Store = SqliteKeyValueStore.Open(dataDir, rt.Clock.Wall),
+                BeforeBoot = rt => rt.Store = session.OpenStore(rt, options.TraceSaves),
             });
         }
         catch (Exception e)
         {
             fileLog?.Dispose();
-            return StartupFailed(e);
+            session?.Dispose();
+            return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);
 
+        using (session)
         using (fileLog)
         using (game)
         {
@@ -46,6 +51,7 @@ public static class HeadlessMode
 
             runtime.MakeCurrent();
             runtime.NotifyQuit();
+            int saved = session.Finish(runtime.Store);
             if (options.ReportPath != null)
             {
                 try { RunReport.Build(new RunReportContext(runtime, result, game.Host.Stats)).WriteTo(options.ReportPath); }
@@ -55,11 +61,18 @@ public static class HeadlessMode
                     return 1;
                 }
             }
+            return saved;
         }
-        return 0;
     }
 
     public const string LogFileName = "belt-bistro.log";
+
+    /// <summary>The first line of every run's log: which version is running.</summary>
+    public static void AnnounceVersion(params ILogSink[] sinks)
+    {
+        var line = new LogLine(LogLevel.Info, AppVersion.LogLine, 0);
+        foreach (var s in sinks) s.Write(line);
+    }
 
     /// <summary>
     /// What must hold before the save is opened (both modes): the content is whole, the data directory

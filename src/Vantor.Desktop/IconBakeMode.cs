@@ -17,7 +17,7 @@ public static class IconBakeMode
 
     public static int Run(DesktopOptions options)
     {
-        if (RaylibWindowHost.DisplayProblem() is { } problem) return RaylibWindowMode.NoWindow(problem);
+        if (RaylibWindowHost.DisplayProblem(Program.App.Name) is { } problem) return RaylibWindowMode.NoWindow(problem);
         string dir = Path.GetFullPath(options.BakeIconsDir!);
         Directory.CreateDirectory(dir);
 
@@ -30,7 +30,8 @@ public static class IconBakeMode
         Time.TimeScale = 0f;
         var host = new RaylibWindowHost(rt, new WindowOptions
         {
-            Title = "Belt Bistro - baking icons",
+            App = Program.App,
+            Title = Program.App.Title + " - baking icons",
             Width = Size,
             Height = Size,
             RememberWindow = false,

@@ -2,6 +2,9 @@ namespace Vantor.Desktop;
 
 public static class Program
 {
+    /// <summary>The application's names: its data and settings folders, the command, the window title.</summary>
+    public static readonly Vantor.Engine.AppIdentity App = new("belt-bistro", "Belt Bistro");
+
     public static int Main(string[] args)
     {
         DesktopOptions options;
@@ -10,6 +13,11 @@ public static class Program
         {
             Console.Error.WriteLine($"belt-bistro: {e.Message}");
             return 2;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("belt-bistro " + AppVersion.Text);
+            return 0;
         }
         if (options.Help)
         {

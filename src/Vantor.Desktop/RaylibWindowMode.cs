@@ -11,26 +11,30 @@ public sealed class RaylibWindowMode : IWindowMode
 {
     public int Run(DesktopOptions options)
     {
-        if (RaylibWindowHost.DisplayProblem() is { } problem) return NoWindow(problem);
+        if (RaylibWindowHost.DisplayProblem(Program.App.Name) is { } problem) return NoWindow(problem);
 
-        string dataDir = DataDirectory.Resolve(options.DataDir);
+        string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
         if (HeadlessMode.CheckBeforeStart(options, dataDir) is { } startProblem) return HeadlessMode.CannotStart(startProblem);
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
         AudioService? audio = null;
+        SaveSession? session = null;
         try
         {
+            session = SaveSession.Claim(dataDir);
             fileLog = new FileLogSink(Path.Combine(dataDir, HeadlessMode.LogFileName));
             var logger = new Logger();
-            logger.AddSink(new ConsoleLogSink());
+            var console = new ConsoleLogSink();
+            HeadlessMode.AnnounceVersion(fileLog, console);
+            logger.AddSink(console);
             logger.AddSink(fileLog);
             runtime = new Runtime(new SystemWallClock(), new MemoryKeyValueStore(), options.Seed, logger)
             {
                 DataDirectory = dataDir,
                 AssetsDirectory = options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory,
             };
-            runtime.Store = SqliteKeyValueStore.Open(dataDir, runtime.Clock.Wall);
+            runtime.Store = session.OpenStore(runtime, options.TraceSaves);
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
@@ -43,10 +47,12 @@ public sealed class RaylibWindowMode : IWindowMode
             if (runtime != null) GameBoot.Stop(runtime);
             audio?.Dispose();
             fileLog?.Dispose();
-            return HeadlessMode.StartupFailed(e);
+            session?.Dispose();
+            return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);
 
+        using (session)
         using (fileLog)
         {
             HostRunResult result;
@@ -62,7 +68,8 @@ public sealed class RaylibWindowMode : IWindowMode
             }
             runtime.MakeCurrent();
             bench?.Report(result, "game");
-            int code = 0;
+            runtime.NotifyQuit();
+            int code = session.Finish(runtime.Store);
             if (options.ReportPath != null)
             {
                 try { RunReport.Build(new RunReportContext(runtime, result, host.Stats)).WriteTo(options.ReportPath); }
@@ -86,7 +93,8 @@ public sealed class RaylibWindowMode : IWindowMode
         bool fixedSize = o.ScreenshotPath != null || o.WindowWidth.HasValue || o.Stress > 0;
         return new WindowOptions
         {
-            Title = title ?? "Belt Bistro",
+            App = Program.App,
+            Title = title,
             Width = o.WindowWidth ?? (fixedSize ? WindowSettings.DefaultWidth : null),
             Height = o.WindowHeight ?? (fixedSize ? WindowSettings.DefaultHeight : null),
             ScreenshotPath = o.ScreenshotPath,
@@ -94,8 +102,13 @@ public sealed class RaylibWindowMode : IWindowMode
             Uncapped = o.Uncapped,
             AntiAliasing = o.AntiAliasing,
             Shadows = o.Shadows,
+            IconFiles = AppIconFiles,
         };
     }
+
+    /// <summary>The window icon in the sizes a desktop asks for, shipped beside the executable.</summary>
+    public static IReadOnlyList<string> AppIconFiles { get; } =
+        new[] { 16, 24, 32, 48, 64, 128, 256 }.Select(n => Path.Combine(AppContext.BaseDirectory, "icons", $"belt-bistro-{n}.png")).ToArray();
 
     internal static int NoWindow(string problem)
     {

@@ -8,7 +8,10 @@ namespace Vantor.Engine.RaylibHost;
 /// <summary>How the window host runs.</summary>
 public sealed record WindowOptions
 {
-    public string Title { get; init; } = "Belt Bistro";
+    /// <summary>Whose window: its settings folder, its title and the command named in messages.</summary>
+    public required AppIdentity App { get; init; }
+    /// <summary>The window's title; null = the application's.</summary>
+    public string? Title { get; init; }
     /// <summary>Start size; null = the remembered size (or 540×960).</summary>
     public int? Width { get; init; }
     public int? Height { get; init; }
@@ -23,6 +26,8 @@ public sealed record WindowOptions
     /// <summary>Edge smoothing of the 3D picture; Auto picks multisampling on a graphics card, edge smoothing on a software rasteriser.</summary>
     public AntiAliasing AntiAliasing { get; init; } = AntiAliasing.Auto;
     public ShadowQuality Shadows { get; init; } = ShadowQuality.High;
+    /// <summary>PNG files of the window's icon in several sizes (the desktop picks the one it needs); missing files are skipped.</summary>
+    public IReadOnlyList<string> IconFiles { get; init; } = Array.Empty<string>();
 }
 
 /// <summary>The window cannot be opened (no display, no OpenGL 3.3).</summary>
@@ -55,10 +60,10 @@ public sealed class RaylibWindowHost : IGameHost
     private long _drawTicks, _sceneTicks, _overlayTicks, _presentTicks;
     private float _lastDelta = 1f / 60f;
 
-    public RaylibWindowHost(Runtime runtime, WindowOptions? options = null)
+    public RaylibWindowHost(Runtime runtime, WindowOptions options)
     {
         Runtime = runtime;
-        _options = options ?? new WindowOptions();
+        _options = options;
         _draw = Draw;
         runtime.Services.Register<IVibration>(_shake);
     }
@@ -86,16 +91,16 @@ public sealed class RaylibWindowHost : IGameHost
     public Action<int>? AfterFrame { get; set; }
 
     /// <summary>Why a window cannot be opened here, or null when one can be tried.</summary>
-    public static string? DisplayProblem()
+    public static string? DisplayProblem(string command)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) return null;
-        return "no display to open a window on (DISPLAY is not set); run under a display server, e.g. `xvfb-run -a belt-bistro`, or use --headless";
+        return $"no display to open a window on (DISPLAY is not set); run under a display server, e.g. `xvfb-run -a {command}`, or use --headless";
     }
 
     public HostRunResult Run(double? maxSeconds)
     {
-        var problem = DisplayProblem();
+        var problem = DisplayProblem(_options.App.Name);
         if (problem != null) throw new WindowUnavailableException(problem);
         Open();
         var wall = Stopwatch.StartNew();
@@ -162,7 +167,7 @@ public sealed class RaylibWindowHost : IGameHost
 
     private void Open()
     {
-        string path = _options.SettingsPath ?? WindowSettings.DefaultPath();
+        string path = _options.SettingsPath ?? WindowSettings.DefaultPath(_options.App.Name);
         if (_options.RememberWindow) _settings = WindowSettings.Load(path);
         int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
         int h = Math.Max(WindowSettings.MinHeight, _options.Height ?? _settings.Height);
@@ -172,10 +177,11 @@ public sealed class RaylibWindowHost : IGameHost
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(w, h, _options.Title);
+        Raylib.InitWindow(w, h, _options.Title ?? _options.App.Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a belt-bistro`, or use --headless");
+            throw new WindowUnavailableException($"the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a {_options.App.Name}`, or use --headless");
         Raylib.SetExitKey(KeyboardKey.Null);
+        SetIcon(_options.IconFiles);
         Raylib.SetWindowMinSize(WindowSettings.MinWidth, WindowSettings.MinHeight);
         if (_options.RememberWindow && _settings.X is int x && _settings.Y is int y && OnSomeMonitor(x, y, w, h))
             Raylib.SetWindowPosition(x, y);
@@ -183,6 +189,24 @@ public sealed class RaylibWindowHost : IGameHost
         if (_options.RememberWindow && _settings.Fullscreen) ToggleFullscreen();
         TrackScreen();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
+    }
+
+    private static unsafe void SetIcon(IReadOnlyList<string> files)
+    {
+        var images = new List<Raylib_cs.Image>();
+        foreach (var f in files)
+        {
+            if (!File.Exists(f)) continue;
+            var img = Raylib.LoadImage(f);
+            if (img.Width <= 0) continue;
+            // The desktop wants straight 32-bit RGBA.
+            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            images.Add(img);
+        }
+        if (images.Count == 0) return;
+        var array = images.ToArray();
+        fixed (Raylib_cs.Image* p = array) Raylib.SetWindowIcons(p, array.Length);
+        foreach (var img in array) Raylib.UnloadImage(img);
     }
 
     private static bool OnSomeMonitor(int x, int y, int w, int h)
@@ -317,7 +341,7 @@ public sealed class RaylibWindowHost : IGameHost
             Y = _windowedY,
             Fullscreen = IsFullscreen,
         };
-        try { s.Save(_options.SettingsPath ?? WindowSettings.DefaultPath()); }
+        try { s.Save(_options.SettingsPath ?? WindowSettings.DefaultPath(_options.App.Name)); }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Warning($"window: could not remember the window size: {e.Message}");

@@ -4,7 +4,7 @@ namespace Vantor.Engine.RaylibHost;
 
 /// <summary>
 /// The window's remembered size, position and full-screen state, kept in <c>window.json</c> in the
-/// configuration directory (<c>$XDG_CONFIG_HOME/belt-bistro</c>, by default <c>~/.config/belt-bistro</c>),
+/// application's configuration directory (<c>$XDG_CONFIG_HOME/</c>name, by default <c>~/.config/</c>name),
 /// apart from the game's save so that wiping the save never forgets the window.
 /// </summary>
 public sealed record WindowSettings
@@ -26,17 +26,17 @@ public sealed record WindowSettings
 
     public static WindowSettings Default => new();
 
-    /// <summary>The configuration directory of the game.</summary>
-    public static string ConfigDirectory()
+    /// <summary>The configuration directory of the application named <paramref name="appFolder"/>.</summary>
+    public static string ConfigDirectory(string appFolder)
     {
         var xdg = Environment.GetEnvironmentVariable("XDG_CONFIG_HOME");
         string root = !string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)
             ? xdg
             : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config");
-        return Path.Combine(root, "belt-bistro");
+        return Path.Combine(root, appFolder);
     }
 
-    public static string DefaultPath() => Path.Combine(ConfigDirectory(), FileName);
+    public static string DefaultPath(string appFolder) => Path.Combine(ConfigDirectory(appFolder), FileName);
 
     /// <summary>
     /// Reads settings from JSON text. Anything unreadable falls back to the default: a broken file

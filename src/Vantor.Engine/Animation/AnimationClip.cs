@@ -42,12 +42,26 @@ public sealed class AnimationTrack
     /// <summary>The value at <paramref name="time"/> seconds (clamped to the first and last key).</summary>
     public Vector3 Evaluate(float time)
     {
+        int key = 0;
+        return Evaluate(time, ref key);
+    }
+
+    /// <summary>
+    /// The value at <paramref name="time"/>, searching the keys from <paramref name="key"/> (the key
+    /// the last call ended on): a clip played forwards finds its key in a step or two instead of
+    /// walking from the first key every frame. <paramref name="key"/> is left on the key found.
+    /// </summary>
+    public Vector3 Evaluate(float time, ref int key)
+    {
         var t = Times;
-        if (time <= t[0] || t.Length == 1) return Values[0];
         int last = t.Length - 1;
-        if (time >= t[last]) return Values[last];
-        int i = 0;
+        if (time <= t[0] || last == 0) { key = 0; return Values[0]; }
+        if (time >= t[last]) { key = last; return Values[last]; }
+        int i = (uint)key < (uint)last ? key : 0;
+        // Keys [i, i + 1) hold the time: walk forwards past later keys, backwards before earlier ones.
         while (i < last - 1 && time >= t[i + 1]) i++;
+        while (i > 0 && time < t[i]) i--;
+        key = i;
         if (Interpolation == Interpolation.Step) return Values[i];
         float span = t[i + 1] - t[i];
         float u = span <= 0f ? 1f : (time - t[i]) / span;
@@ -112,7 +126,13 @@ public sealed class AnimationClip
     /// <summary>Bumped when tracks change, so animators rebind.</summary>
     internal int TrackVersion { get; private set; }
 
-    public AnimationClip AddTrack(AnimationTrack track) { _tracks.Add(track); TrackVersion++; return this; }
+    public AnimationClip AddTrack(AnimationTrack track)
+    {
+        _tracks.Add(track);
+        TrackVersion++;
+        return this;
+    }
+
 
     public AnimationClip Track(string path, TrackProperty property, Interpolation interpolation, params (float time, Vector3 value)[] keys)
     {

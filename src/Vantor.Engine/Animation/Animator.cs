@@ -25,6 +25,9 @@ public sealed class Animator : Behaviour
     private readonly List<RestValue> _rest = new();
     private readonly Dictionary<string, NamedHandler[]> _handlers = new(StringComparer.Ordinal);
     private int _handlersComponentCount = -1;
+    // The current clip's binding, so a frame's pose costs no dictionary lookup.
+    private AnimationClip? _poseClip;
+    private ClipBinding? _poseBinding;
     internal AnimationSystem? System;
 
     private sealed class ClipBinding
@@ -33,6 +36,13 @@ public sealed class Animator : Behaviour
         public bool Missing;
         public Transform?[] Targets = Array.Empty<Transform?>();
         public int[] Rest = Array.Empty<int>();
+        /// <summary>Per track: the key its last evaluation ended on, where the next search starts.</summary>
+        public int[] Keys = Array.Empty<int>();
+        /// <summary>Per rotation track: the angles last written and the rotation they made.</summary>
+        public Vector3[] LastEuler = Array.Empty<Vector3>();
+        public Quaternion[] LastRotation = Array.Empty<Quaternion>();
+        /// <summary>Per track: a collider or a holder sits on the target or below it (found when binding).</summary>
+        public bool[] MovesShape = Array.Empty<bool>();
     }
 
     private struct RestValue
@@ -59,6 +69,8 @@ public sealed class Animator : Behaviour
             RestoreAll();
             _controller = value;
             _bindings.Clear();
+            _poseClip = null;
+            _poseBinding = null;
             _rest.Clear();
             _params.Clear();
             _state = null;
@@ -145,7 +157,7 @@ public sealed class Animator : Behaviour
         if (len <= 0)
         {
             if (inclusive && !FireAt(clip, 0, version)) return;
-            ApplyPose(clip, 0f);
+            ApplyPose(clip, 0f, FramesSeen);
             return;
         }
 
@@ -166,13 +178,16 @@ public sealed class Animator : Behaviour
             else if (!FireBackwardOnce(clip, t0, t1, inclusive, version)) return;
             _time = t1;
         }
-        ApplyPose(clip, (float)_time);
+        ApplyPose(clip, (float)_time, FramesSeen);
     }
 
-    /// <summary>Applies the current state's pose at its current time (no time passes, no events).</summary>
+    private bool FramesSeen => System == null || System.FramesSeen;
+
+
+    /// <summary>Applies the current state's pose at its current time (no time passes, no events), seen or not.</summary>
     public void Sample()
     {
-        if (_state != null) ApplyPose(_state.Clip, (float)_time);
+        if (_state != null) ApplyPose(_state.Clip, (float)_time, seen: true);
     }
 
     protected internal override void OnEnable()
@@ -416,6 +431,10 @@ public sealed class Animator : Behaviour
         {
             b.Targets = new Transform?[tracks.Count];
             b.Rest = new int[tracks.Count];
+            b.Keys = new int[tracks.Count];
+            b.LastEuler = new Vector3[tracks.Count];
+            b.LastRotation = new Quaternion[tracks.Count];
+            b.MovesShape = new bool[tracks.Count];
         }
         bool missing = false;
         for (int i = 0; i < tracks.Count; i++)
@@ -424,11 +443,27 @@ public sealed class Animator : Behaviour
             var target = tr.Path.Length == 0 ? Transform : Transform.Find(tr.Path);
             b.Targets[i] = target;
             b.Rest[i] = target == null ? -1 : RestIndex(target, tr.Property);
+            b.Keys[i] = 0;
+            b.MovesShape[i] = target != null && HoldsCollider(target);
+            // No rotation written yet: the first frame always writes.
+            b.LastEuler[i] = new Vector3(float.NaN);
             missing |= target == null;
         }
         b.Missing = missing;
         b.Version = clip.TrackVersion;
         return b;
+    }
+
+    /// <summary>A collider, or a holder things with colliders are put into, on <paramref name="t"/> or below it.</summary>
+    private static bool HoldsCollider(Transform t)
+    {
+        if (t.IsHolder) return true;
+        var comps = t.GameObject.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Collider) return true;
+        for (int i = 0; i < t.ChildCount; i++)
+            if (HoldsCollider(t.GetChild(i))) return true;
+        return false;
     }
 
     private int RestIndex(Transform target, TrackProperty property)
@@ -458,17 +493,45 @@ public sealed class Animator : Behaviour
         }
     }
 
-    private void ApplyPose(AnimationClip clip, float time)
+    /// <param name="seen">False in frames nobody sees: only active keys and code-driven poses are applied.</param>
+    private void ApplyPose(AnimationClip clip, float time, bool seen)
     {
         var tracks = clip.Tracks;
         if (tracks.Count > 0)
         {
-            var b = BindingOf(clip);
+            var b = _poseClip == clip && _poseBinding!.Version == clip.TrackVersion ? _poseBinding : PoseBindingOf(clip);
+            // Unseen frames need only what the game can notice: shown and hidden parts.
             for (int i = 0; i < tracks.Count; i++)
             {
                 var target = b.Targets[i];
                 if (target == null || !target.IsAttached) continue;
-                Write(target, tracks[i].Property, tracks[i].Evaluate(time));
+                var track = tracks[i];
+                var property = track.Property;
+                // Unseen, a pose is applied only where play can notice it: parts shown or hidden, and
+                // transforms that carry a collider or a holder (a hand that takes dishes), or that a
+                // collider has been parented below since: their shapes meet triggers and casts.
+                if (!seen && property != TrackProperty.Active && !b.MovesShape[i] && target.ColliderAboveStamp != System!.ColliderStamp) continue;
+                var v = track.Evaluate(time, ref b.Keys[i]);
+                // A value the transform already holds is not written again: unchanged keys (a held pose,
+                // a part at rest) then cost neither a rotation nor marking the children's matrices stale.
+                switch (property)
+                {
+                    case TrackProperty.LocalPosition:
+                        if (target.LocalPosition != v) target.LocalPosition = v;
+                        break;
+                    case TrackProperty.LocalScale:
+                        if (target.LocalScale != v) target.LocalScale = v;
+                        break;
+                    case TrackProperty.LocalEuler:
+                        if (v == b.LastEuler[i] && target.LocalRotation == b.LastRotation[i]) break;
+                        target.LocalRotation = MathUtil.Euler(v);
+                        b.LastEuler[i] = v;
+                        b.LastRotation[i] = target.LocalRotation;
+                        break;
+                    default:
+                        target.GameObject.SetActive(v.X > 0.5f);
+                        break;
+                }
             }
         }
         if (clip.Pose != null)
@@ -476,6 +539,14 @@ public sealed class Animator : Behaviour
             try { clip.Pose(this, time); }
             catch (Exception ex) { Log.Exception(ex, $"pose of clip \"{clip.Name}\" on '{GameObject.Name}'"); }
         }
+    }
+
+    private ClipBinding PoseBindingOf(AnimationClip clip)
+    {
+        var b = BindingOf(clip);
+        _poseClip = clip;
+        _poseBinding = b;
+        return b;
     }
 
     /// <summary>Puts every property a clip drives back to its rest value.</summary>
@@ -526,6 +597,9 @@ public sealed class AnimationSystem
 
     public int Count => _animators.Count;
 
+    /// <summary>Whether the frames are seen; if not, poses move no transforms (see <see cref="Runtime.FramesSeen"/>).</summary>
+    public bool FramesSeen => _runtime.FramesSeen;
+
     internal void Add(Animator a)
     {
         if (a.System == this) return;
@@ -543,8 +617,16 @@ public sealed class AnimationSystem
         else _animators.RemoveAt(i);
     }
 
+    /// <summary>This frame's mark on the transforms above colliders (see <see cref="PhysicsWorld.StampColliderAncestors"/>).</summary>
+    internal int ColliderStamp { get; private set; }
+
     public void Tick()
     {
+        if (!_runtime.FramesSeen)
+        {
+            ColliderStamp++;
+            _runtime.Services.Get<PhysicsWorld>()?.StampColliderAncestors(ColliderStamp);
+        }
         var clock = _runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
         _walking++;

@@ -32,6 +32,13 @@ public interface IAudioService
 
     /// <summary>Once per frame: feeds streams, notices sounds that ended, applies volume changes.</summary>
     void Update(float unscaledDelta);
+
+    /// <summary>
+    /// The application pause (window unfocused or minimised): music and sounds hold where they are
+    /// and go on from there when it ends; the game's own music pause is kept apart from it.
+    /// </summary>
+    void SetApplicationPaused(bool paused);
+    bool IsApplicationPaused { get; }
 }
 
 /// <summary>A playing (or finished) sound, as handed out by <see cref="IAudioService.PlaySound"/>.</summary>
@@ -138,6 +145,8 @@ public sealed class AudioService : IAudioService, IDisposable
         runtime.Services.Register<IAudioService>(service);
         var clock = runtime.Clock;
         runtime.Hooks.EndOfFrame.Add(() => service.Update(clock.UnscaledDeltaTime));
+        runtime.PausedChanged += service.SetApplicationPaused;
+        if (runtime.IsPaused) service.SetApplicationPaused(true);
         return service;
     }
 
@@ -209,6 +218,7 @@ public sealed class AudioService : IAudioService, IDisposable
         _musicApplied = MusicVolume;
         _musicVoice?.SetVolume(_musicApplied);
         _musicVoice?.Play(loop);
+        if (IsApplicationPaused) _musicVoice?.Pause();
         Invoke(onBegan, "music start callback");
     }
 
@@ -225,7 +235,28 @@ public sealed class AudioService : IAudioService, IDisposable
     {
         if (!_musicPlaying || !_musicPaused) return;
         _musicPaused = false;
-        _musicVoice?.Resume();
+        if (!IsApplicationPaused) _musicVoice?.Resume();
+    }
+
+    public bool IsApplicationPaused { get; private set; }
+
+    public void SetApplicationPaused(bool paused)
+    {
+        if (IsApplicationPaused == paused) return;
+        IsApplicationPaused = paused;
+        // Music the game paused itself stays paused when the application comes back.
+        if (_musicPlaying && !_musicPaused && _musicVoice != null)
+        {
+            if (paused) _musicVoice.Pause();
+            else _musicVoice.Resume();
+        }
+        for (int i = 0; i < _sounds.Count; i++)
+        {
+            var voice = _sounds[i].Voice;
+            if (voice == null) continue;
+            if (paused) voice.Pause();
+            else voice.Resume();
+        }
     }
 
     private void EndMusic()
@@ -251,6 +282,7 @@ public sealed class AudioService : IAudioService, IDisposable
         player.AppliedVolume = SoundVolume;
         player.Voice?.SetVolume(player.AppliedVolume);
         player.Voice?.Play(loop);
+        if (IsApplicationPaused) player.Voice?.Pause();
         _sounds.Add(player);
         if (onStarted != null)
         {

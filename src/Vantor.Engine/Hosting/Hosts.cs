@@ -109,6 +109,8 @@ public sealed class HeadlessHost : IGameHost
         Runtime = runtime;
         Clock = clock;
         Input = input;
+        // Nobody sees a headless run's frames: poses, facing and idle layout are left out.
+        runtime.FramesSeen = false;
     }
 
     public Runtime Runtime { get; }

@@ -29,6 +29,13 @@ public sealed class Runtime : IDisposable
     /// <summary>The read-only data folder shipped beside the executable (tables, configs, texts).</summary>
     public string? AssetsDirectory { get; set; }
     public bool IsPaused { get; private set; }
+    /// <summary>
+    /// Whether anybody sees the frames (a window does; the headless host turns it off). While it is
+    /// off the engine leaves out work whose only effect is the picture: animation poses of transforms
+    /// (active keys and code-driven poses still run), camera facing, and the UI layout of frames in
+    /// which no pointer reads it (see <see cref="UiSystem"/>). What the game does is the same either way.
+    /// </summary>
+    public bool FramesSeen { get; set; } = true;
     public bool QuitRequested { get; private set; }
 
     public Runtime(IWallClock wallClock, IKeyValueStore store, int seed = 0, Logger? logger = null)
@@ -70,7 +77,12 @@ public sealed class Runtime : IDisposable
             try { r.OnApplicationPause(paused); }
             catch (Exception e) { Log.Exception(e, "OnApplicationPause"); }
         }
+        try { PausedChanged?.Invoke(paused); }
+        catch (Exception e) { Log.Exception(e, "application pause"); }
     }
+
+    /// <summary>Services that are not scene components (audio) hear the application pause here.</summary>
+    public event Action<bool>? PausedChanged;
 
     /// <summary>Tells quit receivers, then flushes the store.</summary>
     public void NotifyQuit()

@@ -37,25 +37,60 @@ public abstract class Collider : Behaviour
     internal int Generation;
     internal int BucketLayer = -1;
     internal PhysicsWorld? World;
-    /// <summary>The shape computed at the last physics step.</summary>
-    internal WorldShape StepShape;
+    /// <summary>At the last physics step: the object had a trigger receiver.</summary>
+    internal bool StepListens;
+    private int _listensVersion = -1;
+    private bool _listens;
+    /// <summary>Bumped when a property of the shape changes (centre, size, radius …).</summary>
+    private int _shapeVersion;
+    // What the shape last computed was made from: a collider that has not moved (seats, stoves,
+    // counters) keeps its shape from step to step.
+    private int _cachedTransformVersion = -1, _cachedShapeVersion = -1;
+    private Transform? _cachedTransform;
+    private WorldShape _cachedShape;
+    private Vector3 _center;
 
     public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }
+
+    protected void ShapeChanged() => _shapeVersion++;
+
+    /// <summary>Whether the object has an <see cref="ITriggerReceiver"/> (looked up again only when its components change).</summary>
+    internal bool ListensForContacts()
+    {
+        var go = GameObject;
+        if (go.ComponentsVersion == _listensVersion) return _listens;
+        bool found = false;
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count && !found; i++) found = comps[i] is ITriggerReceiver;
+        _listens = found;
+        _listensVersion = go.ComponentsVersion;
+        return found;
+    }
+
+    /// <summary>The world shape now, computed again only when the transform or the shape changed since the last time.</summary>
+    internal ref readonly WorldShape CurrentWorldShape()
+    {
+        var t = Transform;
+        int tv = t.Version;
+        if (tv != _cachedTransformVersion || _shapeVersion != _cachedShapeVersion || !ReferenceEquals(t, _cachedTransform))
+        {
+            ComputeWorldShape(ref _cachedShape);
+            _cachedTransformVersion = tv;
+            _cachedShapeVersion = _shapeVersion;
+            _cachedTransform = t;
+        }
+        return ref _cachedShape;
+    }
 
     public int Layer => GameObject.Layer;
 
     public abstract ColliderShape Shape { get; }
 
     /// <summary>The shape in world space now.</summary>
-    public WorldShape GetWorldShape()
-    {
-        var s = new WorldShape();
-        ComputeWorldShape(ref s);
-        return s;
-    }
+    public WorldShape GetWorldShape() => CurrentWorldShape();
 
     /// <summary>World-space bounds now.</summary>
     public (Vector3 Min, Vector3 Max) Bounds
@@ -97,7 +132,8 @@ public abstract class Collider : Behaviour
 /// <summary>A box of <see cref="Size"/> (local units) around <see cref="Collider.Center"/>.</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Size { get; set; } = Vector3.One;
+    private Vector3 _size = Vector3.One;
+    public Vector3 Size { get => _size; set { _size = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Box;
 
     internal override void ComputeWorldShape(ref WorldShape s)
@@ -121,7 +157,8 @@ public sealed class BoxCollider : Collider
 /// <summary>A sphere of <see cref="Radius"/> around <see cref="Collider.Center"/>, scaled by the largest axis scale.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    private float _radius = 0.5f;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Sphere;
 
     internal override void ComputeWorldShape(ref WorldShape s)
@@ -145,9 +182,11 @@ public sealed class SphereCollider : Collider
 /// </summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
-    public float Height { get; set; } = 2f;
-    public int Direction { get; set; } = 1;
+    private float _radius = 0.5f, _height = 2f;
+    private int _direction = 1;
+    public float Radius { get => _radius; set { _radius = value; ShapeChanged(); } }
+    public float Height { get => _height; set { _height = value; ShapeChanged(); } }
+    public int Direction { get => _direction; set { _direction = value; ShapeChanged(); } }
     public override ColliderShape Shape => ColliderShape.Capsule;
 
     internal override void ComputeWorldShape(ref WorldShape s)

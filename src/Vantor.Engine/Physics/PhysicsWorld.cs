@@ -45,6 +45,8 @@ public sealed class PhysicsWorld
     private readonly Dictionary<long, Contact> _contacts = new(256);
     private readonly List<long> _stale = new(64);
     private readonly List<TriggerEvent> _events = new(256);
+    private SweepEntry[] _sweep = new SweepEntry[256];
+    private int[] _slots = new int[256];
     private int _layerChangesSeen;
     private int _stamp;
     private bool _delivering;
@@ -57,6 +59,16 @@ public sealed class PhysicsWorld
     }
 
     private enum EventKind : byte { Enter, Stay, Exit }
+
+    /// <summary>One collider as the pair loop of a step sees it.</summary>
+    private struct SweepEntry
+    {
+        public Vector3 Min, Max;
+        public Collider Collider;
+        public GameObject Object;
+        public bool Trigger, Listens;
+        public uint LayerBit, Collides;
+    }
 
     private readonly struct TriggerEvent
     {
@@ -90,7 +102,7 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => _sorted.Count;
-    /// <summary>Pairs in contact after the last step.</summary>
+    /// <summary>Pairs in contact after the last step (of those somebody hears).</summary>
     public int ContactCount => _contacts.Count;
 
     internal void Register(Collider c)
@@ -124,6 +136,17 @@ public sealed class PhysicsWorld
             _byLayer[layer].Add(c);
             c.BucketLayer = layer;
         }
+    }
+
+    /// <summary>
+    /// Marks with <paramref name="stamp"/> every transform that carries an enabled collider or has one
+    /// below it: moving such a transform moves a shape, so its pose is play, not picture.
+    /// </summary>
+    internal void StampColliderAncestors(int stamp)
+    {
+        for (int i = 0; i < _sorted.Count; i++)
+            for (var t = _sorted[i].Transform; t != null && t.ColliderAboveStamp != stamp; t = t.Parent)
+                t.ColliderAboveStamp = stamp;
     }
 
     // ---------- layer pairs ----------
@@ -223,7 +246,7 @@ public sealed class PhysicsWorld
                 {
                     var c = list[_index++];
                     if (!_triggers && c.IsTrigger) continue;
-                    c.ComputeWorldShape(ref Shape);
+                    Shape = c.CurrentWorldShape();
                     if (!Shape.Valid) continue;
                     Current = c;
                     return true;
@@ -236,50 +259,94 @@ public sealed class PhysicsWorld
     /// <summary>Whether two colliders overlap now.</summary>
     public static bool Overlaps(Collider a, Collider b)
     {
-        var sa = a.GetWorldShape();
-        var sb = b.GetWorldShape();
+        ref readonly var sa = ref a.CurrentWorldShape();
+        ref readonly var sb = ref b.CurrentWorldShape();
         return sa.Valid && sb.Valid && ShapeMath.Overlap(sa, sb);
     }
 
     // ---------- trigger contacts ----------
 
-    /// <summary>One physics step: find the pairs in contact and deliver enter, stay and exit.</summary>
+    /// <summary>
+    /// One physics step: find the pairs in contact and deliver enter, stay and exit. Shapes are taken
+    /// from the colliders' caches (a collider that did not move is not computed again), and a pair of
+    /// which neither object has an <see cref="ITriggerReceiver"/> is not tested: nobody would hear it.
+    /// </summary>
     public void Step()
     {
         if (_delivering) return;
         SyncLayers();
         _stamp++;
         var list = _sorted;
-        for (int i = 0; i < list.Count; i++) list[i].ComputeWorldShape(ref list[i].StepShape);
+        int n = list.Count;
 
-        // Sort by the left edge of the bounds (insertion sort: the order barely changes between steps).
-        for (int i = 1; i < list.Count; i++)
+        // A pair is heard only if one side is a trigger and one side has a receiver. A collider that is
+        // neither can only meet one that is both, on a layer that one collides with; any other such
+        // collider (the floor's walls, seats and counters beside its food sensors) sits the step out.
+        uint partnerLayers = 0;
+        for (int i = 0; i < n; i++)
         {
             var c = list[i];
-            float key = c.StepShape.Min.X;
-            int j = i - 1;
-            while (j >= 0 && list[j].StepShape.Min.X > key) { list[j + 1] = list[j]; j--; }
-            list[j + 1] = c;
+            bool listens = c.ListensForContacts();
+            c.StepListens = listens;
+            if (listens && c.IsTrigger) partnerLayers |= _collides[c.BucketLayer];
         }
 
-        for (int i = 0; i < list.Count; i++)
+        if (_sweep.Length < n) _sweep = new SweepEntry[Math.Max(n, _sweep.Length * 2)];
+        if (_slots.Length < n) _slots = new int[_sweep.Length];
+        var sweep = _sweep;
+        int m = 0;
+        for (int i = 0; i < n; i++)
         {
-            var a = list[i];
-            ref readonly var sa = ref a.StepShape;
-            if (!sa.Valid) continue;
-            for (int j = i + 1; j < list.Count; j++)
+            var c = list[i];
+            bool trigger = c.IsTrigger;
+            if (!trigger && !c.StepListens && (partnerLayers & (1u << c.BucketLayer)) == 0) continue;
+            ref readonly var sh = ref c.CurrentWorldShape();
+            if (!sh.Valid) continue;
+            _slots[m] = i;
+            sweep[m++] = new SweepEntry
             {
-                var b = list[j];
-                ref readonly var sb = ref b.StepShape;
-                if (sb.Min.X > sa.Max.X) break;
-                if (!a.IsTrigger && !b.IsTrigger) continue;
-                if (!sb.Valid) continue;
-                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
-                if ((_collides[a.BucketLayer] & (1u << b.BucketLayer)) == 0) continue;
-                if (!ShapeMath.Overlap(sa, sb)) continue;
+                Min = sh.Min,
+                Max = sh.Max,
+                Collider = c,
+                Object = c.GameObject,
+                Trigger = trigger,
+                Listens = c.StepListens,
+                LayerBit = 1u << c.BucketLayer,
+                Collides = _collides[c.BucketLayer],
+            };
+        }
+
+        // Sort by the left edge of the bounds (insertion sort: the order barely changes between steps),
+        // and keep that order in the list's slots of the colliders taking part, for the next step.
+        for (int i = 1; i < m; i++)
+        {
+            var e = sweep[i];
+            float key = e.Min.X;
+            int j = i - 1;
+            while (j >= 0 && sweep[j].Min.X > key) { sweep[j + 1] = sweep[j]; j--; }
+            sweep[j + 1] = e;
+        }
+        for (int i = 0; i < m; i++) list[_slots[i]] = sweep[i].Collider;
+
+        for (int i = 0; i < m; i++)
+        {
+            ref readonly var ea = ref sweep[i];
+            float maxX = ea.Max.X;
+            for (int j = i + 1; j < m; j++)
+            {
+                ref readonly var eb = ref sweep[j];
+                if (eb.Min.X > maxX) break;
+                if (!(ea.Trigger | eb.Trigger) || !(ea.Listens | eb.Listens)) continue;
+                if (eb.Min.Y > ea.Max.Y || eb.Max.Y < ea.Min.Y || eb.Min.Z > ea.Max.Z || eb.Max.Z < ea.Min.Z) continue;
+                if ((ea.Collides & eb.LayerBit) == 0 || ReferenceEquals(ea.Object, eb.Object)) continue;
+                var a = ea.Collider;
+                var b = eb.Collider;
+                if (!ShapeMath.Overlap(a.CurrentWorldShape(), b.CurrentWorldShape())) continue;
                 Touch(a, b);
             }
         }
+        // The entries hold objects: let go of them until the next step.
+        Array.Clear(sweep, 0, m);
 
         foreach (var kv in _contacts)
         {

@@ -15,15 +15,35 @@ public sealed class Texture
         Name = name;
         Width = width;
         Height = height;
-        Pixels = rgba ?? new byte[width * height * 4];
-        if (Pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match");
+        _pixels = rgba ?? new byte[width * height * 4];
+        if (_pixels.Length != width * height * 4) throw new ArgumentException("pixel buffer size does not match");
     }
+
+    /// <summary>
+    /// A texture whose pixels are read only when first needed (drawn, or looked at): an image file
+    /// whose size is known from its header. Headless runs, which never draw, never decode it.
+    /// </summary>
+    public Texture(string name, int width, int height, Func<byte[]> load)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
+        Name = name;
+        Width = width;
+        Height = height;
+        _load = load;
+    }
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _load;
+    private readonly object _loadLock = new();
 
     public string Name { get; }
     public int Width { get; }
     public int Height { get; }
     /// <summary>Row-major from the top row, 4 bytes per pixel.</summary>
-    public byte[] Pixels { get; }
+    public byte[] Pixels => _pixels ?? LoadPixels();
+
+    /// <summary>False while a texture made from a file has not been read yet.</summary>
+    public bool PixelsLoaded => _pixels != null;
     public TextureFilter Filter { get; set; } = TextureFilter.Bilinear;
     public TextureWrap Wrap { get; set; } = TextureWrap.Repeat;
     public bool GenerateMipmaps { get; set; } = true;
@@ -48,6 +68,20 @@ public sealed class Texture
 
     /// <summary>Call after changing <see cref="Pixels"/> so the backend re-uploads.</summary>
     public void MarkChanged() => Version++;
+
+    private byte[] LoadPixels()
+    {
+        // Atlases are shared by the games of one process (tests run several at once).
+        lock (_loadLock)
+        {
+            if (_pixels != null) return _pixels;
+            var data = _load!();
+            if (data.Length != Width * Height * 4) throw new InvalidDataException($"texture '{Name}': the image has {data.Length} bytes, not {Width}x{Height} RGBA");
+            _pixels = data;
+            _load = null;
+            return data;
+        }
+    }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 }

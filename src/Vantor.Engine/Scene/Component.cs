@@ -5,12 +5,15 @@ public abstract class Component
 {
     private GameObject? _gameObject;
 
-    public GameObject GameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached");
+    // The throw lives in its own method so this accessor, read everywhere every frame, stays inlined.
+    public GameObject GameObject => _gameObject ?? NotAttached();
     public Transform Transform => GameObject.Transform;
     public bool IsAttached => _gameObject != null;
 
     /// <summary>Name of the owning object.</summary>
     public string Name { get => GameObject.Name; set => GameObject.Name = value; }
+
+    private GameObject NotAttached() => throw new InvalidOperationException($"{GetType().Name} is not attached");
 
     internal void Attach(GameObject go) => _gameObject = go;
     internal void DetachFromObject() => _gameObject = null;

@@ -77,6 +77,7 @@ public sealed class GameObject
         if (component.IsAttached) throw new InvalidOperationException("component already attached");
         component.Attach(this);
         _components.Add(component);
+        ComponentsVersion++;
         Scene.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -148,7 +149,14 @@ public sealed class GameObject
         return null;
     }
 
-    internal void RemoveComponentInternal(Component c) => _components.Remove(c);
+    internal void RemoveComponentInternal(Component c)
+    {
+        _components.Remove(c);
+        ComponentsVersion++;
+    }
+
+    /// <summary>Bumped whenever a component is added or removed (lets systems cache what they found on the object).</summary>
+    internal int ComponentsVersion { get; private set; }
 
     /// <summary>Destroys the object and its children: disable and destroy hooks run now, children first.</summary>
     public static void Destroy(GameObject? go)

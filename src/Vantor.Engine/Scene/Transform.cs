@@ -20,6 +20,9 @@ public sealed class Transform : Component
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip unchanged work.</summary>
     public int Version { get; private set; }
 
+    /// <summary>Set by the animation pass of an unseen frame on the ancestors of every collider (their poses move play).</summary>
+    internal int ColliderAboveStamp;
+
     internal Transform(GameObject owner) { Attach(owner); }
 
     public Transform? Parent => _parent;
@@ -200,12 +203,19 @@ public sealed class Transform : Component
 
     /// <summary>
     /// Makes room for <paramref name="count"/> children, so a holder that things are parented to during
-    /// play (a hand, a tray) does not grow its list then.
+    /// play (a hand, a tray) does not grow its list then; marks it as such a holder (<see cref="IsHolder"/>).
     /// </summary>
     public void ReserveChildren(int count)
     {
         if (_children.Capacity < count) _children.Capacity = count;
+        IsHolder = true;
     }
+
+    /// <summary>
+    /// Things are put here during play (<see cref="ReserveChildren"/> was called): what it carries may
+    /// meet triggers and casts, so animators keep posing it and what is above it even in frames nobody sees.
+    /// </summary>
+    public bool IsHolder { get; private set; }
 
     /// <summary>Searches the whole subtree (depth-first) for an exact name.</summary>
     public Transform? FindDeep(string name)

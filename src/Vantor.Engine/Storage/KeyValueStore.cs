@@ -84,13 +84,110 @@ public interface IKeyValueStore
     IReadOnlyCollection<string> Keys { get; }
     /// <summary>True when something changed since the last flush.</summary>
     bool IsDirty { get; }
-    /// <summary>Makes every change so far durable (the frame loop calls it at the end of a frame).</summary>
+    /// <summary>
+    /// Makes every change so far durable (the frame loop calls it at the end of a frame). A store whose
+    /// writes fail keeps the changes and tries again later, spacing the attempts out.
+    /// </summary>
     void Flush();
+
+    /// <summary>
+    /// The last flush before the process ends: tries at once, whatever the spacing of retries, and
+    /// keeps trying for up to <paramref name="patience"/>. True when nothing is left unsaved.
+    /// </summary>
+    bool FlushBeforeExit(TimeSpan patience)
+    {
+        Flush();
+        return !IsDirty;
+    }
+
+    /// <summary>How writing to durable storage is going (a store that never fails stays healthy).</summary>
+    StoreWriteHealth WriteHealth => StoreWriteHealth.NeverFailing;
+}
+
+/// <summary>
+/// The write side of a store: whether its commits fail, since when, and when the next attempt is due.
+/// Failed commits are retried with a growing pause (<see cref="FirstRetry"/> doubling up to
+/// <see cref="MaxRetry"/>); once they have failed for <see cref="TellAfter"/> the error is logged and
+/// <see cref="Trouble"/> is raised, once per failing stretch, so the game can show it to the player.
+/// </summary>
+public sealed class StoreWriteHealth
+{
+    public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(0.1);
+    public static readonly TimeSpan MaxRetry = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan TellAfter = TimeSpan.FromSeconds(3);
+
+    /// <summary>The health of a store without durable storage.</summary>
+    public static readonly StoreWriteHealth NeverFailing = new();
+
+    private TimeSpan _pause;
+    private DateTime _nextAttempt;
+
+    /// <summary>True while the last commit failed.</summary>
+    public bool Failing { get; private set; }
+    /// <summary>Why the last commit failed (null while writes succeed).</summary>
+    public string? LastError { get; private set; }
+    /// <summary>The moment of the first failure of the current failing stretch.</summary>
+    public DateTime FailingSince { get; private set; }
+    /// <summary>Failed commits in the current failing stretch.</summary>
+    public int FailedAttempts { get; private set; }
+    /// <summary>True once the current failing stretch has been reported (logged as an error, <see cref="Trouble"/> raised).</summary>
+    public bool Reported { get; private set; }
+
+    /// <summary>Raised once per failing stretch, when it has lasted <see cref="TellAfter"/>; the argument is the error.</summary>
+    public event Action<string>? Trouble;
+    /// <summary>Raised when a commit succeeds again after a reported failing stretch.</summary>
+    public event Action? Recovered;
+
+    /// <summary>Whether a commit may be tried at <paramref name="now"/> (always while writes succeed).</summary>
+    public bool AttemptDue(DateTime now)
+    {
+        if (!Failing) return true;
+        // A clock set back must not postpone the retry by the size of the jump.
+        if (now < FailingSince) _nextAttempt = now;
+        return now >= _nextAttempt;
+    }
+
+    internal void Failed(DateTime now, string error)
+    {
+        LastError = error;
+        FailedAttempts++;
+        if (!Failing)
+        {
+            Failing = true;
+            FailingSince = now;
+            _pause = FirstRetry;
+            Log.Warning($"存档写入失败,稍后重试:{error}");
+        }
+        else
+        {
+            _pause = _pause * 2 > MaxRetry ? MaxRetry : _pause * 2;
+        }
+        _nextAttempt = now + _pause;
+        if (!Reported && now - FailingSince >= TellAfter)
+        {
+            Reported = true;
+            Log.Error($"存档已有{(now - FailingSince).TotalSeconds:0}秒无法写入,进度保留在内存中,继续重试:{error}");
+            Trouble?.Invoke(error);
+        }
+    }
+
+    internal void Succeeded()
+    {
+        if (!Failing) return;
+        bool told = Reported;
+        Failing = false;
+        Reported = false;
+        FailedAttempts = 0;
+        LastError = null;
+        Log.Info("存档恢复写入");
+        if (told) Recovered?.Invoke();
+    }
 }
 
 /// <summary>
 /// The in-memory copy every store reads from. Writes land here at once and are remembered as pending
-/// until <see cref="Flush"/> hands them to <see cref="Persist"/>.
+/// until <see cref="Flush"/> hands them to <see cref="Persist"/>. A failed write loses nothing: the
+/// copy keeps every value and the changes stay pending until a later flush gets them through.
 /// </summary>
 public class MemoryKeyValueStore : IKeyValueStore, IDisposable
 {
@@ -99,6 +196,20 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
     protected readonly Dictionary<string, StoreValue> Values = new(512, StringComparer.Ordinal);
     private readonly Dictionary<string, StoreValue?> _pending = new(512, StringComparer.Ordinal);
     private bool _clearAll;
+    private readonly StoreWriteHealth _health = new();
+    private readonly IWallClock _clock;
+
+    public MemoryKeyValueStore() : this(null) { }
+
+    /// <param name="clock">Times the retries of failed writes (the machine clock when null).</param>
+    protected MemoryKeyValueStore(IWallClock? clock) { _clock = clock ?? new SystemWallClock(); }
+
+    public StoreWriteHealth WriteHealth => _health;
+
+    /// <summary>Raised just before pending changes are committed (the store already holds them).</summary>
+    public event Action? Committing;
+    /// <summary>Raised after pending changes were committed durably.</summary>
+    public event Action? Committed;
 
     public IReadOnlyCollection<string> Keys => Values.Keys;
     public bool IsDirty => _pending.Count > 0 || _clearAll;
@@ -172,18 +283,52 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
     public void Flush()
     {
         if (!IsDirty) return;
-        // A failed write keeps the changes pending, so the next flush tries them again.
-        if (!Persist(_clearAll, _pending)) return;
+        var now = _clock.Now;
+        // While writes fail, retries are spaced out instead of hammering a full disk every frame.
+        if (!_health.AttemptDue(now)) return;
+        TryCommit(now);
+    }
+
+    public bool FlushBeforeExit(TimeSpan patience)
+    {
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        int pauseMs = 50;
+        while (IsDirty)
+        {
+            if (TryCommit(_clock.Now)) return true;
+            if (waited.Elapsed >= patience) return false;
+            Thread.Sleep(pauseMs);
+            pauseMs = Math.Min(pauseMs * 2, 500);
+        }
+        return true;
+    }
+
+    private bool TryCommit(DateTime now)
+    {
+        Committing?.Invoke();
+        // A failed write keeps the changes pending, so a later flush tries them again.
+        if (!Persist(_clearAll, _pending, out var error))
+        {
+            _health.Failed(now, error ?? "unknown error");
+            return false;
+        }
         _pending.Clear();
         _clearAll = false;
+        _health.Succeeded();
+        Committed?.Invoke();
+        return true;
     }
 
     /// <summary>
-    /// Writes the pending changes durably: first a wipe if <paramref name="clearAll"/>, then each key
-    /// (null = deleted). Returns false when nothing could be written (the changes stay pending). The
-    /// memory store keeps nothing beyond its dictionary.
+    /// Writes the pending changes durably and atomically: first a wipe if <paramref name="clearAll"/>,
+    /// then each key (null = deleted). Returns false, with the reason, when the write did not happen
+    /// (the changes stay pending). The memory store keeps nothing beyond its dictionary.
     /// </summary>
-    protected virtual bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes) => true;
+    protected virtual bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes, out string? error)
+    {
+        error = null;
+        return true;
+    }
 
     /// <summary>Fills the copy from durable storage without marking anything pending.</summary>
     protected void Load(IEnumerable<KeyValuePair<string, StoreValue>> items)
@@ -191,5 +336,52 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
         foreach (var kv in items) Values[kv.Key] = kv.Value;
     }
 
+    /// <summary>Removes a key from durable storage at the next flush (one that could not be read back).</summary>
+    protected void ForgetDurably(string key) => _pending[key] = null;
+
+    /// <summary>A fingerprint of every key and value (see <see cref="StoreDigest"/>).</summary>
+    public ulong ContentDigest() => StoreDigest.Of(Values);
+
     public virtual void Dispose() { }
+}
+
+/// <summary>
+/// A fingerprint of a store's content: FNV-1a over the keys in ordinal order, each with its kind and the
+/// text its value is saved as. Two stores with the same digest hold the same values.
+/// </summary>
+public static class StoreDigest
+{
+    public static ulong Of(IEnumerable<KeyValuePair<string, StoreValue>> items)
+    {
+        var sorted = new List<KeyValuePair<string, StoreValue>>(items);
+        sorted.Sort(static (a, b) => string.CompareOrdinal(a.Key, b.Key));
+        ulong h = 14695981039346656037UL;
+        foreach (var (key, v) in sorted)
+        {
+            h = Mix(h, key);
+            h = Mix(h, v.Kind switch { StoreValueKind.Int => "i", StoreValueKind.Float => "f", _ => "s" });
+            h = Mix(h, SavedText(v));
+        }
+        return h;
+    }
+
+    /// <summary>The text of a value as the file keeps it (numbers in invariant culture).</summary>
+    public static string SavedText(StoreValue v) => v.Kind switch
+    {
+        StoreValueKind.Int => v.Int.ToString(CultureInfo.InvariantCulture),
+        // Saved as a double, so compared at double precision.
+        StoreValueKind.Float => ((double)v.Float).ToString("R", CultureInfo.InvariantCulture),
+        _ => v.TextValue,
+    };
+
+    private static ulong Mix(ulong h, string s)
+    {
+        foreach (char c in s)
+        {
+            h = (h ^ (byte)c) * 1099511628211UL;
+            h = (h ^ (byte)(c >> 8)) * 1099511628211UL;
+        }
+        // A separator, so "ab"+"c" and "a"+"bc" differ.
+        return (h ^ 0xFF) * 1099511628211UL;
+    }
 }

@@ -7,11 +7,16 @@ namespace Vantor.Engine;
 /// <summary>
 /// The key-value store kept in SQLite: one table <c>store(key, type, value)</c> in <c>save.db</c>, WAL
 /// journal. Reads come from the in-memory copy; each flush commits every pending change in one
-/// transaction. A save that cannot be opened or read is moved aside and the game starts fresh.
+/// transaction, and a failed commit is rolled back and retried later with nothing lost from memory.
+/// A value that cannot be read back costs only its key (a warning, the key's default); only a file
+/// that is not a readable save at all is moved aside, with its journal files, and the game starts fresh.
 /// </summary>
 public sealed class SqliteKeyValueStore : MemoryKeyValueStore
 {
     public const string FileName = "save.db";
+
+    /// <summary>The journal files SQLite keeps beside a save; they belong to it and move with it.</summary>
+    public static readonly string[] CompanionSuffixes = { "-wal", "-shm", "-journal" };
 
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS store(" +
@@ -24,7 +29,6 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     // statements, binding the keys and texts from their characters, so a flush allocates nothing.
     private readonly sqlite3 _db;
     private readonly sqlite3_stmt _begin, _commit, _rollback, _upsert, _delete, _clear;
-    private bool _failing;
     private bool _disposed;
 
     public string FilePath { get; }
@@ -32,14 +36,29 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     /// <summary>Where a save that could not be read was moved to during opening (null if none).</summary>
     public string? MovedAsidePath { get; }
 
-    private SqliteKeyValueStore(string path, SqliteConnection connection, List<KeyValuePair<string, StoreValue>> rows, string? movedAside)
+    /// <summary>Keys whose stored values could not be read back; they were dropped (read as their defaults).</summary>
+    public IReadOnlyList<string> DroppedKeys { get; }
+
+    /// <summary>True when SQLite could open the file for reading only (its writes will fail).</summary>
+    public bool OpenedReadOnly { get; }
+
+    private SqliteKeyValueStore(string path, SqliteConnection connection, LoadedRows rows, string? movedAside, IWallClock clock)
+        : base(clock)
     {
         FilePath = path;
         MovedAsidePath = movedAside;
         _connection = connection;
-        Load(rows);
+        Load(rows.Values);
+        var dropped = new List<string>();
+        foreach (var key in rows.Unreadable)
+        {
+            dropped.Add(key);
+            ForgetDurably(key);
+        }
+        DroppedKeys = dropped;
 
         _db = connection.Handle ?? throw new InvalidOperationException("the save's connection is not open");
+        OpenedReadOnly = raw.sqlite3_db_readonly(_db, "main") == 1;
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
@@ -47,6 +66,7 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         _upsert = Prepare("INSERT INTO store(key, type, value) VALUES (?1, ?2, ?3) " +
                           "ON CONFLICT(key) DO UPDATE SET type = excluded.type, value = excluded.value");
         _delete = Prepare("DELETE FROM store WHERE key = ?1");
+        if (OpenedReadOnly) Log.Warning($"存档文件只能读取,不能写入:{path}。进度只保存在内存中,直到它可以写入");
     }
 
     private sqlite3_stmt Prepare(string sql)
@@ -72,33 +92,67 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     }
 
     /// <summary>
-    /// Opens (or creates) <c>save.db</c> in <paramref name="directory"/>. A file that is not a readable
-    /// save is renamed to <c>save.db.corrupt-&lt;timestamp&gt;</c> (with its journal files), an error is
-    /// logged and an empty store is returned. Throws <see cref="StoreUnavailableException"/> only when
-    /// not even a fresh save can be created there (e.g. the directory is not writable).
+    /// Opens (or creates) <c>save.db</c> in <paramref name="directory"/>, creating the directory if needed.
+    /// Values that cannot be read are dropped one by one (a warning each). A file that is not a readable
+    /// save is renamed to <c>save.db.corrupt-&lt;timestamp&gt;</c> together with its journal files, an
+    /// error is logged and an empty store is returned. Throws <see cref="StoreUnavailableException"/>,
+    /// with a message that says what to do, when no save can be kept there: the directory cannot be
+    /// made, <c>save.db</c> is a directory, or a broken save cannot be moved out of the way.
     /// </summary>
     public static SqliteKeyValueStore Open(string directory, IWallClock? clock = null)
     {
         clock ??= new SystemWallClock();
         string path = Path.Combine(directory, FileName);
         try { Directory.CreateDirectory(directory); }
-        catch (Exception e) { throw new StoreUnavailableException($"cannot create the data directory {directory}: {e.Message}", e); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            throw new StoreUnavailableException($"cannot create the data directory {directory}: {e.Message}", e);
+        }
+        if (Directory.Exists(path))
+            throw new StoreUnavailableException($"the save {path} is a directory, not a file: move it away or delete it, or use another data directory");
 
-        string? movedAside = null;
-        if (TryOpen(path, out var conn, out var rows, out var failure))
-            return new SqliteKeyValueStore(path, conn!, rows!, null);
+        // A file that is no database at all is moved aside before SQLite touches it: closing a connection
+        // to it would delete the journal files beside it, and those belong to the player's save.
+        string? failure = NotADatabase(path);
+        SqliteConnection? conn = null;
+        LoadedRows? rows = null;
+        if (failure == null && TryOpen(path, out conn, out rows, out failure))
+            return new SqliteKeyValueStore(path, conn!, rows!, null, clock);
 
-        movedAside = MoveAside(path, clock.Now);
-        if (movedAside == null)
-            throw new StoreUnavailableException($"the save {path} cannot be read ({failure}) and cannot be moved aside");
+        string movedAside = MoveAside(path, clock.Now, failure);
         Log.Error($"存档无法读取({failure}),已改名为 {Path.GetFileName(movedAside)},重新开始");
 
         if (TryOpen(path, out conn, out rows, out failure))
-            return new SqliteKeyValueStore(path, conn!, rows!, movedAside);
+            return new SqliteKeyValueStore(path, conn!, rows!, movedAside, clock);
         throw new StoreUnavailableException($"cannot create a save in {directory}: {failure}");
     }
 
-    private static bool TryOpen(string path, out SqliteConnection? connection, out List<KeyValuePair<string, StoreValue>>? rows, out string failure)
+    private static readonly byte[] Magic = "SQLite format 3\0"u8.ToArray();
+
+    /// <summary>Why the file at <paramref name="path"/> cannot be a database (null when it can, or is missing or empty).</summary>
+    private static string? NotADatabase(string path)
+    {
+        try
+        {
+            using var f = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            if (f.Length == 0) return null;
+            // The header of a database is 100 bytes and starts with the format's name.
+            var head = new byte[100];
+            int n = f.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            if (n < head.Length || !head.AsSpan(0, Magic.Length).SequenceEqual(Magic)) return "file is not a database";
+            return null;
+        }
+        catch (FileNotFoundException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; /* SQLite will say what is wrong */ }
+    }
+
+    private sealed class LoadedRows
+    {
+        public readonly List<KeyValuePair<string, StoreValue>> Values = new();
+        public readonly List<string> Unreadable = new();
+    }
+
+    private static bool TryOpen(string path, out SqliteConnection? connection, out LoadedRows? rows, out string failure)
     {
         connection = null;
         rows = null;
@@ -113,25 +167,49 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         try
         {
             conn.Open();
-            Exec(conn, "PRAGMA journal_mode=WAL");
+            bool readOnly = raw.sqlite3_db_readonly(conn.Handle, "main") == 1;
+            // A read-only file keeps its journal mode: switching it would be a write.
+            if (!readOnly) Exec(conn, "PRAGMA journal_mode=WAL");
             Exec(conn, "PRAGMA synchronous=NORMAL");
-            using (var check = conn.CreateCommand())
-            {
-                check.CommandText = "PRAGMA quick_check";
-                var result = check.ExecuteScalar() as string;
-                if (result != "ok") throw new InvalidDataException($"integrity check: {result}");
-            }
-            Exec(conn, CreateTable);
+            if (DamageOf(conn) is { } damage) throw new InvalidDataException($"integrity check: {damage}");
+            if (!readOnly || !HasStoreTable(conn)) Exec(conn, CreateTable);
             rows = ReadAll(conn);
             connection = conn;
             return true;
         }
-        catch (Exception e) when (e is SqliteException or InvalidDataException or InvalidCastException or FormatException or OverflowException)
+        catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             failure = e.Message;
             conn.Dispose();
             return false;
         }
+    }
+
+    /// <summary>
+    /// What the structural check finds wrong with the file, or null when it is sound. A row that breaks
+    /// the table's own rules (a kind it does not allow) is not damage to the file: the row is read, found
+    /// unreadable and dropped by itself like any other bad value.
+    /// </summary>
+    private static string? DamageOf(SqliteConnection conn)
+    {
+        using var check = conn.CreateCommand();
+        check.CommandText = "PRAGMA quick_check";
+        using var r = check.ExecuteReader();
+        while (r.Read())
+        {
+            string line = r.IsDBNull(0) ? "" : r.GetString(0);
+            if (line == "ok" || line.StartsWith("CHECK constraint failed in store", StringComparison.Ordinal)
+                || line.StartsWith("NULL value in store.", StringComparison.Ordinal)) continue;
+            return line;
+        }
+        return null;
+    }
+
+    private static bool HasStoreTable(SqliteConnection conn)
+    {
+        using var c = conn.CreateCommand();
+        c.CommandText = "SELECT count(*) FROM sqlite_master WHERE type = 'table' AND name = 'store'";
+        return Convert.ToInt64(c.ExecuteScalar(), CultureInfo.InvariantCulture) > 0;
     }
 
     private static void Exec(SqliteConnection conn, string sql)
@@ -141,51 +219,120 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         c.ExecuteNonQuery();
     }
 
-    private static List<KeyValuePair<string, StoreValue>> ReadAll(SqliteConnection conn)
+    /// <summary>
+    /// Every row that reads back as the kind it claims. A row that does not (a number kind holding text,
+    /// an integer beyond 32 bits, an unknown kind) is reported and left out; the rest are kept.
+    /// </summary>
+    private static LoadedRows ReadAll(SqliteConnection conn)
     {
-        var rows = new List<KeyValuePair<string, StoreValue>>();
+        var rows = new LoadedRows();
         using var c = conn.CreateCommand();
         c.CommandText = "SELECT key, type, value FROM store";
         using var r = c.ExecuteReader();
         while (r.Read())
         {
+            if (r.IsDBNull(0)) continue; // no key, so nothing can ever read it
             string key = r.GetString(0);
-            string type = r.GetString(1);
-            if (type != "string" && r.GetFieldType(2) == typeof(string))
-                throw new InvalidDataException($"key '{key}' holds text where a number belongs");
-            StoreValue v = type switch
+            if (TryDecode(r, out var value, out var problem))
             {
-                "int" => StoreValue.Of(checked((int)r.GetInt64(2))),
-                "float" => StoreValue.Of((float)r.GetDouble(2)),
-                "string" => StoreValue.Of(r.GetString(2)),
-                _ => throw new InvalidDataException($"unknown value type '{type}' for key '{key}'"),
-            };
-            rows.Add(new(key, v));
+                rows.Values.Add(new(key, value));
+                continue;
+            }
+            rows.Unreadable.Add(key);
+            Log.Warning($"存档值无法读取,改用默认值:{key}={Shown(r)}({problem})");
         }
         return rows;
     }
 
-    /// <summary>Renames the save and its journal files aside; returns the new name of the save.</summary>
-    private static string? MoveAside(string path, DateTime now)
+    private static bool TryDecode(SqliteDataReader r, out StoreValue value, out string problem)
+    {
+        value = default;
+        problem = "";
+        string? type = r.IsDBNull(1) ? null : r.GetValue(1) as string;
+        var stored = r.GetFieldType(2);
+        switch (type)
+        {
+            case "int":
+                if (stored != typeof(long)) { problem = $"整数行中存的是{KindName(stored)}"; return false; }
+                long l = r.GetInt64(2);
+                if (l < int.MinValue || l > int.MaxValue) { problem = "超出32位整数范围"; return false; }
+                value = StoreValue.Of((int)l);
+                return true;
+            case "float":
+                if (stored != typeof(long) && stored != typeof(double)) { problem = $"小数行中存的是{KindName(stored)}"; return false; }
+                double d = r.GetDouble(2);
+                if (double.IsFinite(d) && Math.Abs(d) > float.MaxValue) { problem = "超出小数范围"; return false; }
+                value = StoreValue.Of((float)d);
+                return true;
+            case "string":
+                if (stored == typeof(byte[]) || stored == typeof(DBNull)) { problem = $"文字行中存的是{KindName(stored)}"; return false; }
+                value = StoreValue.Of(r.GetString(2));
+                return true;
+            default:
+                problem = type == null ? "没有值类型" : $"未知的值类型'{type}'";
+                return false;
+        }
+    }
+
+    private static string KindName(Type t)
+        => t == typeof(long) ? "整数" : t == typeof(double) ? "小数" : t == typeof(string) ? "文字" : t == typeof(byte[]) ? "字节" : "空值";
+
+    /// <summary>The stored value as a person can read it in a log line.</summary>
+    private static string Shown(SqliteDataReader r)
+    {
+        if (r.IsDBNull(2)) return "NULL";
+        object v = r.GetValue(2);
+        string text = v is byte[] b ? $"<{b.Length} bytes>" : Convert.ToString(v, CultureInfo.InvariantCulture) ?? "";
+        return text.Length > 60 ? text[..60] + "…" : text;
+    }
+
+    /// <summary>
+    /// Renames the save and its journal files aside (a journal left beside a fresh file would be replayed
+    /// into it) and returns the new name of the save. When any of them cannot be moved, those already moved
+    /// are put back and the start stops: the player's file is never half moved.
+    /// </summary>
+    private static string MoveAside(string path, DateTime now, string failure)
     {
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
         string target = $"{path}.corrupt-{stamp}";
-        for (int n = 2; File.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        for (int n = 2; File.Exists(target) || Directory.Exists(target); n++) target = $"{path}.corrupt-{stamp}-{n}";
+        var moved = new List<(string From, string To)>();
         try
         {
-            if (File.Exists(path)) File.Move(path, target);
-            // A journal left next to a fresh file would be replayed into it: keep each beside its save.
-            foreach (var suffix in new[] { "-wal", "-shm", "-journal" })
-                if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix);
-            return target;
+            foreach (var (from, to) in FilesOf(path, target))
+            {
+                if (!File.Exists(from)) continue;
+                File.Move(from, to);
+                moved.Add((from, to));
+            }
         }
-        catch (IOException) { return null; }
-        catch (UnauthorizedAccessException) { return null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            for (int i = moved.Count - 1; i >= 0; i--)
+            {
+                try { File.Move(moved[i].To, moved[i].From); }
+                catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { /* left where it is: the message names both places */ }
+            }
+            throw new StoreUnavailableException(
+                $"the save {path} cannot be read ({failure}) and cannot be moved aside ({e.Message}): move it and its -wal and -shm files away by hand, or use another data directory", e);
+        }
+        return target;
     }
 
-    protected override bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes)
+    private static IEnumerable<(string From, string To)> FilesOf(string path, string target)
     {
-        if (_disposed) return false;
+        yield return (path, target);
+        foreach (var suffix in CompanionSuffixes) yield return (path + suffix, target + suffix);
+    }
+
+    protected override bool Persist(bool clearAll, Dictionary<string, StoreValue?> changes, out string? error)
+    {
+        error = null;
+        if (_disposed)
+        {
+            error = "the save is closed";
+            return false;
+        }
         try
         {
             Run(_begin);
@@ -228,21 +375,18 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             }
             catch
             {
-                try { Run(_rollback); } catch (SqliteException) { /* nothing left to undo */ }
+                // Nothing of a failed commit may reach the file: undo the part that was written.
+                if (raw.sqlite3_get_autocommit(_db) == 0)
+                {
+                    try { Run(_rollback); } catch (SqliteException) { /* the transaction is gone already */ }
+                }
                 throw;
-            }
-            if (_failing)
-            {
-                _failing = false;
-                Log.Info("存档恢复写入");
             }
             return true;
         }
         catch (SqliteException e)
         {
-            // Logged once per failing stretch; the changes stay pending and are retried next frame.
-            if (!_failing) Log.Error($"存档写入失败,下一帧重试: {e.Message}");
-            _failing = true;
+            error = e.Message;
             return false;
         }
     }

@@ -85,6 +85,11 @@ public static class ImageGeometry
             case ImageType.Sliced when sprite != null && sprite.HasBorder:
                 Sliced(list, m, rect, sprite, fillCenter, color);
                 return;
+            case ImageType.Filled when sprite != null && sprite.HasBorder && method != FillMethod.Radial360:
+                // A sliced bar keeps its rounded ends: the shape shrinks to the fill, it is not cut off.
+                if (fill <= 0f) return;
+                Sliced(list, m, SlicedFill(rect, sprite, method, origin, fill), sprite, fillCenter, color);
+                return;
             case ImageType.Filled:
                 if (preserveAspect && sprite != null) rect = FitAspect(rect, sprite.Aspect);
                 Filled(list, m, rect, uvMin, uvMax, method, origin, clockwise, fill, color);
@@ -94,6 +99,22 @@ public static class ImageGeometry
                 list.AddRect(m, rect.Min, rect.Max, uvMin, uvMax, color);
                 return;
         }
+    }
+
+    /// <summary>
+    /// The part of <paramref name="r"/> a sliced fill covers: the fill's share of the length, but never
+    /// less than the two end caps (a nearly empty bar is a small rounded pill, not a sliver).
+    /// </summary>
+    public static UiRect SlicedFill(UiRect r, Sprite s, FillMethod method, FillOrigin origin, float fill)
+    {
+        var b = s.Border * s.BorderScale;
+        if (method == FillMethod.Horizontal)
+        {
+            float w = MathF.Min(r.Width, MathF.Max(r.Width * fill, b.X + b.Z));
+            return origin == FillOrigin.Right ? new UiRect(r.XMax - w, r.Y, w, r.Height) : new UiRect(r.X, r.Y, w, r.Height);
+        }
+        float h = MathF.Min(r.Height, MathF.Max(r.Height * fill, b.Y + b.W));
+        return origin == FillOrigin.Top ? new UiRect(r.X, r.YMax - h, r.Width, h) : new UiRect(r.X, r.Y, r.Width, h);
     }
 
     /// <summary>The largest rectangle of the given aspect inside <paramref name="r"/>, centred.</summary>

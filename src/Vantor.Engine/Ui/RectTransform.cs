@@ -220,7 +220,8 @@ public sealed class RectTransform : Component, IRectMetrics
     /// Local units → screen pixels (from the top-left), as of the last UI layout pass of its canvas.
     /// Identity for objects that no canvas has laid out yet.
     /// </summary>
-    public Matrix3x2 ToScreen { get; internal set; } = Matrix3x2.Identity;
+    public Matrix3x2 ToScreen { get { UiSystem.LayOutIfStale(); return _toScreen; } internal set => _toScreen = value; }
+    private Matrix3x2 _toScreen = Matrix3x2.Identity;
 
     /// <summary>The frame of the last layout pass that reached this object (−1 = never).</summary>
     public int LayoutFrame { get; internal set; } = -1;

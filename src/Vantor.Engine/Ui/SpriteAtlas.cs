@@ -80,9 +80,16 @@ public static class SpriteAtlasFile
     {
         var layout = ParseLayout(File.ReadAllText(jsonPath), jsonPath);
         string imagePath = Path.Combine(Path.GetDirectoryName(jsonPath) ?? ".", layout.Image);
-        var texture = DecodePng(imagePath, name);
-        if (texture.Width != layout.Width || texture.Height != layout.Height)
-            throw new InvalidDataException($"{jsonPath}: the layout is for {layout.Width}x{layout.Height} but {layout.Image} is {texture.Width}x{texture.Height}");
+        var (w, h) = ImageSize(imagePath);
+        if (w != layout.Width || h != layout.Height)
+            throw new InvalidDataException($"{jsonPath}: the layout is for {layout.Width}x{layout.Height} but {layout.Image} is {w}x{h}");
+        // The pixels are decoded when the texture is first drawn or read: a headless run needs only
+        // the rectangles.
+        var texture = new Texture(name, w, h, () => Decode(imagePath, w, h))
+        {
+            Wrap = TextureWrap.Clamp,
+            GenerateMipmaps = true,
+        };
         return Build(name, texture, layout, jsonPath);
     }
 
@@ -122,14 +129,26 @@ public static class SpriteAtlasFile
         return layout;
     }
 
-    /// <summary>Decodes a PNG (or any format stb reads) into an RGBA texture; the atlas is sampled clamped and mipmapped.</summary>
-    public static Texture DecodePng(string path, string name)
+    /// <summary>The size of a PNG (or any image stb reads) from its header, without decoding it.</summary>
+    public static (int Width, int Height) ImageSize(string path)
+    {
+        using var stream = File.OpenRead(path);
+        ImageInfo? info;
+        try { info = ImageInfo.FromStream(stream); }
+        catch (Exception e) when (e is not IOException) { throw new InvalidDataException($"{path}: not a readable image ({e.Message})"); }
+        if (info is not { Width: > 0, Height: > 0 } i) throw new InvalidDataException($"{path}: not a readable image");
+        return (i.Width, i.Height);
+    }
+
+    /// <summary>Decodes an image file into straight RGBA, top row first.</summary>
+    public static byte[] Decode(string path, int width, int height)
     {
         using var stream = File.OpenRead(path);
         ImageResult img;
         try { img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is not IOException) { throw new InvalidDataException($"{path}: not a readable image ({e.Message})"); }
-        return new Texture(name, img.Width, img.Height, img.Data) { Wrap = TextureWrap.Clamp, GenerateMipmaps = true };
+        if (img.Width != width || img.Height != height) throw new InvalidDataException($"{path}: the image is {img.Width}x{img.Height}, its header said {width}x{height}");
+        return img.Data;
     }
 
     private static readonly JsonSerializerOptions JsonOptions = new()

@@ -71,10 +71,62 @@ public sealed class UiSystem
         _order.Remove(c);
     }
 
+    /// <summary>
+    /// Lays out and runs the pointer events. In a frame nobody sees (<see cref="Runtime.FramesSeen"/>
+    /// off) while the pointer rests (no button held or changed, no move, no wheel, no press or drag in
+    /// progress), only the screen canvases are laid out (code reads their objects' places) and the
+    /// pointer events are left out: world canvases (head bubbles) are laid out only to be drawn, and
+    /// the hover a resting pointer would update only tints buttons. Their layout is made on first
+    /// need: a raycast (a press, <see cref="IUiPointerQuery"/>) or a read of a rectangle's
+    /// <see cref="RectTransform.ToScreen"/> lays them out first. Screen canvases and everything a
+    /// pointer touches are thus laid out exactly as when every frame is.
+    /// </summary>
     private void BeginFrame()
     {
+        if (!_rt.FramesSeen && PointerResting())
+        {
+            Layout(worldCanvases: false);
+            s_stale = this;
+            return;
+        }
         LayoutAll();
         Events.Process();
+    }
+
+    private bool PointerResting()
+    {
+        var input = _rt.Input;
+        for (int b = 0; b < 3; b++)
+        {
+            var button = (PointerButton)b;
+            if (input.ButtonHeld(button) || input.ButtonDown(button) || input.ButtonUp(button)) return false;
+        }
+        return input.PointerDelta == Vector2.Zero && input.Wheel == 0f && Events.PressTarget == null && !Events.IsDragging;
+    }
+
+    // The system whose layout was skipped (one runtime runs per thread at a time).
+    [ThreadStatic] private static UiSystem? s_stale;
+
+    /// <summary>Lays out now the world canvases a frame left out, if any.</summary>
+    internal static void LayOutIfStale()
+    {
+        var ui = s_stale;
+        if (ui != null && ReferenceEquals(Runtime.CurrentOrNull, ui._rt)) ui.LayoutSkipped();
+    }
+
+    private void LayoutSkipped()
+    {
+        s_stale = null;
+        int frame = _rt.Clock.FrameCount;
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            var c = _canvases[i];
+            if (c.IsRoot && c.Mode == CanvasMode.WorldSpace) LayoutCanvas(c, frame);
+        }
+        // Their depths are new: sort again.
+        _order.Clear();
+        for (int i = 0; i < _canvases.Count; i++)
+            if (_canvases[i].IsRoot) InsertSorted(_canvases[i]);
     }
 
     /// <summary>Turns camera-facing world canvases to the main camera (after every frame's late updates).</summary>
@@ -94,13 +146,19 @@ public sealed class UiSystem
     /// <summary>Lays every root canvas out: sizes, anchors, layout groups, and each rectangle's screen mapping.</summary>
     public void LayoutAll()
     {
+        if (ReferenceEquals(s_stale, this)) s_stale = null;
+        Layout(worldCanvases: true);
+    }
+
+    private void Layout(bool worldCanvases)
+    {
         int frame = _rt.Clock.FrameCount;
         _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.IsRoot) continue;
-            LayoutCanvas(c, frame);
+            if (worldCanvases || c.Mode != CanvasMode.WorldSpace) LayoutCanvas(c, frame);
             InsertSorted(c);
         }
     }
@@ -256,6 +314,7 @@ public sealed class UiSystem
     /// <summary>The top-most raycast target under a screen point, or null.</summary>
     public Graphic? Raycast(Vector2 screen)
     {
+        if (ReferenceEquals(s_stale, this)) LayoutSkipped();
         for (int i = _order.Count - 1; i >= 0; i--)
         {
             var c = _order[i];

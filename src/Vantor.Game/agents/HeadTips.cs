@@ -13,7 +13,7 @@ public enum EmojiType
 /// The bubble over an agent's head: a progress bar (eating, production), the pay message that also
 /// credits the money, and the angry emoji. Each widget sits under its own parent object, which is what
 /// is shown and hidden; while none shows, the bubble's canvas is switched off so it costs nothing.
-/// After every frame the bubble faces the screen.
+/// After every frame a shown bubble faces the screen.
 /// </summary>
 public sealed class HeadTips : Behaviour_Ex
 {
@@ -59,12 +59,23 @@ public sealed class HeadTips : Behaviour_Ex
 
     protected override void LateUpdate()
     {
+        // Only a bubble someone can see is turned: a hidden one (its canvas off) or any in a run
+        // without a window would be turned for nobody. Showing a widget turns it at once.
+        if (_canvas != null && !_canvas.Enabled) return;
+        FaceScreen();
+    }
+
+    private void FaceScreen()
+    {
+        if (!Runtime.Current.FramesSeen) return;
         var t = Transform;
-        t.LocalScale = new Vector3(BubbleScale);
+        var scale = new Vector3(BubbleScale);
+        if (t.LocalScale != scale) t.LocalScale = scale;
         var cam = Camera.Main;
         if (cam == null) return;
         var c = cam.Transform;
-        t.Rotation = MathUtil.LookRotation(c.Forward, c.Up);
+        var facing = MathUtil.LookRotation(c.Forward, c.Up);
+        if (t.Rotation != facing) t.Rotation = facing;
     }
 
     /// <summary>Fills the progress bar over <paramref name="time"/> seconds of game time, then hides it and calls back.</summary>
@@ -203,6 +214,7 @@ public sealed class HeadTips : Behaviour_Ex
         if (o == null) return;
         o.SetActive(true);
         RefreshCanvas();
+        FaceScreen();
     }
 
     private void Hide(GameObject? o)

@@ -15,6 +15,13 @@ public sealed class GameDataManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit() { }
 
+    /// <summary>
+    /// How saving goes: its <see cref="StoreWriteHealth.Trouble"/> event fires once a failing save has
+    /// not been written for a few seconds (the game tells the player), <see cref="StoreWriteHealth.Recovered"/>
+    /// when it is written again.
+    /// </summary>
+    public StoreWriteHealth SaveHealth => Store.WriteHealth;
+
     public void SetInt(string key, int value) => Store.SetInt(key, value);
     public int GetInt(string key, int DefaultValue = 0) => Store.TryGetInt(key, out var v) ? v : DefaultValue;
 

@@ -88,10 +88,10 @@ public sealed class GameEntry : Behaviour
         FloorTemplates.Register,
         AgentContent.Register,
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
-        // Every panel template of the game, found by type: a new panel needs no edit here.
-        static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
         AtlasFiles.Register,
         TipsTemplates.Register,
+        // Every panel template of the game, found by type: a new panel needs no edit here.
+        static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
     };
 
     public const int TargetFrameRate = 60;
@@ -103,6 +103,8 @@ public sealed class GameEntry : Behaviour
     {
         Time.TargetFrameRate = TargetFrameRate;
         WipeUnfinishedFirstGame();
+        // What is left of the save is checked before any manager reads it; level ranges follow with the tables.
+        SaveValidation.RunGeneral(Runtime.Current.Store, Time.WallNow);
         InitResourceLoader();
         InitBuiltinComponents();
         InitCustomComponents();

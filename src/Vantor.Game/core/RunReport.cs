@@ -25,6 +25,7 @@ public sealed class RunReport
     {
         new FrameReportSection(),
         new RestaurantReportSection(),
+        new PanelsReportSection(),
         new TipsReportSection(),
         new MonkeyReportSection(),
     };
@@ -113,7 +114,8 @@ public sealed class FrameReportSection : IReportSection
 {
     public void AddTo(RunReport report, in RunReportContext c)
     {
-        report.Add("sim_seconds", Math.Round(c.Result.SimSeconds, 4))
+        report.Add("version", AppVersion.Text)
+              .Add("sim_seconds", Math.Round(c.Result.SimSeconds, 4))
               .Add("frames", (long)c.Result.Frames)
               .Add("wall_seconds", Math.Round(c.Result.WallSeconds, 4))
               .Add("update_ms_mean", Math.Round(c.Stats?.Mean ?? 0, 5))

@@ -180,7 +180,18 @@ public partial class BuildingData : BaseData
     }
 
     /// <summary>Whole seconds until <see cref="BuildDate"/>; 0 or negative once it has passed.</summary>
-    public int RemainingTime => (int)(-(Time.WallNow - DateTime.FromOADate(BuildDate)).TotalSeconds);
+    /// <remarks>A stored value that is no date (the save is checked on load, so only a bad write reaches here)
+    /// counts as a build that is over.</remarks>
+    public int RemainingTime
+    {
+        get
+        {
+            var now = Time.WallNow;
+            var end = StoreCodec.TryFromOADate(BuildDate, out var date) ? date : now;
+            double seconds = (end - now).TotalSeconds;
+            return seconds >= int.MaxValue ? int.MaxValue : (int)seconds;
+        }
+    }
 
     /// <summary>Builds the building (callers check that it is not built yet).</summary>
     public void DoLevelUp()

@@ -45,6 +45,8 @@ public sealed class DataManager : Behaviour, ISingletonInit
         checks.Check(_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas);
         foreach (var b in _buildingDatas) b.PrepareStoreKeys();
         foreach (var it in _buildingItemDatas) it.PrepareStoreKeys();
+        // The save is checked against the tables before anything reads a level or an amount from it.
+        SaveValidation.RunTables(this, Runtime.Current.Store, Time.WallNow);
 
         // On a fresh store the first upgrade item starts at level 1.
         if (_buildingItemDatas.Count > 0 && _buildingItemDatas[0].Level <= 0) _buildingItemDatas[0].DoLevelUp();

@@ -25,6 +25,22 @@ public sealed class Page_Loading : UIBase<Page_LoadingData>
 
     private Action? _filled, _moveIcon;
 
+    /// <summary>The bench shows the page at the start, half-way and nearly full (the fill stands still there).</summary>
+    [PanelGalleryStates]
+    public static void GalleryStates(PanelGallery g)
+    {
+        foreach (var fill in new[] { 0.1f, 0.5f, 0.92f })
+            g.State(nameof(Page_Loading), $"{fill:P0}", null, p => ((Page_Loading)p).ShowFill(fill), PanelLayer.Common);
+    }
+
+    /// <summary>Stops the fill at <paramref name="amount"/> (the bench).</summary>
+    public void ShowFill(float amount)
+    {
+        Image_ProgressFn.DoKill();
+        Image_ProgressFn.FillAmount = amount;
+        MoveIcon();
+    }
+
     protected override void OnBind()
     {
         base.OnBind();
@@ -74,7 +90,7 @@ public sealed class Page_Loading : UIBase<Page_LoadingData>
     private static void OpenMainScreen()
     {
         var ui = GameEntry.UI;
-        if (!Runtime.Current.Resources.Has<PanelTemplate>(MainScreen))
+        if (!ui.Panels.HasTemplate(MainScreen))
         {
             Log.Info($"Page_Loading: 主界面 {MainScreen} 还没有模板，不打开");
             return;

@@ -43,6 +43,12 @@ public abstract class UIBase : Panel
         if (_needLockCameraTouch) SetCameraTouch(false);
     }
 
+    // The remaining hooks pass through, so every panel of the game overrides them the same way.
+    protected override void OnBind() => base.OnBind();
+    protected override void OnOpen(PanelData? data) => base.OnOpen(data);
+    protected override void OnShow() => base.OnShow();
+    protected override void OnEscape() => base.OnEscape();
+
     protected override void OnHide()
     {
         base.OnHide();

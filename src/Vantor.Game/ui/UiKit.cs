@@ -42,9 +42,13 @@ public static class UiKit
     /// </summary>
     public static Sprite? Sprite(string atlas, string name)
     {
-        var loader = Runtime.CurrentOrNull?.Resources;
-        if (loader == null) return null;
-        return loader.Has<Sprite>(atlas + "/" + name) ? loader.Load<Sprite>(atlas + "/" + name) : null;
+        if (Runtime.CurrentOrNull == null || !GameEntry.Started && !SceneSingleton<AtlasManager>.Exists) return null;
+        var type = atlas == IconAtlas ? AtlasType.IconAtlas : AtlasType.UIAtlas;
+        var atlases = GameEntry.Atlas;
+        // An atlas that did not load is reported once, at start-up; widgets then fall back quietly.
+        for (int i = 0; i < atlases.AtlasDatas.Count; i++)
+            if (atlases.AtlasDatas[i].Type == type) return atlases.AtlasDatas[i].Atlas.GetSprite(name);
+        return null;
     }
 
     public static Sprite? UiSprite(string name) => Sprite(UIAtlas, name);

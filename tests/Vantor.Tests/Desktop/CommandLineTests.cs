@@ -114,6 +114,8 @@ public class CommandLineTests
         foreach (var key in new[] { "wall_seconds", "update_ms_mean", "update_ms_p99", "alloc_bytes_per_frame" })
             Assert.True(r.GetProperty(key).GetDouble() >= 0, key);
         Assert.True(r.GetProperty("alloc_bytes_per_frame").GetDouble() < 1.0, r.GetProperty("alloc_bytes_per_frame").ToString());
+        // The run's path through the screens: the loading page, once.
+        Assert.Equal(1, r.GetProperty("panels_opened").GetProperty("Page_Loading").GetInt32());
         Assert.True(File.Exists(dir.File("data/save.db")));
         Assert.True(File.Exists(dir.File("data/belt-bistro.log")));
     }

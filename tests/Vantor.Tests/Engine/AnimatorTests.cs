@@ -47,6 +47,8 @@ public class AnimatorTests
             hat.Transform.SetParent(Root.Transform, false);
             Hat = hat.Transform;
             Anim = Root.AddComponent<Animator>();
+            // These cases check the poses a window draws.
+            F.Runtime.FramesSeen = true;
         }
 
         public void Use() => Anim.Controller = Controller;
@@ -314,6 +316,7 @@ public class AnimatorTests
     public void AChildMadeAfterTheControllerWasSetIsFoundWhenTheAnimatorIsNextEnabled()
     {
         using var f = new PhysicsFixture();
+        f.Runtime.FramesSeen = true;
         var root = new GameObject("dish");
         var ctrl = new AnimatorController("c");
         ctrl.AddState(new AnimationClip("slide", 1f, loop: false).Track("Plate", TrackProperty.LocalPosition, Interpolation.Linear, (0f, Vector3.Zero), (1f, new Vector3(0, 0, 2))));
@@ -390,6 +393,7 @@ public class AnimatorTests
     public void AnAnimatorBoundAheadCostsNothingWhenItsObjectIsFirstShown(bool bindAhead)
     {
         using var f = new PhysicsFixture();
+        f.Runtime.FramesSeen = true;
         var ctrl = new AnimatorController("dish");
         ctrl.AddState(new AnimationClip("zhuan", 4f).Track("Holder/Spin", TrackProperty.LocalEuler, Interpolation.Linear, (0f, Vector3.Zero), (4f, new Vector3(0, 360, 0))));
         // A twin shown and hidden first: the engine's lists have room, the code has run once.
@@ -413,6 +417,7 @@ public class AnimatorTests
     public void ReenablingWhileATrackedPartIsStillMissingAllocatesNothing()
     {
         using var f = new PhysicsFixture();
+        f.Runtime.FramesSeen = true;
         var ctrl = new AnimatorController("guest");
         ctrl.AddState(new AnimationClip("eat", 1f)
             .Position("Body/Arm", (0f, Vector3.Zero), (1f, Vector3.One))

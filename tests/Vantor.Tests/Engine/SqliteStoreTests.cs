@@ -116,18 +116,12 @@ public class SqliteStoreTests
         cmd.ExecuteNonQuery();
     }
 
-    [Theory]
-    // a table of another layout
-    [InlineData(false, "CREATE TABLE store(k TEXT, v TEXT); INSERT INTO store VALUES ('Money', '5')")]
-    // a number kind holding text
-    [InlineData(true, "UPDATE store SET value = 'lots' WHERE key = 'UserLevel'")]
-    // a kind the table does not allow (written around the check)
-    [InlineData(true, "PRAGMA ignore_check_constraints = ON; UPDATE store SET type = 'blob' WHERE key = 'UserLevel'")]
-    public void SaveThatIsADatabaseButNotOursIsMovedAside(bool startFromOurs, string damage)
+    [Fact]
+    public void SaveThatIsADatabaseButNotOursIsMovedAside()
     {
         using var dir = new TempDir();
-        if (startFromOurs) using (var s = SqliteKeyValueStore.Open(dir.Path)) s.SetInt("UserLevel", 2);
-        Exec(dir.File("save.db"), damage);
+        // a table of another layout: not one value of it can be read
+        Exec(dir.File("save.db"), "CREATE TABLE store(k TEXT, v TEXT); INSERT INTO store VALUES ('Money', '5')");
         using var run = new EngineRun();
         using var store = SqliteKeyValueStore.Open(dir.Path);
         Assert.NotNull(store.MovedAsidePath);

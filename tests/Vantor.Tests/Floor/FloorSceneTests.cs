@@ -230,3 +230,46 @@ public class FloorSceneTests
         Assert.Equal(0, allocated);
     }
 }
+
+/// <summary>Nobody walks in the void: every step of the guests' walkway is on the floor or on the pavement outside the door.</summary>
+public class FloorEntranceTests
+{
+    [Fact]
+    public void EveryStepOfTheGuestsWalkIsOnTheFloorOrThePavement()
+    {
+        using var g = new FloorGame();
+        var walk = NavGraphs.Current.Graph((int)PathRange.顾客路径);
+        Assert.True(walk.NodeCount > 3);
+        static bool OnGround(Vector3 world)
+        {
+            var p = world - FloorScene.World(Vector3.Zero);
+            bool floor = p.X >= FloorLayout.FloorMinX && p.X <= FloorLayout.FloorMaxX && p.Z >= FloorLayout.FloorMinZ && p.Z <= FloorLayout.FloorMaxZ;
+            bool pavement = p.X >= FloorHall.EntranceMinX && p.X <= FloorHall.EntranceMaxX + 0.2f && p.Z >= FloorHall.EntranceMinZ && p.Z <= FloorHall.EntranceMaxZ;
+            return floor || pavement;
+        }
+        int outside = 0;
+        for (int a = 0; a < walk.NodeCount; a++)
+            for (int b = 0; b < walk.NodeCount; b++)
+            {
+                if (a == b || !walk.HasEdge(a, b)) continue;
+                for (int s = 0; s <= 20; s++)
+                {
+                    var pt = Vector3.Lerp(walk.GetPosition(a), walk.GetPosition(b), s / 20f);
+                    Assert.True(OnGround(pt), $"{walk.GetName(a)} → {walk.GetName(b)} passes {pt - FloorScene.World(Vector3.Zero)}, off the ground");
+                    if (pt.X - FloorScene.World(Vector3.Zero).X < FloorLayout.FloorMinX) outside++;
+                }
+            }
+        // The spawn and the way out are outside the door, on the pavement.
+        Assert.True(outside > 10);
+        var pavement = g.Game.Runtime.Scene.Roots.SelectMany(r => Descendants(r.Transform)).Where(t => t.GameObject.Name == "Entrance").ToList();
+        var entrance = Assert.Single(pavement);
+        Assert.True(entrance.GameObject.ActiveInHierarchy);
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform t)
+    {
+        yield return t;
+        for (int i = 0; i < t.ChildCount; i++)
+            foreach (var d in Descendants(t.GetChild(i))) yield return d;
+    }
+}

@@ -59,7 +59,8 @@ public class WindowSettingsTests
         {
             Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", xdg);
             expected ??= Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".config", "belt-bistro", "window.json");
-            Assert.Equal(expected, WindowSettings.DefaultPath());
+            Assert.Equal(expected, WindowSettings.DefaultPath("belt-bistro"));
+            Assert.Equal(expected.Replace("belt-bistro", "other-app"), WindowSettings.DefaultPath("other-app"));
         }
         finally { Environment.SetEnvironmentVariable("XDG_CONFIG_HOME", old); }
     }

@@ -237,10 +237,40 @@ public class AtlasTests
         File.Copy(Path.Combine(AtlasDir, "UIAtlas.json"), dir.File("UIAtlas.json"));
         var a = SpriteAtlasFile.Load(dir.Path, "UIAtlas");
         Assert.Same(a, SpriteAtlasFile.Load(dir.Path, "UIAtlas"));
+        // Rectangles come from the layout; the picture is decoded only when something reads it.
+        Assert.NotNull(a.GetSprite(UiSprites.PanelFrame));
+        Assert.False(a.Texture.PixelsLoaded);
+        var frame = a.GetSprite(UiSprites.PanelFrame)!;
+        Assert.True(frame.Texture.GetPixel(frame.X + frame.Width / 2, frame.Y + frame.Height / 2).A > 0.99f);
+        Assert.True(a.Texture.PixelsLoaded);
         File.SetLastWriteTimeUtc(dir.File("UIAtlas.json"), DateTime.UtcNow.AddMinutes(1));
         var b = SpriteAtlasFile.Load(dir.Path, "UIAtlas");
         Assert.NotSame(a, b);
         Assert.Equal(a.Names, b.Names);
+    }
+
+    [Fact]
+    public void AHeadlessGameNeverDecodesTheAtlasPictures()
+    {
+        using var dir = new TempDir();
+        CopyContent(dir.Path);
+        using var game = HeadlessGame.Start(new HeadlessGameOptions { AssetsDirectory = dir.Path });
+        game.RunSeconds(5);
+        Assert.Equal(2, GameEntry.Atlas.AtlasDatas.Count);
+        Assert.All(GameEntry.Atlas.AtlasDatas, d => Assert.False(d.Atlas.Texture.PixelsLoaded, $"{d.Atlas.Name} was decoded"));
+    }
+
+    [Fact]
+    public void ACorruptPictureBehindAGoodHeaderFailsWhenRead()
+    {
+        using var dir = new TempDir();
+        // The header (size) is intact; the compressed picture after it is garbage.
+        var broken = (byte[])TinyPng4x4.Clone();
+        for (int i = 41; i < broken.Length - 16; i++) broken[i] = 0xA5;
+        File.WriteAllBytes(dir.File("a.png"), broken);
+        File.WriteAllText(dir.File("a.json"), """{ "image": "a.png", "width": 4, "height": 4, "sprites": [ { "name": "s", "x": 0, "y": 0, "w": 4, "h": 4 } ] }""");
+        var atlas = SpriteAtlasFile.Read(dir.File("a.json"), "a");
+        Assert.Throws<InvalidDataException>(() => atlas.Texture.Pixels);
     }
 
     public static TheoryData<string, string> BadLayouts() => new()

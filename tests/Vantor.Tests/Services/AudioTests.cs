@@ -179,6 +179,57 @@ public class AudioManagerTests
     }
 
     [Fact]
+    public void MusicAndSoundsHoldWhileTheApplicationIsAwayAndGoOnAfter()
+    {
+        var output = new RecordingAudioOutput();
+        using var game = StartGame(output);
+        var audio = GameEntry.Audio;
+        audio.PlayMusic("YX_Bgm", true, null, null);
+        var loop = audio.Service.PlaySound("Star", loop: true)!;
+        game.RunSeconds(1);
+        var voices = output.LiveVoices.ToList();
+        Assert.Equal(2, voices.Count);
+        float[] before = voices.Select(v => v.Position).ToArray();
+
+        // Focus lost: every voice holds where it is (the window runs no frames meanwhile).
+        game.Runtime.SetPaused(true);
+        Assert.True(audio.Service.IsApplicationPaused);
+        Assert.All(voices, v => Assert.True(v.IsPaused));
+        // A new sound during the pause (a callback) waits too, and the game's music resume does not wake the music.
+        var late = audio.Service.PlaySound("YX_Button")!;
+        Assert.True(output.LiveVoices.Last().IsPaused);
+        audio.PauseMusic();
+        audio.ResumeMusic();
+        Assert.True(voices[0].IsPaused);
+
+        // Back: all go on from where they stood, none has ended.
+        game.Runtime.SetPaused(false);
+        Assert.All(output.LiveVoices, v => Assert.False(v.IsPaused));
+        Assert.Equal(before, voices.Select(v => v.Position).ToArray());
+        game.RunSeconds(0.05);
+        Assert.True(audio.Service.IsMusicPlaying);
+        Assert.True(loop.IsPlaying && late.IsPlaying);
+        Assert.All(voices, v => Assert.True(v.Position > 0));
+    }
+
+    [Fact]
+    public void MusicTheGamePausedStaysPausedWhenTheApplicationComesBack()
+    {
+        var output = new RecordingAudioOutput();
+        using var game = StartGame(output);
+        var audio = GameEntry.Audio;
+        audio.PlayMusic("YX_Bgm", true, null, null);
+        game.RunSeconds(0.5);
+        audio.PauseMusic();
+        game.Runtime.SetPaused(true);
+        game.Runtime.SetPaused(false);
+        Assert.True(audio.Service.IsMusicPaused);
+        Assert.True(output.LiveVoices.Single().IsPaused);
+        audio.ResumeMusic();
+        Assert.False(output.LiveVoices.Single().IsPaused);
+    }
+
+    [Fact]
     public void AMissingClipPlaysNothingAndIsReportedOnce()
     {
         using var game = StartGame(new RecordingAudioOutput());

@@ -72,12 +72,8 @@ public sealed class PanelManager
     /// <summary>Opens the panel whose template is registered as <paramref name="name"/> (its type's name).</summary>
     public Panel? Open(string name, PanelLayer layer, PanelData? data = null)
     {
-        var template = _rt.Resources.Load<PanelTemplate>(name);
-        if (template == null)
-        {
-            Log.Error($"Panel '{name}': no template of that name is registered");
-            return null;
-        }
+        var template = FindTemplate(name);
+        if (template == null) return null;
         return Open(template.PanelType, layer, data);
     }
 
@@ -161,12 +157,8 @@ public sealed class PanelManager
     /// </summary>
     public Panel? BuildDetached(string name, Transform parent, PanelLayer layer, PanelData? data = null)
     {
-        var template = _rt.Resources.Load<PanelTemplate>(name);
-        if (template == null)
-        {
-            Log.Error($"Panel '{name}': no template of that name is registered");
-            return null;
-        }
+        var template = FindTemplate(name);
+        if (template == null) return null;
         var panel = Build(template.PanelType, parent, layer);
         if (panel == null) return null;
         panel.IsOpen = true;
@@ -190,12 +182,8 @@ public sealed class PanelManager
             Log.Error($"Panel '{name}': not a concrete panel type with a public parameterless constructor");
             return null;
         }
-        var template = _rt.Resources.Load<PanelTemplate>(name);
-        if (template == null)
-        {
-            Log.Error($"Panel '{name}': no template of that name is registered");
-            return null;
-        }
+        var template = FindTemplate(name);
+        if (template == null) return null;
         var go = new GameObject(name);
         go.SetActive(false);
         var rect = RectTransform.Of(go);
@@ -245,6 +233,16 @@ public sealed class PanelManager
             panel.Dimmer = dim;
         }
         return panel;
+    }
+
+    /// <summary>Whether a template is registered under <paramref name="name"/>.</summary>
+    public bool HasTemplate(string name) => _rt.Resources.Has<PanelTemplate>(name);
+
+    private PanelTemplate? FindTemplate(string name)
+    {
+        var template = HasTemplate(name) ? _rt.Resources.Load<PanelTemplate>(name) : null;
+        if (template == null) Log.Error($"Panel '{name}': no template of that name is registered");
+        return template;
     }
 
     private MethodInfo? CloseOperationOf(Type type)

@@ -285,6 +285,53 @@ public static class FloorHall
         edge.Disc(new(7.3f, 1.36f, 1.6f), 0.22f, 0.03f, Hex("#3f7fd1"));
         for (int i = 0; i < 3; i++) edge.Frustum(new(7.1f + i * 0.14f, 0.95f, 1.9f), 0.05f, 0.06f, 0.1f, Hex("#fff6ea"));
         SceneBuilder.Model("Edges", decor.Transform, edge);
+        BuildEntrance(decor.Transform);
+    }
+
+    /// <summary>Where the pavement outside the door begins and ends (x) and its sides (z).</summary>
+    public const float EntranceMinX = FloorMinX - 7.6f, EntranceMaxX = FloorMinX - 0.1f, EntranceMinZ = 11.4f, EntranceMaxZ = 15.9f;
+
+    /// <summary>
+    /// The pavement the guests come along to the door and leave by, a slab like the floor's, so that
+    /// on a wide window nobody is seen walking in the dark beside the restaurant. Flagstones, a kerb
+    /// in front, planters along the back and a lamp and planters at its far end.
+    /// </summary>
+    private static void BuildEntrance(Transform decor)
+    {
+        var p = new MeshPainter();
+        float x0 = EntranceMinX, x1 = EntranceMaxX, z0 = EntranceMinZ, z1 = EntranceMaxZ;
+        float cx = (x0 + x1) / 2f, cz = (z0 + z1) / 2f, w = x1 - x0, d = z1 - z0;
+        p.Box(new(cx, -0.32f, cz), new(w, 0.6f, d), Hex("#7a4a35"));
+        // Flagstones in two greys, a little apart so the joints read from the floor camera.
+        const float stone = 0.75f, gap = 0.05f;
+        int nx = (int)MathF.Floor(w / stone), nz = (int)MathF.Floor(d / stone);
+        float sx = w / nx, sz = d / nz;
+        p.Box(new(cx, -0.015f, cz), new(w, 0.01f, d), Hex("#8e8378"));
+        for (int i = 0; i < nx; i++)
+            for (int j = 0; j < nz; j++)
+            {
+                var c = ((i + j) & 1) == 0 ? Hex("#d6cbbb") : Hex("#c8bca9");
+                p.Box(new(x0 + (i + 0.5f) * sx, -0.005f, z0 + (j + 0.5f) * sz), new(sx - gap, 0.012f, sz - gap), c);
+            }
+        // The kerb along the front, in the trim of the floor's front edge.
+        p.Box(new(cx, -0.04f, z0 - 0.08f), new(w + 0.02f, 0.06f, 0.18f), Hex("#e9c48f"));
+        // Planters along the back edge: low boxes with clipped hedges.
+        for (int k = 0; k < 3; k++)
+        {
+            float x = x0 + 1.0f + k * 2.2f;
+            p.Box(new(x, 0.2f, z1 - 0.35f), new(1.6f, 0.4f, 0.5f), Hex("#9b6a38"));
+            p.Box(new(x, 0.41f, z1 - 0.35f), new(1.7f, 0.04f, 0.58f), Hex("#5a4438"));
+            p.RBox(new(x, 0.62f, z1 - 0.35f), new(1.5f, 0.42f, 0.42f), 0.16f, Hex("#5f9e4a"));
+        }
+        // The far end: a low wall with a planter either side of the way in.
+        p.Box(new(x0 + 0.15f, 0.25f, z0 + 0.55f), new(0.3f, 0.5f, 1.1f), Hex("#f6e7cf"));
+        p.Box(new(x0 + 0.15f, 0.52f, z0 + 0.55f), new(0.38f, 0.05f, 1.18f), Hex("#b0713f"));
+        p.Box(new(x0 + 0.15f, 0.25f, z1 - 1.35f), new(0.3f, 0.5f, 1.1f), Hex("#f6e7cf"));
+        p.Box(new(x0 + 0.15f, 0.52f, z1 - 1.35f), new(0.38f, 0.05f, 1.18f), Hex("#b0713f"));
+        SceneBuilder.Model("Entrance", decor, p);
+        SceneBuilder.Model("Plant", decor, DecorArt.Plant(0), new Vector3(x0 + 0.45f, 0, z0 + 0.45f)).Transform.LocalScale = new Vector3(0.8f);
+        SceneBuilder.Model("Plant", decor, DecorArt.Plant(2), new Vector3(x0 + 0.45f, 0, z1 - 0.9f)).Transform.LocalScale = new Vector3(0.8f);
+        SceneBuilder.Model("Lamp", decor, DecorArt.FloorLamp(), new Vector3(x1 - 1.4f, 0, z0 + 0.3f));
     }
 
     // ---------- the cash tip ----------

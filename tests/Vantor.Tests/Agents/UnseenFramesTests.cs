@@ -1,0 +1,98 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text;
+using Vantor.Engine;
+using Xunit;
+
+namespace Vantor.Tests.Agents;
+
+/// <summary>
+/// A run nobody watches leaves out poses, head-bubble facing and idle layout; what the game does must
+/// not change for it. The same seeded game is played twice on the virtual clock, once with every frame
+/// treated as seen (as in the window) and once unseen (as headless), and both are traced second by
+/// second: money, experience, level, the dish and guest counters, the queue on the raw line and where
+/// every dish on it and in a chef's hand stands.
+/// </summary>
+public class UnseenFramesTests
+{
+    public static TheoryData<bool, bool, int> Runs => new()
+    {
+        // full restaurant, the autoplayer tapping, simulated minutes
+        { true, false, 8 },
+        { true, true, 6 },
+        { false, true, 6 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void AnUnseenRunPlaysTheSameGameAsASeenOne(bool full, bool autoplay, int minutes)
+    {
+        var seen = Play(seen: true, full, autoplay, minutes);
+        var unseen = Play(seen: false, full, autoplay, minutes);
+        Assert.True(seen.Count == unseen.Count, "both runs are traced as long");
+        for (int i = 0; i < seen.Count; i++)
+            Assert.True(seen[i] == unseen[i], $"second {i}:\n seen   {seen[i]}\n unseen {unseen[i]}");
+        // The trace is about a game that did something.
+        Assert.Contains("eaten=", seen[^1]);
+        Assert.DoesNotContain("eaten=0 ", seen[^1]);
+    }
+
+    [Fact]
+    public void UnseenFramesReallyLeaveThePicturesWorkOut()
+    {
+        // Without this the comparison above could pass because both runs did the same unseen work.
+        var seenPose = BodyPoseAfter(seen: true);
+        var unseenPose = BodyPoseAfter(seen: false);
+        Assert.NotEqual(seenPose, unseenPose);
+    }
+
+    private static List<string> Play(bool seen, bool full, bool autoplay, int minutes)
+    {
+        using var g = new AgentGame(tutorialCleared: !full);
+        g.Game.Runtime.FramesSeen = seen;
+        if (full) Presets.ApplyFull();
+        if (autoplay) AutoPlayer.Attach(g.Game.Runtime, 5);
+        var trace = new List<string>(minutes * 60);
+        for (int s = 0; s < minutes * 60; s++)
+        {
+            g.Seconds(1);
+            trace.Add(Snapshot(g));
+        }
+        return trace;
+    }
+
+    private static string Snapshot(AgentGame g)
+    {
+        var st = RestaurantStats.Current;
+        var data = GameEntry.Data;
+        var sb = new StringBuilder();
+        sb.Append(CultureInfo.InvariantCulture, $"money={data.Money:R} exp={data.EXP:R} level={data.UserLevel} diamonds={data.Diamond:R} ");
+        sb.Append(CultureInfo.InvariantCulture, $"created={st.DishesCreated} cooked={st.DishesCooked} served={st.DishesServed} eaten={st.DishesEaten} ");
+        sb.Append(CultureInfo.InvariantCulture, $"spawned={st.CustomersSpawned} seated={st.CustomersSeated} paid={st.CustomersPaid} angry={st.CustomersLeftAngry} queue={g.Food.InedibleFood.Count} ");
+        foreach (var f in g.Food.InedibleFood) Append(sb, "raw", f.Transform.Find("Plate")!.Position);
+        for (int k = 1; k <= 6; k++)
+        {
+            var chef = g.Floor.Stove(k).chef as Chef;
+            if (chef?.food is { } carried && carried.GameObject.ActiveInHierarchy) Append(sb, "chef" + k, carried.Transform.Position);
+        }
+        return sb.ToString();
+    }
+
+    private static void Append(StringBuilder sb, string what, Vector3 p)
+        => sb.Append(CultureInfo.InvariantCulture, $"{what}({p.X:0.0000},{p.Y:0.0000},{p.Z:0.0000}) ");
+
+    private static string BodyPoseAfter(bool seen)
+    {
+        using var g = new AgentGame();
+        g.Game.Runtime.FramesSeen = seen;
+        var sb = new StringBuilder();
+        // Over a few seconds of cooking: the head, the free arm and the legs carry nothing.
+        for (int i = 0; i < 8; i++)
+        {
+            g.Seconds(2.5);
+            foreach (var path in new[] { HumanRig.HeadPath, HumanRig.ArmLPath, HumanRig.HandLPath, HumanRig.LegLPath, HumanRig.LegRPath })
+                sb.Append(g.Chef(1).Transform.FindDeep(path.Split('/')[^1])!.LocalRotation).Append(';');
+        }
+        return sb.ToString();
+    }
+}
