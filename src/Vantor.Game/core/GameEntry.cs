@@ -30,11 +30,11 @@ public sealed class GameEntry : Behaviour
     public static GuideManager Guide => GuideManager.Instance;
     public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
-    public static TipsManager Tips => TipsManager.Instance;
-    public static AtlasManager Atlas => AtlasManager.Instance;
     public static SDKManager SDK => SDKManager.Instance;
     public static TaskManager Task => TaskManager.Instance;
     public static AdsManager Ads => AdsManager.Instance;
+    public static TipsManager Tips => TipsManager.Instance;
+    public static AtlasManager Atlas => AtlasManager.Instance;
 
     /// <summary>A manager fetched and stored by <see cref="InitBuiltinComponents"/>.</summary>
     public readonly record struct BuiltinStep(string Name, Action Fetch);
@@ -62,9 +62,9 @@ public sealed class GameEntry : Behaviour
     {
         // Trees and fonts are read and checked now (the tables were, as they loaded): a fault stops the start.
         new("Content", static () => ContentCheck.Run()),
+        new("SDK", static () => SDK.Init(null)),
         // Before anything that builds pooled widgets, which may show atlas sprites.
         new("Atlas", static () => AtlasManager.Instance.Init()),
-        new("SDK", static () => SDK.Init(null)),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
         new("AgentPools", static () => AgentContent.PrewarmPools()),
         new("TipsPools", static () => TipsTemplates.PrewarmPools()),

@@ -311,12 +311,13 @@ public partial class GameManager : Behaviour, ISingletonInit, IApplicationPauseR
     }
 
     /// <summary>
-    /// Closing the game stores the moment too: a desktop window is closed without being paused first,
-    /// and the time away then counts from the real end, not from the last 60-second refresh.
+    /// Closing the game while the date is being kept stores the moment too: a desktop window is closed
+    /// without being paused first, and the time away then counts from the real end, not from the last
+    /// 60-second refresh.
     /// </summary>
     public void OnApplicationQuit()
     {
-        if (Runtime.CurrentOrNull?.IsPaused == true) return;
+        if (!_offlineRefresh.IsPending) return;
         GameEntry.GameData.SetDateTime(UserData.OfflineDate, Time.WallNow);
     }
 

@@ -67,8 +67,9 @@ public sealed class AdsManager : Behaviour, ISingletonInit
         }
         else
         {
-            IsDouble = false;
-            CurDoubleTime = 0;
+            // Stored only where the store says otherwise: a fresh store gains no keys.
+            if (IsDouble) IsDouble = false;
+            if (CurDoubleTime != 0) CurDoubleTime = 0;
         }
         CurTime = CurDoubleTime;
         RemainingTime = left;
