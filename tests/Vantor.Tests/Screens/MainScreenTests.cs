@@ -75,8 +75,9 @@ public class MainScreenTests
     [MemberData(nameof(Upgrades))]
     public void At_the_maximum_a_tap_with_money_changes_nothing_and_is_silent_but_for_the_click(string kind, string id)
     {
-        using var g = new ScreenGame(store => store.SetInt(UserData.BuildingItemLv + id, 1000));
+        using var g = new ScreenGame();
         var item = Item(id);
+        item.Level = item.MaxLevel;
         Assert.True(item.IsMaxLevel);
         SetMoney(g, 1e30);
         Assert.True(Shown(g, "Btn_" + kind + "Max"));
@@ -85,7 +86,7 @@ public class MainScreenTests
         int mark = g.AudioMark;
         g.Press(g.Main, "Btn_" + kind);
 
-        Assert.Equal(1000, item.Level);
+        Assert.Equal(item.MaxLevel, item.Level);
         Assert.Equal(1e30, g.Data.Money);
         Assert.Equal(0, g.Played("YX_LevelUp", mark));
         Assert.Equal(1, g.Played("YX_Button", mark));

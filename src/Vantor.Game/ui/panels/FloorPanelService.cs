@@ -19,6 +19,7 @@ public sealed class FloorPanelService : IFloorPanels, IFloorFeedback, ITaskFinge
         if (s.Get<IFloorFeedback>() == null) s.Register<IFloorFeedback>(service);
         if (s.Get<ITaskFingers>() == null) s.Register<ITaskFingers>(service);
         if (s.Get<IChefPanelFinger>() == null) s.Register<IChefPanelFinger>(service);
+        CashTipWarmUp.Start(rt);
     }
 
     public void ShowFinger_TaskCenter() => GameEntry.Guide.UI_Main?.ShowFinger_TaskCenter();
@@ -34,4 +35,48 @@ public sealed class FloorPanelService : IFloorPanels, IFloorFeedback, ITaskFinge
     public void OpenTipRewardPopup() => ScreenLinks.OpenTipReward();
 
     public void DevDishAdded() => GameEntry.Guide.UI_Main?.ShowAddMoney();
+}
+
+/// <summary>
+/// Runs the floor's cash tip through one short cycle at start-up, under the loading page: a one-second
+/// countdown that ends, the tip shown for two frames, then the countdown put back as it was. The tip's
+/// first appearance (its countdown's end, its widgets' set-up) costs a few hundred bytes once, and the
+/// main screen starts the tip's countdown as soon as it opens, so without this the first tip of every
+/// run would be an allocation in the middle of play.
+/// </summary>
+public sealed class CashTipWarmUp : Behaviour
+{
+    private int _shownFrames;
+    private float _countdown;
+    private bool _started;
+
+    /// <summary>Made during start-up; the cycle begins at the first frame, once the floor is active.</summary>
+    public static void Start(Runtime rt)
+    {
+        if (GameEntry.Map.TipsObj == null) return;
+        new GameObject(nameof(CashTipWarmUp)).AddComponent<CashTipWarmUp>();
+    }
+
+    protected override void Update()
+    {
+        var map = GameEntry.Map;
+        if (!_started)
+        {
+            _started = true;
+            if (!map.IsActiveAndEnabled) { GameObject.Destroy(GameObject); return; }
+            _countdown = map.TipsCountDownTime;
+            map.StartTipsCountDown();
+            map.TipsCountDownTime = 1f;
+            return;
+        }
+        if (map.TipsCountDownTime > 0f)
+        {
+            // Someone (the main screen) started the real countdown: nothing to put back.
+            if (map.TipsCountDownTime > 1f) GameObject.Destroy(GameObject);
+            return;
+        }
+        if (++_shownFrames < 3) return;
+        map.TipsCountDownTime = _countdown;
+        GameObject.Destroy(GameObject);
+    }
 }

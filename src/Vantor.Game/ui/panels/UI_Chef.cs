@@ -83,6 +83,8 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
             }
         }
 
+        // Opened without a building (a preview), the panel shows the restaurant's own.
+        if (UIData.BuildingBase == null && GameEntry.Map.AllBuilding.Length > 0) UIData.BuildingBase = GameEntry.Map.AllBuilding[0];
         var building = UIData.BuildingBase?.Data;
         if (building == null)
         {

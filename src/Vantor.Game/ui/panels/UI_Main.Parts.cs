@@ -37,6 +37,26 @@ internal sealed class UpgradeButton
         };
     }
 
+    private bool _adWas, _maxWas, _costWas;
+
+    /// <summary>Shows the badges for the screen's invisible first frame (see UI_Main).</summary>
+    public void Warm()
+    {
+        _adWas = AdBadge.ActiveSelf;
+        _maxWas = MaxBadge.ActiveSelf;
+        _costWas = CostText.GameObject.ActiveSelf;
+        AdBadge.SetActive(true);
+        MaxBadge.SetActive(true);
+        CostText.GameObject.SetActive(true);
+    }
+
+    public void Unwarm()
+    {
+        AdBadge.SetActive(_adWas);
+        MaxBadge.SetActive(_maxWas);
+        CostText.GameObject.SetActive(_costWas);
+    }
+
     public void Refresh(double money, BuildingData? main, ResourceHandle? loader)
     {
         switch (Kind)

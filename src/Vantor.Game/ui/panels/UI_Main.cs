@@ -91,6 +91,8 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     private Action _doubleWaitDone = null!;
     private Action _guideSeatUp = null!;
     private CoinBurst _coins = null!;
+    private GroupTransparency? _warmAlpha;
+    private bool _warm;
 
     /// <summary>The element coins fly to (the money counter).</summary>
     public RectTransform MoneyFlyTarget => FlyPos;
@@ -196,6 +198,51 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
 
         if (GameEntry.Guide.IsGuideClear(GuideID.新手引导)) StartCountDown();
         else ShowOrHideBtnGroup(false);
+        if (!_warm && _warmAlpha == null) BeginWarmFrame();
+    }
+
+    /// <summary>
+    /// The first frame after the screen is made shows, invisibly, every element it will ever switch on
+    /// (the level-up button, badges, fingers, the max marks), so their one-time set-up (localising a
+    /// label, a button's start) happens now and not in the middle of play, where it would be an
+    /// allocation the first time a level-up comes. The next frame puts everything as it should be.
+    /// </summary>
+    private void BeginWarmFrame()
+    {
+        _warm = true;
+        _warmAlpha = GameObject.GetOrAddComponent<GroupTransparency>();
+        _warmAlpha.Alpha = 0f;
+        SetWarm(Btn_LevelUP.GameObject);
+        SetWarm(LevelUP_ExpGroup);
+        SetWarm(Img_FreeHit.GameObject);
+        SetWarm(Img_TaskHit.GameObject);
+        SetWarm(Btn_Task.GameObject);
+        SetWarm(ButtomBtnGroup);
+        SetWarm(GuideMask);
+        if (FingerCenter != null) SetWarm(FingerCenter);
+        for (int i = 0; i < FingerTips.Count; i++) SetWarm(FingerTips[i]);
+        for (int i = 0; i < _upgrades.Length; i++) _upgrades[i].Warm();
+    }
+
+    private readonly List<(GameObject Go, bool Was)> _warmed = new(24);
+
+    private void SetWarm(GameObject go)
+    {
+        _warmed.Add((go, go.ActiveSelf));
+        go.SetActive(true);
+    }
+
+    private void EndWarmFrame()
+    {
+        _warm = false;
+        for (int i = 0; i < _warmed.Count; i++) _warmed[i].Go.SetActive(_warmed[i].Was);
+        _warmed.Clear();
+        for (int i = 0; i < _upgrades.Length; i++) _upgrades[i].Unwarm();
+        // Whatever changed meanwhile is drawn afresh.
+        _levelStateKnown = false;
+        RefreshData();
+        BoolShowTaskTip();
+        if (_warmAlpha != null) _warmAlpha.Alpha = 1f;
     }
 
     protected override void OnClose()
@@ -492,6 +539,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     protected override void Update()
     {
         base.Update();
+        if (_warm) EndWarmFrame();
         float dt = Time.DeltaTime;
         float udt = Time.UnscaledDeltaTime;
         RunBoost();
