@@ -72,6 +72,8 @@ public sealed class RaylibWindowHost : IGameHost
     /// <summary>Drawn after the 3D pass every frame, in order.</summary>
     public List<IOverlayRenderer> Overlays { get; } = new();
     public SceneRenderer? Renderer { get; private set; }
+    /// <summary>Main-thread time per drawing pass (kept after the window closes).</summary>
+    public PassTimings? Timings { get; private set; }
     /// <summary>The renderer's figures for the last frame drawn (kept after the window closes).</summary>
     public RenderStats LastRenderStats { get; private set; }
     /// <summary>The OpenGL driver and the anti-aliasing the renderer chose for it (known once the window opened).</summary>
@@ -110,6 +112,7 @@ public sealed class RaylibWindowHost : IGameHost
         {
             Renderer = new SceneRenderer(_options.AntiAliasing) { Shadows = _options.Shadows };
             DriverName = Renderer.DriverName;
+            Timings = Renderer.Timings;
             AntiAliasingInUse = Renderer.AntiAliasing;
             var input = new RaylibInput();
             int half = -1;
@@ -177,6 +180,7 @@ public sealed class RaylibWindowHost : IGameHost
         var flags = ConfigFlags.ResizableWindow;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
+        RenderDevice.PrepareDriver();
         Raylib.InitWindow(w, h, _options.Title ?? _options.App.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException($"the window could not be opened (no usable display or OpenGL 3.3 driver); try `xvfb-run -a {_options.App.Name}`, or use --headless");
@@ -292,6 +296,7 @@ public sealed class RaylibWindowHost : IGameHost
         renderer.Render(Runtime, w, h);
         LastRenderStats = renderer.Stats;
         long t1 = Stopwatch.GetTimestamp();
+        renderer.Timings.Time(RenderPass.Overlays);
         for (int i = 0; i < Overlays.Count; i++)
         {
             try { Overlays[i].DrawOverlay(Runtime); }
@@ -299,12 +304,15 @@ public sealed class RaylibWindowHost : IGameHost
         }
         if (_screenshotDue && !_screenshotSaved) SaveScreenshot();
         long t2 = Stopwatch.GetTimestamp();
+        renderer.Timings.Time(RenderPass.FinishAndShow);
         Raylib.EndDrawing();
+        renderer.Timings.End();
         long t3 = Stopwatch.GetTimestamp();
         _drawTicks += t3 - t0;
         _sceneTicks += t1 - t0;
         _overlayTicks += t2 - t1;
         _presentTicks += t3 - t2;
+
     }
 
     private static Vector2 ShakeInWorldUnits(Vector2 pixels, int height)

@@ -26,6 +26,28 @@ public static partial class RenderDevice
     public static AntiAliasing Choose(AntiAliasing asked, bool softwareDriver)
         => asked != AntiAliasing.Auto ? asked : softwareDriver ? AntiAliasing.Smooth : AntiAliasing.Msaa;
 
+    /// <summary>
+    /// Asks Mesa, before the window's OpenGL context is made, to run its part of every draw call on a
+    /// thread of its own (its "glthread"). On a software rasteriser that part is the vertex work of
+    /// every triangle, most of the main thread's time in a busy frame; on its own thread it overlaps
+    /// the game's next frame. Other drivers ignore the setting; a value the user set is kept
+    /// (<c>mesa_glthread=false</c> turns it off).
+    /// </summary>
+    public static void PrepareDriver()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (Environment.GetEnvironmentVariable(DriverThreadVariable) != null) return;
+        // The driver reads the process environment, which Environment.SetEnvironmentVariable does not change.
+        try { SetEnv(DriverThreadVariable, "true", 0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    public const string DriverThreadVariable = "mesa_glthread";
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "setenv")]
+    private static extern int SetEnv([System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string name,
+        [System.Runtime.InteropServices.MarshalAs(System.Runtime.InteropServices.UnmanagedType.LPUTF8Str)] string value, int overwrite);
+
     [GeneratedRegex(@"\b(llvmpipe|softpipe|swrast|swr|lavapipe)\b|software rasteri[sz]er|software renderer|basic render|gdi generic", RegexOptions.IgnoreCase | RegexOptions.CultureInvariant)]
     private static partial Regex SoftwareNames();
 }

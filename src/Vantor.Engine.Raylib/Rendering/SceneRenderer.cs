@@ -85,6 +85,9 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public RenderStats Stats;
 
+    /// <summary>Main-thread time per pass (the host adds its overlays and the end of the frame).</summary>
+    public PassTimings Timings { get; } = new();
+
 
     /// <summary>The OpenGL renderer string, and whether it names a software rasteriser.</summary>
     public string DriverName { get; }
@@ -136,6 +139,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         Rlgl.DrawRenderBatchActive();
         uint target = _aa.Begin(width, height);
+        Timings.CountFrame();
         for (int i = 0; i < _cameras.Count; i++)
             RenderCamera(world, particleWorld, _cameras[i], target, width, height, clear: i == 0);
         if (_cameras.Count == 0)
@@ -144,8 +148,10 @@ public sealed unsafe class SceneRenderer : IDisposable
             Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
         }
         RestoreState(width, height);
+        Timings.Begin(RenderPass.Resolve);
         _aa.Resolve(width, height);
         RestoreState(width, height);
+        Timings.End();
         Stats.Programs = _programs.Count;
     }
 
@@ -164,8 +170,12 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         uint shadowTexture = 0;
         if (_shadowQuality != ShadowQuality.Off && (light == null || light.ShadowStrength > 0f))
+        {
+            Timings.Begin(RenderPass.ShadowPrepare);
             shadowTexture = RenderShadowMap(world, cam, lightDir);
+        }
 
+        Timings.Begin(RenderPass.SceneQueue);
         var view = cam.ViewMatrix;
         if (ShakeOffset != Vector2.Zero) view *= Matrix4x4.CreateTranslation(ShakeOffset.X, ShakeOffset.Y, 0f);
         _queue.Build(world, particleWorld, cam);
@@ -215,8 +225,10 @@ public sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
 
         int opaqueEnd = _queue.OpaqueCount;
+        Timings.Begin(RenderPass.Opaque);
         DrawRange(0, opaqueEnd);
 
+        Timings.Begin(RenderPass.Blended);
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
         Rlgl.SetBlendMode(BlendMode.Alpha);
@@ -226,6 +238,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         DrawRange(transparentEnd, n);
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableDepthMask();
+        Timings.End();
     }
 
     /// <summary>Draws queue items [from, to): runs of one mesh and material as one instanced call; particle systems in place.</summary>
@@ -352,6 +365,7 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (!_casterEntries[i]!.Kept) _casterOrder[kept + rest++] = i;
         Array.Clear(_casterEntries, 0, n);
 
+        Timings.Begin(RenderPass.ShadowDraw);
         _depth.Use();
         GlProgram.Set(_dLightViewProj, lightViewProj);
         if (plan == ShadowPlan.RedrawKept && kept > 0)

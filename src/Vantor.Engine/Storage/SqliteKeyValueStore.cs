@@ -18,6 +18,11 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
     /// <summary>The journal files SQLite keeps beside a save; they belong to it and move with it.</summary>
     public static readonly string[] CompanionSuffixes = { "-wal", "-shm", "-journal" };
 
+    /// <summary>Pages of journal after which a commit folds it back into the file.</summary>
+    public const int AutoCheckpointPages = 256;
+    /// <summary>The journal is cut back to this many bytes once folded in.</summary>
+    public const long JournalSizeLimit = 1024 * 1024;
+
     private const string CreateTable =
         "CREATE TABLE IF NOT EXISTS store(" +
         "key TEXT PRIMARY KEY, " +
@@ -171,6 +176,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             // A read-only file keeps its journal mode: switching it would be a write.
             if (!readOnly) Exec(conn, "PRAGMA journal_mode=WAL");
             Exec(conn, "PRAGMA synchronous=NORMAL");
+            // The journal is folded back into the file every few hundred pages and cut back to a
+            // megabyte, so a game that commits every frame for days keeps two small files.
+            Exec(conn, $"PRAGMA wal_autocheckpoint={AutoCheckpointPages}");
+            Exec(conn, $"PRAGMA journal_size_limit={JournalSizeLimit}");
             if (DamageOf(conn) is { } damage) throw new InvalidDataException($"integrity check: {damage}");
             if (!readOnly || !HasStoreTable(conn)) Exec(conn, CreateTable);
             rows = ReadAll(conn);

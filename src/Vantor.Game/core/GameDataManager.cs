@@ -13,7 +13,32 @@ public sealed class GameDataManager : Behaviour, ISingletonInit
 
     private static IKeyValueStore Store => Runtime.Current.Store;
 
-    public void OnSingletonInit() { }
+    /// <summary>The toast of a save that has not been written for a few seconds (a localisation key).</summary>
+    public const string SaveFailingText = "存档失败";
+    /// <summary>The toast of a save written again after such a stretch.</summary>
+    public const string SaveRecoveredText = "存档恢复";
+
+    private StoreWriteHealth? _watched;
+
+    /// <summary>Tells the player, with a toast, when saving has failed for a while and when it works again.</summary>
+    public void OnSingletonInit()
+    {
+        _watched = Store.WriteHealth;
+        _watched.Trouble += OnSaveTrouble;
+        _watched.Recovered += OnSaveRecovered;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (_watched == null) return;
+        _watched.Trouble -= OnSaveTrouble;
+        _watched.Recovered -= OnSaveRecovered;
+        _watched = null;
+    }
+
+    private static void OnSaveTrouble(string error) => GameEntry.Tips.ShowTips(SaveFailingText, "");
+
+    private static void OnSaveRecovered() => GameEntry.Tips.ShowTips(SaveRecoveredText, "");
 
     /// <summary>
     /// How saving goes: its <see cref="StoreWriteHealth.Trouble"/> event fires once a failing save has

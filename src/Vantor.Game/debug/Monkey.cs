@@ -27,8 +27,8 @@ public sealed class Monkey
     private readonly Random _random;
     private readonly MonkeyInvariants _invariants;
     private Act _act;
-    private int _framesLeft;
-    private int _framesTotal;
+    // Timed on the runtime's unscaled clock, so a slow window plays at the same pace as a headless run.
+    private double _actStart, _actEnd;
     private Vector2 _from, _to;
     private Key _key;
 
@@ -41,7 +41,7 @@ public sealed class Monkey
         _rt = rt;
         _random = new Random(seed);
         _invariants = new MonkeyInvariants(rt);
-        _framesLeft = 30;
+        _actEnd = rt.Clock.UnscaledTime + 0.5;
         rt.Hooks.AfterInput.Add(Step);
         rt.Hooks.EndOfFrame.Add(_invariants.Check);
     }
@@ -54,8 +54,9 @@ public sealed class Monkey
 
     private Vector2 AnyPoint() => new((float)_random.NextDouble() * _rt.ScreenWidth, (float)_random.NextDouble() * _rt.ScreenHeight);
 
-    private int Frames(float minSeconds, float maxSeconds)
-        => Math.Max(1, (int)MathF.Round((minSeconds + (float)_random.NextDouble() * (maxSeconds - minSeconds)) * 60f));
+    private double Seconds(float minSeconds, float maxSeconds) => minSeconds + _random.NextDouble() * (maxSeconds - minSeconds);
+
+    private double Now => _rt.Clock.UnscaledTime;
 
     private void Step()
     {
@@ -63,7 +64,7 @@ public sealed class Monkey
         switch (_act)
         {
             case Act.Idle:
-                if (--_framesLeft > 0) return;
+                if (Now < _actEnd) return;
                 Begin(input);
                 return;
             case Act.Tap:
@@ -74,16 +75,16 @@ public sealed class Monkey
                 return;
             case Act.Drag:
             {
-                float t = 1f - (float)(_framesLeft - 1) / _framesTotal;
-                input.MovePointer(Vector2.Lerp(_from, _to, t));
-                if (--_framesLeft > 0) return;
+                double t = Math.Clamp((Now - _actStart) / (_actEnd - _actStart), 0, 1);
+                input.MovePointer(Vector2.Lerp(_from, _to, (float)t));
+                if (t < 1) return;
                 input.SetButton(PointerButton.Primary, false);
                 EndAction();
                 return;
             }
             case Act.Hold:
                 input.MovePointer(_from);
-                if (--_framesLeft > 0) return;
+                if (Now < _actEnd) return;
                 input.SetButton(PointerButton.Primary, false);
                 EndAction();
                 return;
@@ -99,6 +100,7 @@ public sealed class Monkey
         Actions++;
         int roll = _random.Next(100);
         _from = AnyPoint();
+        _actStart = Now;
         if (roll < 50)
         {
             _act = Act.Tap;
@@ -109,14 +111,14 @@ public sealed class Monkey
         {
             _act = Act.Drag;
             _to = AnyPoint();
-            _framesTotal = _framesLeft = Frames(0.1f, 0.8f);
+            _actEnd = _actStart + Seconds(0.1f, 0.8f);
             input.MovePointer(_from);
             input.SetButton(PointerButton.Primary, true);
         }
         else if (roll < 80)
         {
             _act = Act.Hold;
-            _framesLeft = Frames(0.4f, 2f);
+            _actEnd = _actStart + Seconds(0.4f, 2f);
             input.MovePointer(_from);
             input.SetButton(PointerButton.Primary, true);
         }
@@ -138,7 +140,7 @@ public sealed class Monkey
     private void EndAction()
     {
         _act = Act.Idle;
-        _framesLeft = Frames(0.05f, 0.6f);
+        _actEnd = Now + Seconds(0.05f, 0.6f);
     }
 }
 

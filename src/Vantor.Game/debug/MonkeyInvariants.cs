@@ -7,8 +7,10 @@ namespace Vantor;
 /// negative; the player's level, every building's and every upgrade item's level within its table; no
 /// exception caught by the frame loop; no pool growing past <see cref="PoolLimit"/>; at most one
 /// instance of each panel; no pop-up open for more than <see cref="PopupLimitSeconds"/> seconds.
-/// Panels are the scene objects named "UI_" + a word (as every panel class and its template are), so a
-/// panel added to the game is covered without being listed here.
+/// Panels are read from the panel framework (its open panels and its pop-up list) and, besides, found
+/// as the scene objects named "UI_" + a word (as every panel class and its template are), so a panel
+/// added to the game is covered without being listed here, whether it is opened through the framework
+/// or built some other way.
 /// </summary>
 public sealed class MonkeyInvariants : ILogSink
 {
@@ -39,6 +41,7 @@ public sealed class MonkeyInvariants : ILogSink
     private readonly List<GameObject> _gone = new();
     private readonly Dictionary<string, int> _poolCounts = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _openNow = new();
+    private readonly Dictionary<string, int> _typeCounts = new(StringComparer.Ordinal);
 
     public MonkeyInvariants(Runtime rt)
     {
@@ -113,6 +116,7 @@ public sealed class MonkeyInvariants : ILogSink
         for (int i = 0; i < roots.Count; i++) Walk(roots[i].Transform);
         foreach (var (name, count) in _panelCounts)
             if (count > 1) Violate(RulePanel, name, $"{count} instances of {name} are open");
+        ReadPanelFramework();
 
         double now = MonkeyTime;
         foreach (var go in _openNow)
@@ -124,6 +128,37 @@ public sealed class MonkeyInvariants : ILogSink
         _gone.Clear();
         foreach (var go in _openSince.Keys) if (!_openNow.Contains(go)) _gone.Add(go);
         for (int i = 0; i < _gone.Count; i++) _openSince.Remove(_gone[i]);
+    }
+
+    /// <summary>
+    /// What the panel framework holds: its open panels (one per type) and the pop-up list of the
+    /// panel manager. A pop-up is timed from when it is first seen open.
+    /// </summary>
+    private void ReadPanelFramework()
+    {
+        var panels = _rt.Services.Get<PanelManager>();
+        if (panels != null)
+        {
+            _typeCounts.Clear();
+            var open = panels.OpenPanels;
+            for (int i = 0; i < open.Count; i++)
+            {
+                var p = open[i];
+                if (!p.IsAttached || p.GameObject.IsDestroyed) continue;
+                string name = p.GetType().Name;
+                _typeCounts[name] = _typeCounts.TryGetValue(name, out int n) ? n + 1 : 1;
+                if (p.GameObject.ActiveInHierarchy && !StayingPanels.Contains(name)) _openNow.Add(p.GameObject);
+            }
+            foreach (var (name, count) in _typeCounts)
+                if (count > 1) Violate(RulePanel, name, $"{count} instances of {name} are open");
+        }
+        if (!SceneSingleton<UIManager>.Exists) return;
+        var pops = UIManager.Instance.AllPopUI;
+        for (int i = 0; i < pops.Count; i++)
+        {
+            var ui = pops[i];
+            if (ui != null && ui.IsAttached && !ui.GameObject.IsDestroyed && ui.GameObject.ActiveInHierarchy) _openNow.Add(ui.GameObject);
+        }
     }
 
     private void Walk(Transform t)

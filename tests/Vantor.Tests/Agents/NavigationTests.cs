@@ -53,8 +53,12 @@ public sealed class NavigationTests : IDisposable
         Assert.Equal(expected.Length, path.Count);
         Assert.Equal(from, path[0]);
         Assert.Equal(to, path[^1]);
-        if (from == 0 && to == 8) return; // several shortest paths; the length decides
-        Assert.Equal(expected, path);
+        // Every step is along an edge of the graph (a jump could have the same length), and no node twice.
+        for (int i = 1; i < path.Count; i++) Assert.True(g.HasEdge(path[i - 1], path[i]), $"step {path[i - 1]} → {path[i]} is no edge");
+        Assert.Equal(path.Count, path.Distinct().Count());
+        // From corner to corner of the full grid there are six shortest paths: any of them will do.
+        if (from == 0 && to == 8) Assert.Contains(path[1], new[] { 1, 3 });
+        else Assert.Equal(expected, path);
     }
 
     [Fact]

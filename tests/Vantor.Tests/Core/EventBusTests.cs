@@ -33,12 +33,18 @@ public class EventBusTests
     {
         using var game = HeadlessGame.Start(1);
         object[]? got = null;
-        GameEntry.Event.Register(EventID.RefreshDataUI, (_, p) => got = p);
+        int deliveries = 0;
+        GameEntry.Event.Register(EventID.RefreshDataUI, (_, p) => { got = p; deliveries++; });
         GameEntry.Event.Send(EventID.RefreshDataUI);
+        Assert.Equal(1, deliveries);
         Assert.NotNull(got);
         Assert.Empty(got!);
+        // A null array arrives as an empty one: forget the first delivery, so only this one can fill it.
+        got = null;
         EventBus.Current.Send(EventID.RefreshDataUI, null);
+        Assert.Equal(2, deliveries);
         Assert.NotNull(got);
+        Assert.Empty(got!);
     }
 
     [Fact]

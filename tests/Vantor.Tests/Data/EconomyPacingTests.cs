@@ -159,9 +159,15 @@ public class EconomyPacingTests
         double withRatio = PacingCalculator.Rates().Income;
         Building("厨师2").Level = 1;
         double withStove = PacingCalculator.Rates().Income;
+        // Four seats are the narrow end here (guests, not cooks or the kitchen), so six more must raise it.
         Item("SEAT").Level = 6;
         double withSeats = PacingCalculator.Rates().Income;
-        Assert.True(baseIncome < withRatio && withRatio < withStove && withStove <= withSeats,
+        Assert.True(baseIncome < withRatio && withRatio < withStove && withStove < withSeats,
             $"{baseIncome} {withRatio} {withStove} {withSeats}");
+        // Once the seats are no longer the narrow end, more of them change nothing.
+        Item("SEAT").Level = Item("SEAT").MaxLevel;
+        double full = PacingCalculator.Rates().Served;
+        Item("SEAT").Level = Item("SEAT").MaxLevel - 1;
+        Assert.Equal(full, PacingCalculator.Rates().Served, 9);
     }
 }

@@ -184,6 +184,24 @@ public class MonkeyTests
     }
 
     [Fact]
+    public void APopUpOfThePanelFrameworkIsTimedWhateverItsName()
+    {
+        // Panels opened through the framework are read from it, so a pop-up is covered however it is named.
+        using var game = Vantor.Tests.Ui.PanelTestKit.Start();
+        var monkey = new MonkeyInvariants(game.Runtime);
+        game.Runtime.Hooks.EndOfFrame.Add(monkey.Check);
+        var pop = GameEntry.UI.OpenUI<Vantor.Tests.Ui.TestPopA>(PanelLayer.PopUp)!;
+        game.RunSeconds(59);
+        Assert.Empty(monkey.Violations);
+        GameEntry.UI.CloseUI(pop);
+        game.RunSeconds(1);
+        GameEntry.UI.OpenUI<Vantor.Tests.Ui.TestPopB>(PanelLayer.PopUp);
+        game.RunSeconds(61);
+        var v = Assert.Single(monkey.Violations);
+        Assert.Equal((MonkeyInvariants.RulePopup, "TestPopB has been open for more than 60 s"), (v.Rule, v.Detail));
+    }
+
+    [Fact]
     public void TheDevelopmentBuildKeyBuildsEachBuildingOnce()
     {
         // Found by the monkey: a second press of A raised every built building to level 2.

@@ -63,8 +63,18 @@ public class FloorInputTests
         g.Ui.Over = true;
         g.Tap(g.ServingArea);
         g.Tap(g.BeltSegment(50));
+        g.Tap(g.ColliderOn(g.Stove(1).GameObject));
         Assert.Equal(0, GameEntry.Guide.ClickTimes);
         Assert.False(g.Map.IsBeltSpeedUP);
+        Assert.Empty(g.Panels.Opened);
+        // The same presses with the interface out of the way reach the floor: it was the interface that took them.
+        g.Ui.Over = false;
+        g.Tap(g.ServingArea);
+        g.Tap(g.BeltSegment(50));
+        g.Tap(g.ColliderOn(g.Stove(1).GameObject));
+        Assert.Equal(1, GameEntry.Guide.ClickTimes);
+        Assert.True(g.Map.IsBeltSpeedUP);
+        Assert.Equal(new[] { "chef:厨师1" }, g.Panels.Opened);
     }
 
     [Fact]
@@ -75,6 +85,10 @@ public class FloorInputTests
         Assert.Empty(g.Panels.Opened);
         Assert.Equal(0, GameEntry.Guide.ClickTimes);
         Assert.False(g.Map.IsBeltSpeedUP);
+        // The floor was listening: the next tap, on the serving area, counts at once.
+        g.Tap(g.ServingArea);
+        Assert.Equal(1, GameEntry.Guide.ClickTimes);
+        Assert.Empty(g.Panels.Opened);
     }
 
     [Fact]

@@ -196,14 +196,29 @@ public class FloorSceneTests
         var walk = NavGraphs.Current.TryGraph((int)PathRange.顾客路径)!;
         var spawn = GameEntry.Point.FindNode("顾客出现点")!.Position;
         var path = new List<int>();
+        int door = walk.FindNode("door");
+        Assert.True(door >= 0, "the walkway has a door node");
+        // A walk from a to b: along edges, in through (or out of) the door, and no long way round.
+        void AssertWalk(Vector3 a, Vector3 b, string what)
+        {
+            int from = walk.Nearest(a), to = walk.Nearest(b);
+            float length = walk.FindPath(from, to, path);
+            Assert.True(length > 0, $"{what}: no way");
+            Assert.Equal((from, to), (path[0], path[^1]));
+            for (int k = 1; k < path.Count; k++) Assert.True(walk.HasEdge(path[k - 1], path[k]), $"{what}: {path[k - 1]} → {path[k]} is no edge");
+            Assert.Contains(door, path);
+            float straight = Vector3.Distance(walk.GetPosition(from), walk.GetPosition(to));
+            Assert.InRange(length, straight - 1e-3f, 2.5f * straight + 4f);
+        }
         for (int i = 1; i <= 30; i++)
         {
             var seat = GameEntry.Point.FindNode("位置" + i + "交互点")!.Position;
-            Assert.True(walk.FindPath(walk.Nearest(spawn), walk.Nearest(seat), path) >= 0, $"seat {i}");
             Assert.True(Vector3.Distance(walk.GetPosition(walk.Nearest(seat)), seat) < 0.01f);
+            AssertWalk(spawn, seat, $"seat {i}");
         }
         var exit = GameEntry.Point.FindNode("顾客离开点")!.Position;
-        Assert.True(walk.FindPath(walk.Nearest(GameEntry.Point.FindNode("位置30交互点")!.Position), walk.Nearest(exit), path) >= 0);
+        AssertWalk(GameEntry.Point.FindNode("位置30交互点")!.Position, exit, "seat 30 to the way out");
+        AssertWalk(GameEntry.Point.FindNode("位置1交互点")!.Position, exit, "seat 1 to the way out");
         for (int r = 0; r < 4; r++) Assert.True(NavGraphs.Current.TryGraph(r)!.NodeCount > 0);
     }
 

@@ -64,6 +64,13 @@ public sealed class ProgressionGame : IDisposable
     public DateTime? StoredDate(string key)
         => Store.TryGetNumberText(key, out var oa) ? DateTime.FromOADate(oa) : null;
 
+    /// <summary>Runs until the loading page has closed (it covers the floor for its first seconds).</summary>
+    public void PastLoading()
+    {
+        if (!Game.RunUntil(() => GameEntry.UI.GetUI<Page_Loading>() == null, 10))
+            throw new InvalidOperationException("the loading page did not close");
+    }
+
     /// <summary>Presses and releases the pointer on the main building's serving area, as a player's tap.</summary>
     public void TapServingArea()
     {

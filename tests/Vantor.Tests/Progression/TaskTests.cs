@@ -55,6 +55,7 @@ public class TaskTests
         using var g = new ProgressionGame();
         var tasks = GameEntry.Task;
         var tap = GameEntry.Data.GetTaskData("task_1")!;
+        g.PastLoading();
         g.TapServingArea();
         g.TapServingArea();
         Assert.Equal(0, tap.CurCount);
