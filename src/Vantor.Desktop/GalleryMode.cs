@@ -19,10 +19,22 @@ public static class GalleryMode
         var host = new RaylibWindowHost(rt, RaylibWindowMode.WindowOptionsOf(options, title));
 
         bool bench = options.Stress == 0 && options.GalleryPage == "bench";
-        var gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct, options.StressMoving)
-            : GalleryPages.Build(options.GalleryPage);
-        rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
-        if (bench) UiSheet.Build(rt, gallery);
+        bool panels = options.Stress == 0 && UiGallery.IsPage(options.GalleryPage);
+        GalleryScene? gallery = null;
+        if (panels)
+        {
+            // The panels need the real game behind them: its tables, texts, atlases and managers.
+            rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
+            GameBoot.Start(rt);
+            UiGallery.Build(rt, options.GalleryPage);
+        }
+        else
+        {
+            gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct, options.StressMoving)
+                : GalleryPages.Build(options.GalleryPage);
+            rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
+            if (bench) UiSheet.Build(rt, gallery);
+        }
         host.Overlays.Add(new UiOverlayRenderer());
 
         var seconds = options.ScreenshotPath != null ? options.Seconds ?? RaylibWindowMode.DefaultScreenshotSeconds : options.Seconds;
@@ -30,7 +42,7 @@ public static class GalleryMode
         try
         {
             var result = host.Run(seconds);
-            figures.Report(result, gallery.StressObjects > 0 ? $"{gallery.StressObjects} objects{(options.StressMoving > 0 ? $" ({options.StressMoving}% moving)" : "")}" : "gallery");
+            figures.Report(result, gallery is { StressObjects: > 0 } ? $"{gallery.StressObjects} objects{(options.StressMoving > 0 ? $" ({options.StressMoving}% moving)" : "")}" : "gallery");
             return 0;
         }
         catch (WindowUnavailableException e)

@@ -30,10 +30,10 @@ public static class GalleryPages
         ("stove6", () => FloorArtGallery.Model("stove6")),
     };
 
-    public static IEnumerable<string> Names => Pages.Select(p => p.Name);
+    public static IEnumerable<string> Names => Pages.Select(p => p.Name).Append(UiGallery.Page);
 
     /// <summary>A page name, or "dish-C-D-raw" / "dish-C-D-cooked" for one dish close up (C cuisine 0..5, D dish 0..3).</summary>
-    public static bool Has(string name) => Array.Exists(Pages, p => p.Name == name) || ParseDish(name) != null;
+    public static bool Has(string name) => Array.Exists(Pages, p => p.Name == name) || ParseDish(name) != null || UiGallery.IsPage(name);
 
     public static GalleryScene Build(string name)
     {

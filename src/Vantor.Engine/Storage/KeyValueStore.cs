@@ -108,19 +108,22 @@ public interface IKeyValueStore
 /// The write side of a store: whether its commits fail, since when, and when the next attempt is due.
 /// Failed commits are retried with a growing pause (<see cref="FirstRetry"/> doubling up to
 /// <see cref="MaxRetry"/>); once they have failed for <see cref="TellAfter"/> the error is logged and
-/// <see cref="Trouble"/> is raised, once per failing stretch, so the game can show it to the player.
+/// <see cref="Trouble"/> is raised so the game can show it to the player, and raised again every
+/// <see cref="RemindEvery"/> while the failing lasts (an idle game may be left alone for hours).
 /// </summary>
 public sealed class StoreWriteHealth
 {
     public static readonly TimeSpan FirstRetry = TimeSpan.FromSeconds(0.1);
     public static readonly TimeSpan MaxRetry = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan TellAfter = TimeSpan.FromSeconds(3);
+    public static readonly TimeSpan RemindEvery = TimeSpan.FromSeconds(60);
 
     /// <summary>The health of a store without durable storage.</summary>
     public static readonly StoreWriteHealth NeverFailing = new();
 
     private TimeSpan _pause;
     private DateTime _nextAttempt;
+    private DateTime _toldAt;
 
     /// <summary>True while the last commit failed.</summary>
     public bool Failing { get; private set; }
@@ -133,7 +136,7 @@ public sealed class StoreWriteHealth
     /// <summary>True once the current failing stretch has been reported (logged as an error, <see cref="Trouble"/> raised).</summary>
     public bool Reported { get; private set; }
 
-    /// <summary>Raised once per failing stretch, when it has lasted <see cref="TellAfter"/>; the argument is the error.</summary>
+    /// <summary>Raised when a failing stretch has lasted <see cref="TellAfter"/>, then every <see cref="RemindEvery"/>; the argument is the error.</summary>
     public event Action<string>? Trouble;
     /// <summary>Raised when a commit succeeds again after a reported failing stretch.</summary>
     public event Action? Recovered;
@@ -166,7 +169,13 @@ public sealed class StoreWriteHealth
         if (!Reported && now - FailingSince >= TellAfter)
         {
             Reported = true;
+            _toldAt = now;
             Log.Error($"存档已有{(now - FailingSince).TotalSeconds:0}秒无法写入,进度保留在内存中,继续重试:{error}");
+            Trouble?.Invoke(error);
+        }
+        else if (Reported && now - _toldAt >= RemindEvery)
+        {
+            _toldAt = now;
             Trouble?.Invoke(error);
         }
     }

@@ -148,7 +148,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             return null;
         }
         catch (FileNotFoundException) { return null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; /* SQLite will say what is wrong */ }
+        catch (UnauthorizedAccessException e)
+        {
+            // Not damage: the player's file is fine, only closed to us. Moving it would hide their save.
+            throw new StoreUnavailableException($"the save {path} cannot be read (permission denied): make it readable and writable for this user, or use another data directory", e);
+        }
+        catch (IOException) { return null; /* SQLite will say what is wrong */ }
     }
 
     private sealed class LoadedRows
@@ -186,6 +191,12 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
             connection = conn;
             return true;
         }
+        catch (SqliteException e) when (!IsDamage(e))
+        {
+            // The file may be sound: it is locked, unreachable or the disk fails. Stop rather than move it.
+            conn.Dispose();
+            throw new StoreUnavailableException($"cannot open the save {path}: {e.Message}; check the file and the disk, or use another data directory", e);
+        }
         catch (Exception e) when (e is SqliteException or InvalidDataException)
         {
             failure = e.Message;
@@ -213,6 +224,10 @@ public sealed class SqliteKeyValueStore : MemoryKeyValueStore
         }
         return null;
     }
+
+    /// <summary>Errors that say the file is not a save we can read (as opposed to one we cannot reach now).</summary>
+    private static bool IsDamage(SqliteException e)
+        => (e.SqliteErrorCode & 0xFF) is raw.SQLITE_NOTADB or raw.SQLITE_CORRUPT or raw.SQLITE_FORMAT or raw.SQLITE_ERROR or raw.SQLITE_MISMATCH or raw.SQLITE_CONSTRAINT;
 
     private static bool HasStoreTable(SqliteConnection conn)
     {

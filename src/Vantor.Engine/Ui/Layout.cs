@@ -7,6 +7,8 @@ public sealed class LayoutElement : Behaviour
 {
     /// <summary>Height the group gives the child; negative = not set.</summary>
     public float PreferredHeight { get; set; } = -1f;
+    /// <summary>Width a horizontal group gives the child; negative = not set.</summary>
+    public float PreferredWidth { get; set; } = -1f;
     /// <summary>The group leaves this child alone.</summary>
     public bool IgnoreLayout { get; set; }
 }
@@ -72,6 +74,169 @@ public sealed class VerticalLayout : Behaviour, IUiLayoutController
             var s = rect.Size;
             if (MathF.Abs(s.Y - y) > 0.001f) rect.Size = new Vector2(s.X, y);
         }
+    }
+}
+
+/// <summary>
+/// Lines the active children up left to right with padding and spacing, the mirror of
+/// <see cref="VerticalLayout"/>. Children hang from the left edge (anchors (0, y) by
+/// <see cref="ChildAlignment"/>'s row); with <see cref="ControlChildHeight"/> they stretch over the
+/// inner height, with <see cref="ControlChildWidth"/> a text child gets its one-line width; with
+/// <see cref="FitWidth"/> the group's own width becomes the row's width (a row of badges that grows
+/// with its content).
+/// </summary>
+public sealed class HorizontalLayout : Behaviour, IUiLayoutController
+{
+    public float PaddingLeft { get; set; }
+    public float PaddingRight { get; set; }
+    public float PaddingTop { get; set; }
+    public float PaddingBottom { get; set; }
+    public float Spacing { get; set; }
+    /// <summary>Vertical placement of lower children: upper, middle or lower row (the horizontal part places the row when it is narrower than the group).</summary>
+    public TextAnchor ChildAlignment { get; set; } = TextAnchor.MiddleLeft;
+    public bool ControlChildHeight { get; set; } = true;
+    public bool ControlChildWidth { get; set; }
+    public bool FitWidth { get; set; }
+
+    /// <summary>Width of the row as of the last layout.</summary>
+    public float ContentWidth { get; private set; }
+
+    public void LayoutChildren()
+    {
+        var rect = RectTransform.Of(GameObject);
+        var t = Transform;
+        var size = rect.Size;
+        float inner = MathF.Max(0, size.Y - PaddingTop - PaddingBottom);
+        // First pass: the row's width, so a narrower row can be centred or right-aligned.
+        float total = PaddingLeft + PaddingRight;
+        int count = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (!Participates(t.GetChild(i).GameObject, out var child, out var le)) continue;
+            if (count > 0) total += Spacing;
+            total += WidthOf(child!, le);
+            count++;
+        }
+        ContentWidth = total;
+        if (FitWidth && MathF.Abs(size.X - total) > 0.001f)
+        {
+            rect.Size = new Vector2(total, size.Y);
+            size = rect.Size;
+        }
+        int col = (int)ChildAlignment % 3;
+        float x = PaddingLeft + (col == 0 ? 0f : col == 1 ? (size.X - total) * 0.5f : size.X - total);
+        int row = (int)ChildAlignment / 3; // 0 upper, 1 middle, 2 lower
+        int placed = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            if (!Participates(t.GetChild(i).GameObject, out var child, out var le)) continue;
+            if (placed > 0) x += Spacing;
+            float w = WidthOf(child!, le);
+            float h = ControlChildHeight ? inner : child!.SizeDelta.Y;
+            var left = new Vector2(0f, row == 0 ? 1f : row == 1 ? 0.5f : 0f);
+            if (child!.AnchorMin != left || child.AnchorMax != left) child.SetAnchors(left, left);
+            var sd = new Vector2(w, h);
+            if (child.SizeDelta != sd) child.SizeDelta = sd;
+            float y = row == 0 ? -PaddingTop - (1f - child.Pivot.Y) * h
+                : row == 1 ? (PaddingBottom - PaddingTop) * 0.5f + (child.Pivot.Y - 0.5f) * h
+                : PaddingBottom + child.Pivot.Y * h;
+            var ap = new Vector2(x + child.Pivot.X * w, y);
+            if (child.AnchoredPosition != ap) child.AnchoredPosition = ap;
+            x += w;
+            placed++;
+        }
+    }
+
+    private static bool Participates(GameObject go, out RectTransform? child, out LayoutElement? le)
+    {
+        child = null;
+        le = null;
+        if (!go.ActiveSelf) return false;
+        child = go.GetComponent<RectTransform>();
+        if (child == null) return false;
+        le = go.GetComponent<LayoutElement>();
+        return le is not { Enabled: true, IgnoreLayout: true };
+    }
+
+    private float WidthOf(RectTransform child, LayoutElement? le)
+    {
+        if (le is { Enabled: true, PreferredWidth: >= 0 }) return le.PreferredWidth;
+        if (ControlChildWidth && child.GameObject.GetComponent<UiText>() is { } text) return text.PreferredWidth;
+        return child.SizeDelta.X;
+    }
+}
+
+/// <summary>
+/// Places the active children in a grid of equal cells, left to right then top to bottom, with padding
+/// and spacing. The number of columns is <see cref="Columns"/>, or as many as fit the width when it is
+/// 0. Children are sized to the cell (anchored at the top-left). With <see cref="FitHeight"/> the
+/// group's height becomes the grid's (a scroll view's content of cards).
+/// </summary>
+public sealed class GridLayout : Behaviour, IUiLayoutController
+{
+    public Vector2 CellSize { get; set; } = new(200f, 200f);
+    public Vector2 Spacing { get; set; }
+    public float PaddingLeft { get; set; }
+    public float PaddingRight { get; set; }
+    public float PaddingTop { get; set; }
+    public float PaddingBottom { get; set; }
+    /// <summary>Fixed number of columns; 0 = as many as fit.</summary>
+    public int Columns { get; set; }
+    /// <summary>Centre the grid's columns in the width left over.</summary>
+    public bool CenterColumns { get; set; } = true;
+    public bool FitHeight { get; set; }
+
+    /// <summary>Columns and rows used by the last layout.</summary>
+    public int ColumnCount { get; private set; }
+    public int RowCount { get; private set; }
+    public float ContentHeight { get; private set; }
+
+    /// <summary>How many columns of <see cref="CellSize"/> fit a width.</summary>
+    public int ColumnsFor(float width)
+    {
+        if (Columns > 0) return Columns;
+        float inner = width - PaddingLeft - PaddingRight;
+        return Math.Max(1, (int)MathF.Floor((inner + Spacing.X) / MathF.Max(1f, CellSize.X + Spacing.X)));
+    }
+
+    public void LayoutChildren()
+    {
+        var rect = RectTransform.Of(GameObject);
+        var t = Transform;
+        var size = rect.Size;
+        int cols = ColumnsFor(size.X);
+        int n = 0;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (!go.ActiveSelf || go.GetComponent<RectTransform>() == null) continue;
+            if (go.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
+            n++;
+        }
+        int rows = n == 0 ? 0 : (n + cols - 1) / cols;
+        ColumnCount = cols;
+        RowCount = rows;
+        float used = cols * CellSize.X + (cols - 1) * Spacing.X;
+        float x0 = PaddingLeft + (CenterColumns ? MathF.Max(0f, (size.X - PaddingLeft - PaddingRight - used) * 0.5f) : 0f);
+        ContentHeight = PaddingTop + PaddingBottom + (rows == 0 ? 0 : rows * CellSize.Y + (rows - 1) * Spacing.Y);
+        int k = 0;
+        var top = new Vector2(0f, 1f);
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var go = t.GetChild(i).GameObject;
+            if (!go.ActiveSelf) continue;
+            var child = go.GetComponent<RectTransform>();
+            if (child == null) continue;
+            if (go.GetComponent<LayoutElement>() is { Enabled: true, IgnoreLayout: true }) continue;
+            int c = k % cols, r = k / cols;
+            if (child.AnchorMin != top || child.AnchorMax != top) child.SetAnchors(top, top);
+            if (child.SizeDelta != CellSize) child.SizeDelta = CellSize;
+            var ap = new Vector2(x0 + c * (CellSize.X + Spacing.X) + child.Pivot.X * CellSize.X,
+                -(PaddingTop + r * (CellSize.Y + Spacing.Y) + (1f - child.Pivot.Y) * CellSize.Y));
+            if (child.AnchoredPosition != ap) child.AnchoredPosition = ap;
+            k++;
+        }
+        if (FitHeight && MathF.Abs(size.Y - ContentHeight) > 0.001f) rect.Size = new Vector2(size.X, ContentHeight);
     }
 }
 

@@ -124,7 +124,9 @@ public static class UiKit
     {
         var t = PlainLabel(b, name, parent, "", size, color, align, outline);
         var loc = t.GameObject.AddComponent<LocalizationText>();
-        loc.Key = key;
+        // On an active object the text has already filled itself (with no key yet): fill it again.
+        if (loc.IsActiveAndEnabled && GameEntry.Localization != null) loc.ChangeKey(key);
+        else loc.Key = key;
         return t;
     }
 
@@ -211,8 +213,8 @@ public static class UiKit
         return btn;
     }
 
-    /// <summary>The round close button at a frame's top-right corner, bound to the panel's Btn_CloseUI.</summary>
-    public static MyButton CloseButton(PanelBuilder b, Transform frame)
+    /// <summary>The round close button at a frame's top-right corner, bound to the panel's Btn_CloseUI (when built for a panel).</summary>
+    public static MyButton CloseButton(PanelBuilder? b, Transform frame)
     {
         var img = Picture(b, "Btn_CloseUI", frame, UIAtlas, UiSprites.BtnClose, Red, 48);
         img.Rect.Anchor(new Vector2(1f, 1f)).Sized(new Vector2(110f, 110f)).At(new Vector2(-22f, -22f));
@@ -223,7 +225,7 @@ public static class UiKit
         }
         var btn = img.GameObject.AddComponent<MyButton>();
         btn.TargetGraphic = img;
-        b.Bind(btn, Panel.CloseOperation);
+        b?.Bind(btn, Panel.CloseOperation);
         return btn;
     }
 

@@ -32,6 +32,11 @@ public class CorruptSaveTests
     private static Action<string> WithRow(string key, string type, string literal)
         => dir => { SaveFile.Create(Db(dir), Progress); SaveFile.Create(Db(dir), (key, type, literal)); };
 
+    private static void Chmod(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows()) File.SetUnixFileMode(path, mode);
+    }
+
     private const string Garbage = "this is not a save at all, only text, and long enough to look like a header..........";
 
     private static readonly Dictionary<string, Case> Cases = new()
@@ -59,6 +64,15 @@ public class CorruptSaveTests
             File.SetAttributes(Db(dir), FileAttributes.ReadOnly);
         }, null, 1, "the last changes could not be saved", dir => Assert.Equal("5000", SaveFile.ValueOf(Db(dir), "Money")),
             ReadOnlyRun: true, Autoplay: true),
+        ["file closed to the player"] = new(dir =>
+        {
+            SaveFile.Create(Db(dir), Progress);
+            Chmod(Db(dir), UnixFileMode.None);
+        }, null, 1, "cannot be read (permission denied): make it readable and writable", dir =>
+        {
+            Assert.Empty(Directory.GetFileSystemEntries(dir, "*corrupt*"));
+            Chmod(Db(dir), UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        }, ReadOnlyRun: true),
         ["directory in its place"] = new(dir => Directory.CreateDirectory(Db(dir)), null, 1, "is a directory, not a file: move it away or delete it", dir =>
         {
             Assert.True(Directory.Exists(Db(dir)));

@@ -34,12 +34,15 @@ public class SaveToastTests
         Assert.Equal(tips.Compose(GameDataManager.SaveFailingText, ""), tips.LastText);
         Assert.Equal("暂时无法保存进度，游戏会继续尝试。", GameEntry.Localization.GetValue(GameDataManager.SaveFailingText, SystemLanguage.Chinese));
         game.RunSeconds(20);
-        Assert.Equal(before + 1, tips.ToastsShown); // once per failing stretch
+        Assert.Equal(before + 1, tips.ToastsShown); // not every retry
+        game.RunSeconds(42);
+        Assert.Equal(before + 2, tips.ToastsShown); // a reminder a minute later
+        Assert.Single(game.Logs.Of(LogLevel.Error), l => l.Message.Contains("无法写入")); // the log says it once
 
         blocker.Dispose();
         game.RunSeconds(3);
         Assert.False(game.Store.IsDirty);
-        Assert.Equal(before + 2, tips.ToastsShown);
+        Assert.Equal(before + 3, tips.ToastsShown);
         Assert.Equal(tips.Compose(GameDataManager.SaveRecoveredText, ""), tips.LastText);
     }
 }

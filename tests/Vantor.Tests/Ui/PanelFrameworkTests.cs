@@ -169,10 +169,14 @@ public class PanelFrameworkTests
         var pageButton = game.ScreenCenter(game.ElementOf<TestPage>("Btn_Page"));
         game.TapAt(pageButton);
         Assert.Equal(1, page.Presses);
-        UI.OpenUI<TestPopA>(PanelLayer.PopUp);
+        UI.OpenUI<TestPopC>(PanelLayer.PopUp);
         game.PopInDone();
-        var dimmer = UI.GetUI<TestPopA>()!.Dimmer!;
+        var dimmer = UI.GetUI<TestPopC>()!.Dimmer!;
         Assert.True(dimmer.Alpha > 0.3f);
+        // Both points lie outside the dialog: only the dimmer is there to catch them.
+        var dialog = game.ElementOf<TestPopC>("Main").ScreenBounds;
+        Assert.False(dialog.Contains(pageButton), $"{pageButton} in {dialog}");
+        Assert.False(dialog.Contains(floorPoint), $"{floorPoint} in {dialog}");
         game.TapAt(pageButton);
         UI.CloseUI(page);
         game.TapAt(floorPoint);

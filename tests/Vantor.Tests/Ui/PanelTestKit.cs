@@ -60,10 +60,12 @@ public sealed class TestDragPage : UIBase<TestPopData>
 public class CountingPopUpTemplate<T> : PanelTemplate<T> where T : CountingPopUp
 {
     public virtual Vector2 MainSize => new(800f, 700f);
+    public virtual Vector2 MainAt => Vector2.Zero;
 
     public override void Build(PanelBuilder b)
     {
         var main = UiKit.Frame(b, "Main", b.Root.Transform, MainSize, null);
+        main.Rect.At(MainAt);
         UiKit.CloseButton(b, main.Transform);
         var action = UiKit.Button(b, "Btn_Action", main.Transform, new Vector2(420f, 140f), KitColor.Green, null);
         action.Rect().At(new Vector2(0f, -150f));
@@ -73,7 +75,12 @@ public class CountingPopUpTemplate<T> : PanelTemplate<T> where T : CountingPopUp
 
 public sealed class TestPopATemplate : CountingPopUpTemplate<TestPopA> { }
 public sealed class TestPopBTemplate : CountingPopUpTemplate<TestPopB> { }
-public sealed class TestPopCTemplate : CountingPopUpTemplate<TestPopC> { }
+public sealed class TestPopCTemplate : CountingPopUpTemplate<TestPopC>
+{
+    // A small dialog near the top: the restaurant and the page's button stay uncovered.
+    public override Vector2 MainSize => new(600f, 400f);
+    public override Vector2 MainAt => new(0f, 650f);
+}
 public sealed class TestEscIgnoringTemplate : CountingPopUpTemplate<TestEscIgnoring> { }
 public sealed class TestTallPopUpTemplate : CountingPopUpTemplate<TestTallPopUp>
 {
@@ -87,6 +94,7 @@ public sealed class TestPageTemplate : PanelTemplate<TestPage>
         var bg = b.Image("Img_Bg", b.Root.Transform, UiKit.Cream);
         bg.Rect.StretchToParent();
         var btn = UiKit.Button(b, "Btn_Page", b.Root.Transform, new Vector2(500f, 160f), KitColor.Orange, null);
+        btn.Rect().At(new Vector2(0f, -700f)); // below where the test dialogs sit
         b.Bind(btn, "Btn_Page");
     }
 }

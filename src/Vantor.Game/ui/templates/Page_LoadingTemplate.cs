@@ -4,8 +4,10 @@ using Vantor.Engine;
 namespace Vantor;
 
 /// <summary>
-/// The loading page: a warm cream page with a row of dishes riding a little belt, the game's name,
-/// "Loading..." over a rounded bar whose coin rides the fill, and a friendly line at the foot.
+/// The loading page: a warm cream page; in its middle a column — the game's name over a row of dishes
+/// riding a little belt, "Loading..." over a rounded bar whose coin rides the fill — and a friendly
+/// line at the foot. The column is 1000 units tall, so it fits a landscape window's 1080 as well as a
+/// portrait one's 1920.
 /// </summary>
 public sealed class Page_LoadingTemplate : PanelTemplate<Page_Loading>
 {
@@ -29,16 +31,23 @@ public sealed class Page_LoadingTemplate : PanelTemplate<Page_Loading>
         bg.Rect.StretchToParent();
 
         // A soft lighter disc behind the title.
-        var glow = UiFactory.CreateImage("Glow", root, PageGlow, UiKit.Rounded(64));
-        glow.Type = ImageType.Simple;
-        glow.Rect.Anchor(new Vector2(0.5f, 0.62f)).Sized(new Vector2(1300f, 1300f));
-        glow.Sprite = SpriteFactory.Circle("loading-glow", 256);
+        var glow = UiFactory.CreateImage("Glow", root, PageGlow, SpriteFactory.Circle("loading-glow", 256));
+        glow.Rect.Sized(new Vector2(1250f, 1250f)).At(new Vector2(0f, 120f));
         glow.RaycastTarget = false;
 
+        var column = b.Rect("Column", root);
+        column.Sized(new Vector2(1000f, 1000f));
+
+        var title = UiKit.Label(b, "Text_Title", column.Transform, TitleKey, 150f, UiKit.Ink);
+        title.Rect.Sized(new Vector2(980f, 220f)).At(new Vector2(0f, 330f));
+        title.Shadow = true;
+        title.ShadowColor = new Color(0.55f, 0.3f, 0.1f, 0.25f);
+        title.ShadowOffset = new Vector2(0f, -8f);
+
         // The belt with its dishes.
-        var belt = UiFactory.CreateImage("Belt", root, Belt, UiKit.Rounded(30));
+        var belt = UiFactory.CreateImage("Belt", column.Transform, Belt, UiKit.Rounded(30));
         belt.Type = ImageType.Sliced;
-        belt.Rect.Anchors(new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)).Sized(new Vector2(-120f, 70f)).At(new Vector2(0f, 40f));
+        belt.Rect.Sized(new Vector2(980f, 70f)).At(new Vector2(0f, 80f));
         belt.RaycastTarget = false;
         var edge = UiFactory.CreateImage("Edge", belt.Transform, BeltEdge, UiKit.Rounded(12));
         edge.Type = ImageType.Sliced;
@@ -55,21 +64,15 @@ public sealed class Page_LoadingTemplate : PanelTemplate<Page_Loading>
             food.RaycastTarget = false;
         }
 
-        var title = UiKit.Label(b, "Text_Title", root, TitleKey, 150f, UiKit.Ink);
-        title.Rect.Anchor(new Vector2(0.5f, 0.64f)).Sized(new Vector2(960f, 240f));
-        title.Shadow = true;
-        title.ShadowColor = new Color(0.55f, 0.3f, 0.1f, 0.25f);
-        title.ShadowOffset = new Vector2(0f, -8f);
+        var loading = UiKit.Label(b, "Text_Loading", column.Transform, LoadingKey, 50f, UiKit.InkSoft);
+        loading.Rect.Sized(new Vector2(800f, 80f)).At(new Vector2(0f, -190f));
 
-        var loading = UiKit.Label(b, "Text_Loading", root, LoadingKey, 50f, UiKit.InkSoft);
-        loading.Rect.Anchor(new Vector2(0.5f, 0.2f)).Sized(new Vector2(800f, 80f)).At(new Vector2(0f, 90f));
-
-        var track = UiKit.ProgressBar(b, "Img_ProgressBar", root, new Vector2(780f, 64f), UiSprites.BarFillGold, out var fill, "Image_ProgressFn");
-        track.Rect.Anchor(new Vector2(0.5f, 0.2f));
+        var track = UiKit.ProgressBar(b, "Img_ProgressBar", column.Transform, new Vector2(780f, 64f), UiSprites.BarFillGold, out var fill, "Image_ProgressFn");
+        track.Rect.At(new Vector2(0f, -270f));
         var icon = UiKit.IconImage(b, "Image_ProgressIcon", fill.Transform, UiSprites.IconCoin, new Vector2(96f, 96f), UiKit.Yellow);
         icon.Rect.Anchor(new Vector2(0.5f, 0.5f));
 
         var tip = UiKit.Label(b, "Text_Tip", root, TipKey, 42f, UiKit.InkSoft);
-        tip.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0f)).Sized(new Vector2(-160f, 140f)).At(new Vector2(0f, 150f));
+        tip.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0f)).Sized(new Vector2(-160f, 120f)).At(new Vector2(0f, 110f));
     }
 }
