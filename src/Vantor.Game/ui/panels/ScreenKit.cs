@@ -72,12 +72,35 @@ internal static class ScreenKit
         return img;
     }
 
-    /// <summary>A text with an outline in the interface's dark brown (counters on dark pills, labels on buttons).</summary>
+    /// <summary>
+    /// A white text with a soft dark drop shadow (counters on dark pills, prices on buttons). The heads-up
+    /// screen is drawn every frame over the floor: a shadow is one extra pass of the glyphs where an
+    /// outline is a dozen, and on these backgrounds it reads as well.
+    /// </summary>
     public static UiText Counter(PanelBuilder? b, string name, Transform parent, float size, TextAnchor align = TextAnchor.MiddleLeft)
     {
-        var t = UiKit.PlainLabel(b, name, parent, "", size, Color.White, align, outline: true);
+        var t = UiKit.PlainLabel(b, name, parent, "", size, Color.White, align);
         t.Wrap = false;
+        return t.Shadowed();
+    }
+
+    /// <summary>Swaps a kit label's outline for <see cref="Counter"/>'s drop shadow.</summary>
+    public static UiText Shadowed(this UiText t)
+    {
+        t.Outline = false;
+        t.Shadow = true;
+        t.ShadowColor = new Color(0.22f, 0.12f, 0.05f, 0.75f);
+        t.ShadowOffset = new Vector2(0f, -MathF.Max(2f, t.MaxSize * 0.06f));
         return t;
+    }
+
+    /// <summary><see cref="Shadowed"/> for every text under <paramref name="root"/> (a kit button's label).</summary>
+    public static T ShadowedLabels<T>(this T root) where T : Component
+    {
+        var texts = new List<UiText>();
+        root.GameObject.GetComponentsInChildren(texts, includeInactive: true);
+        foreach (var t in texts) t.Shadowed();
+        return root;
     }
 
     /// <summary>

@@ -162,11 +162,21 @@ internal sealed class SideSlide
         var p = _rect.AnchoredPosition;
         _rect.AnchoredPosition = new Vector2(x, p.Y);
         if (_button != null) _button.Enabled = true;
+        ShowIfInSight();
+    }
+
+    /// <summary>Out of sight the button is not drawn at all (it would be drawn off-screen every frame).</summary>
+    private void ShowIfInSight()
+    {
+        if (_rect == null) return;
+        bool visible = Moving || _rect.AnchoredPosition.X < UI_Main.SideButtonOut - 0.5f;
+        if (_rect.GameObject.ActiveSelf != visible) _rect.GameObject.SetActive(visible);
     }
 
     public void SlideTo(float x)
     {
         if (_rect == null) return;
+        if (!_rect.GameObject.ActiveSelf) _rect.GameObject.SetActive(true);
         _from = _rect.AnchoredPosition.X;
         _to = x;
         _time = 0f;
@@ -184,6 +194,7 @@ internal sealed class SideSlide
         if (k < 1f) return;
         Moving = false;
         if (_button != null) _button.Enabled = true;
+        ShowIfInSight();
     }
 }
 

@@ -218,6 +218,8 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         SetWarm(Img_TaskHit.GameObject);
         SetWarm(Btn_Task.GameObject);
         SetWarm(ButtomBtnGroup);
+        SetWarm(Btn_SponsorFee.GameObject);
+        SetWarm(Btn_DoubleIncome.GameObject);
         SetWarm(GuideMask);
         if (FingerCenter != null) SetWarm(FingerCenter);
         for (int i = 0; i < FingerTips.Count; i++) SetWarm(FingerTips[i]);

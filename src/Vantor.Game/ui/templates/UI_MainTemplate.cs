@@ -65,6 +65,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
 
         var up = UiKit.Button(b, "Btn_LevelUP", block.Transform, new Vector2(266f, 68f), KitColor.Green, LocalizationKeys.LevelUp, null, 38f).OneLineLabels();
         up.GetComponent<RectTransform>()!.Place(new Vector2(0f, 0f), new Vector2(0f, 0f), new Vector2(146f, 12f), new Vector2(266f, 68f));
+        up.ShadowedLabels();
         b.Bind(up, nameof(UI_Main.BtnUserLevelUp));
         UiKit.Badge(b, "Img_FreeHit", up.Transform, 46f);
         up.GameObject.SetActive(false);
@@ -152,7 +153,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         ic.Rect.Anchor(new Vector2(0.5f, 0.5f));
         var labelPlate = ScreenKit.Block(null, "LabelPlate", hit.Transform, fallback * new Color(0.85f, 0.85f, 0.85f, 1f), 18);
         labelPlate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-16f, 6f), new Vector2(190f, 58f));
-        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White, outline: true).OneLine();
+        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White).OneLine().Shadowed();
         label.Rect.Inset(8f, 4f, 8f, 4f);
         return btn;
     }
@@ -192,7 +193,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
             var max = UiKit.Picture(b, "Btn_" + kind + "Max", card.Transform, UiKit.UIAtlas, UiSprites.BadgeMax, ScreenArt.GoldDeep, 26);
             max.RaycastTarget = false;
             max.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(UpgradeWidth - 28f, 84f));
-            var maxText = UiKit.Label(null, "Text", max.Transform, LocalizationKeys.Max, 44f, Color.White, outline: true).OneLine();
+            var maxText = UiKit.Label(null, "Text", max.Transform, LocalizationKeys.Max, 44f, Color.White).OneLine().Shadowed();
             maxText.Rect.Inset(10f, 8f, 10f, 10f);
             max.GameObject.SetActive(false);
 
