@@ -27,6 +27,9 @@ public sealed class UI_LevelUp : UIPopUp<UI_LevelUpData>
     /// <summary>Where the tutorial points.</summary>
     public RectTransform GuidePoint => Guide_GetRewardPos;
 
+    [PanelGalleryStates]
+    public static void GalleryStates(PanelGallery g) => g.State(nameof(UI_LevelUp), "reward", new UI_LevelUpData());
+
     protected override void OnBind()
     {
         base.OnBind();

@@ -143,6 +143,35 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         FingerCenter = Element<RectTransform>(nameof(FingerCenter)).GameObject;
     }
 
+    [PanelGalleryStates]
+    public static void GalleryStates(PanelGallery g)
+    {
+        g.State(nameof(UI_Main), "as opened (during the tutorial: no upgrades, no task yet)", new UI_MainData(), null, PanelLayer.Common);
+        g.State(nameof(UI_Main), "after the tutorial: offers in, level-up, task finger", new UI_MainData(), p =>
+        {
+            var m = (UI_Main)p;
+            m.ShowPreview();
+            m.ShowFinger_Task("PRICE");
+        }, PanelLayer.Common);
+    }
+
+    /// <summary>The bench's view of everything that comes and goes: both offers in, the level-up button with its badge, the task badge.</summary>
+    internal void ShowPreview()
+    {
+        if (_warm) EndWarmFrame();
+        IsShowSponsorFee = true;
+        IsShowDoubleIncome = true;
+        _sponsorSlide.Place(0f);
+        _doubleSlide.Place(0f);
+        _levelStateKnown = true;
+        _shownCanLevelUp = true;
+        LevelUP_ExpGroup.SetActive(false);
+        Btn_LevelUP.GameObject.SetActive(true);
+        Img_TaskHit.GameObject.SetActive(true);
+        ShowOrHideBtnGroup(true);
+        Btn_Task.GameObject.SetActive(true);
+    }
+
     /// <summary>The four upgrade buttons' element stems, left to right; also the order of <see cref="FingerTips"/>.</summary>
     public static readonly string[] UpgradeKinds = { "Speed", "Price", "Seat", "Eat" };
 
