@@ -206,4 +206,30 @@ public class MainScreenTests
         var name = g.Element(g.Main, "Btn_Speed").Transform.Find("Name")!.GameObject.GetComponent<UiText>()!;
         Assert.Equal(GameEntry.Localization.GetValue("SPEED", SystemLanguage.German), name.Text);
     }
+
+    [Fact]
+    public void The_tutorials_mask_takes_every_press()
+    {
+        using var g = new ScreenGame();
+        var item = Item(nameof(BuildingItemID.SPEED));
+        SetMoney(g, item.CurPrice);
+        int level = item.Level;
+        g.Main.ShowGuideMask(true);
+        g.Frames(1);
+        g.Tap(g.ScreenOf(g.Element(g.Main, "Btn_Speed")));
+        Assert.Equal(level, item.Level);
+        g.Main.ShowGuideMask(false);
+        g.Press(g.Main, "Btn_Speed");
+        Assert.Equal(level + 1, item.Level);
+    }
+
+    [Fact]
+    public void During_the_tutorial_the_upgrades_and_the_task_stay_hidden()
+    {
+        using var g = new ScreenGame(tutorialCleared: false);
+        Assert.False(Shown(g, "ButtomBtnGroup"));
+        Assert.False(Shown(g, "Btn_Task"));
+        g.Main.ShowOrHideBtnGroup(true);
+        Assert.True(Shown(g, "ButtomBtnGroup"));
+    }
 }

@@ -38,7 +38,7 @@ public sealed class ScreenGame : IDisposable
     /// <param name="fill">Store contents before boot (the tutorial is marked cleared so they survive start-up).</param>
     /// <param name="agents">Let chefs cook and guests come (off: nothing on the floor earns or spends on its own).</param>
     public ScreenGame(Action<IKeyValueStore>? fill = null, bool agents = false, int seed = 3,
-        int width = 540, int height = 960, bool breaks = true, bool recordAudio = true, bool full = false)
+        int width = 540, int height = 960, bool breaks = true, bool recordAudio = true, bool full = false, bool tutorialCleared = true)
     {
         Game = HeadlessGame.Start(new HeadlessGameOptions
         {
@@ -47,7 +47,7 @@ public sealed class ScreenGame : IDisposable
             {
                 rt.ScreenWidth = width;
                 rt.ScreenHeight = height;
-                rt.Store.SetInt(UserData.GuideNewPlayer, 1);
+                if (tutorialCleared) rt.Store.SetInt(UserData.GuideNewPlayer, 1);
                 fill?.Invoke(rt.Store);
                 if (recordAudio) AudioService.Install(rt, new AudioService(Audio));
                 rt.Services.Register<INetworkStatus>(new FixedNetworkStatus(NetworkReach.LocalNetwork));
