@@ -57,7 +57,8 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     private UiText Text_MoneyData = null!;
     private UiText Text_DiamondData = null!;
     private RectTransform Img_MoneyIcon = null!;
-    private RectTransform FlyPos = null!;
+    /// <summary>Where coins fly to (the money counter's coin): reward pop-ups pass it to <see cref="ShowAddMoney(int, RectTransform?, Action?)"/>.</summary>
+    public RectTransform FlyPos { get; private set; } = null!;
     private MyButton Btn_SponsorFee = null!;
     private MyButton Btn_DoubleIncome = null!;
     private UiText Text_DoubleIncomeTimer = null!;
