@@ -117,6 +117,7 @@ public sealed class UiSystem
     private void LayoutSkipped()
     {
         s_stale = null;
+        if (_facingStale) { _facingStale = false; TurnToCameras(); }
         int frame = _rt.Clock.FrameCount;
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -129,8 +130,24 @@ public sealed class UiSystem
             if (_canvases[i].IsRoot) InsertSorted(_canvases[i]);
     }
 
-    /// <summary>Turns camera-facing world canvases to the main camera (after every frame's late updates).</summary>
+    /// <summary>
+    /// Turns camera-facing world canvases to the main camera (after every frame's late updates). In an
+    /// unseen frame with the pointer resting they are turned only when next laid out, like their layout.
+    /// </summary>
     private void FaceCameras()
+    {
+        if (!_rt.FramesSeen && PointerResting())
+        {
+            _facingStale = true;
+            return;
+        }
+        _facingStale = false;
+        TurnToCameras();
+    }
+
+    private bool _facingStale;
+
+    private void TurnToCameras()
     {
         for (int i = 0; i < _canvases.Count; i++)
         {
@@ -147,6 +164,7 @@ public sealed class UiSystem
     public void LayoutAll()
     {
         if (ReferenceEquals(s_stale, this)) s_stale = null;
+        if (_facingStale) { _facingStale = false; TurnToCameras(); }
         Layout(worldCanvases: true);
     }
 

@@ -77,6 +77,8 @@ public sealed class GameEntry : Behaviour
         new("ScreenServices", static () => FloorPanelService.Register(Runtime.Current)),
         new("Ads", static () => _ = Ads),
         new("Task", static () => _ = Task),
+        // Built now, under the UI root, so the first toast of play makes nothing.
+        new("Tips", static () => _ = Tips),
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
         // that page exists, fetch it here so its creation is part of start-up and not of the first cook.
         new("Guide", static () => _ = Guide),

@@ -9,6 +9,9 @@ namespace Vantor;
 /// </summary>
 public sealed class CashTips : Behaviour_Ex
 {
+    /// <summary>Canvas units to world units (set again after every frame, with the turn to the camera).</summary>
+    public const float WidgetScale = 0.015f;
+
     public Image? _imgProgress;
     public UiText? _txtMsg;
     private int _shownSeconds = -1;
@@ -17,6 +20,7 @@ public sealed class CashTips : Behaviour_Ex
 
     protected override void LateUpdate()
     {
+        Transform.LocalScale = new System.Numerics.Vector3(WidgetScale);
         float t = GameEntry.Map.TipsCountDownTime;
         if (_imgProgress != null) _imgProgress.FillAmount = 1f - t / 30f;
         int seconds = (int)t;

@@ -483,10 +483,15 @@ public class TweenTests
         var t = Move(box, 4f, 0f).OnComplete(() => completes++);
         run.Frames(1);
         Assert.Equal((4f, 1, true), (box.V, completes, t.IsComplete));
+        int steps = 0;
         var yoyo = Move(box, 9f, 0f).SetLoops(2, LoopType.Yoyo);
         run.Frames(1);
         Assert.Equal(4f, box.V);          // out and straight back: the start value
         Assert.True(yoyo.IsComplete);
+        var three = Move(box, 7f, 0f).SetLoops(3, LoopType.Yoyo).OnStepComplete(() => steps++);
+        run.Frames(1);
+        Assert.Equal(7f, box.V);          // out, back, out
+        Assert.Equal(2, steps);           // the two loops before the last
     }
 
     [Fact]
@@ -537,13 +542,16 @@ public class TweenTests
             run.Frames(1);
         }
 
-        // The getter/setter form is pooled too.
-        var g1 = Move(a, 2f, 0.1f).SetRecyclable();
+        // The getter/setter form is pooled too, and forgets a start value it was given.
+        var g1 = Move(a, 2f, 0.1f).From(-4f).SetRecyclable();
         run.Frames(10);
+        b.V = 1f;
         var g2 = Move(b, 3f, 0.5f).SetEase(Ease.Linear);
         Assert.Same(g1, g2);
+        var g3 = Move(new Box(), 1f, 0.5f);   // the pool is empty again: a new one
+        Assert.NotSame(g2, g3);
         run.Frames(15);
         Assert.Equal(2f, a.V);
-        Assert.Equal(1.5f, b.V, 3);       // halfway from b's 0 to 3
+        Assert.Equal(2f, b.V, 3);         // halfway from b's own 1 to 3, not from a start value left over
     }
 }

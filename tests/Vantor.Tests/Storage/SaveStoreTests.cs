@@ -107,14 +107,17 @@ public class SaveStoreTests
         Assert.Equal("2", SaveFile.ValueOf(Path.Combine(deep, "save.db"), "UserLevel"));
     }
 
-    [Fact]
-    public void ABrokenSaveMovesAsideWithItsJournalFiles()
+    [Theory]
+    [InlineData("not a database, only text, long enough to pass for a header of one........................")]
+    [InlineData("SQLite format 3\0 but cut short")]
+    public void ABrokenSaveMovesAsideWithItsJournalFiles(string content)
     {
         using var dir = new TempDir();
         string db = dir.File("save.db");
-        File.WriteAllText(db, "not a database, only text, long enough to pass for a header of one........................");
+        File.WriteAllText(db, content);
         File.WriteAllText(db + "-wal", "the old journal");
         File.WriteAllText(db + "-shm", "the old index");
+        File.WriteAllText(db + "-journal", "the old rollback journal");
         using var run = new EngineRun();
         var clock = new VirtualWallClock(new DateTime(2026, 3, 4, 5, 6, 7));
         using var store = SqliteKeyValueStore.Open(dir.Path, clock);
@@ -122,6 +125,9 @@ public class SaveStoreTests
         Assert.Equal(aside, store.MovedAsidePath);
         Assert.Equal("the old journal", File.ReadAllText(aside + "-wal"));
         Assert.Equal("the old index", File.ReadAllText(aside + "-shm"));
+        Assert.Equal("the old rollback journal", File.ReadAllText(aside + "-journal"));
+        Assert.Equal(content, File.ReadAllText(aside));
+        Assert.False(File.Exists(db + "-journal"));
         // Nothing of the old save is left beside the new one to be replayed into it.
         store.SetInt("a", 1);
         store.Flush();
@@ -297,5 +303,88 @@ public class SaveStoreTests
         run.Frames(60);
         Assert.False(store.IsDirty);
         Assert.Equal("A|1\nPoison|2\nZ|3", SaveFile.Query(db, "SELECT key, value FROM store ORDER BY key"));
+    }
+
+    [Fact]
+    public void AKeyReadsOnlyAsTheKindItWasWrittenAs()
+    {
+        var store = new MemoryKeyValueStore();
+        store.SetInt("i", 5);
+        store.SetFloat("f", 0.5f);
+        store.SetString("s", "text");
+        store.SetNumberText("n", 2.5);
+        Assert.False(store.TryGetFloat("i", out _));
+        Assert.False(store.TryGetString("i", out var fromInt));
+        Assert.Equal("", fromInt);
+        Assert.False(store.TryGetInt("f", out _));
+        Assert.False(store.TryGetString("f", out _));
+        Assert.False(store.TryGetInt("s", out _));
+        Assert.False(store.TryGetFloat("s", out _));
+        Assert.False(store.TryGetFloat("missing", out _));
+        Assert.False(store.TryGetString("missing", out var missing));
+        Assert.Equal("", missing);
+        // A number kept as text reads as both.
+        Assert.True(store.TryGetString("n", out var n) && n == "2.5");
+        Assert.True(store.TryGetNumberText("n", out var d) && d == 2.5);
+        Assert.False(store.TryGetNumberText("s", out _));
+    }
+
+    [Fact]
+    public void AWipeDropsTheChangesMadeBeforeIt()
+    {
+        using var dir = new TempDir();
+        using (var store = SqliteKeyValueStore.Open(dir.Path))
+        {
+            store.SetInt("Kept", 1);
+            store.Flush();
+            store.SetInt("Before", 2);
+            store.DeleteAll();
+            store.SetInt("After", 3);
+            store.Flush();
+        }
+        Assert.Equal("After|3", SaveFile.Query(dir.File("save.db"), "SELECT key, value FROM store"));
+    }
+
+    [Fact]
+    public void EachFailingStretchIsToldAndOnlyARecoveryIsLogged()
+    {
+        using var dir = new TempDir();
+        string db = dir.File("save.db");
+        using var run = new EngineRun();
+        run.Runtime.Store = SqliteKeyValueStore.Open(dir.Path, run.Clock);
+        var store = run.Runtime.Store;
+        int troubles = 0, recoveries = 0;
+        store.WriteHealth.Trouble += _ => troubles++;
+        store.WriteHealth.Recovered += () => recoveries++;
+        for (int i = 0; i < 30; i++)
+        {
+            store.SetInt("k", i);
+            run.Frames(1);
+        }
+        Assert.Empty(run.Logs.Lines); // healthy commits say nothing
+        for (int stretch = 1; stretch <= 2; stretch++)
+        {
+            using (HoldWriteLock(db))
+            {
+                store.SetInt("k", 100 + stretch);
+                run.Frames(60 * 4);
+            }
+            run.Frames(130);
+            Assert.False(store.IsDirty);
+            Assert.Equal(stretch, troubles);
+            Assert.Equal(stretch, recoveries);
+            Assert.Equal(stretch, run.Logs.Of(LogLevel.Error).Count());
+            Assert.Equal(stretch, run.Logs.Of(LogLevel.Info).Count(l => l.Message == "存档恢复写入"));
+        }
+        // A failure that ends before anyone is told is logged but not shown.
+        using (HoldWriteLock(db))
+        {
+            store.SetInt("k", 7);
+            run.Frames(30);
+        }
+        run.Frames(60);
+        Assert.False(store.IsDirty);
+        Assert.Equal(2, troubles);
+        Assert.Equal(2, recoveries);
     }
 }

@@ -69,7 +69,6 @@ public class ToastTests
         var bg = tips._transBg!;
         var group = tips._canvasGroup!;
         Assert.Equal(0f, group.Alpha);
-        Assert.Same(bg.Parent!.Parent, tips.Transform);
 
         tips.ShowTips(LocalizationKeys.NeedLevel, 3);
         Assert.Equal(1f, group.Alpha);
@@ -115,6 +114,24 @@ public class ToastTests
     }
 
     [Fact]
+    public void ManagerSitsOnTheUiRootAfterTheLayersAndTheToastInTheTopLayer()
+    {
+        using var g = new FloorGame();
+        var tips = GameEntry.Tips;
+        var root = GameEntry.UI.GetUIRoot();
+        Assert.Same(root, tips.Transform.Parent);
+        Assert.True(tips.Transform.SiblingIndex > (int)PanelLayer.Top);
+        Assert.Same(GameEntry.UI.Panels.LayerRoot(PanelLayer.PopUp), tips.Transform.Parent!.GetChild(2));
+        Assert.Same(GameEntry.UI.Panels.LayerRoot(PanelLayer.Top), tips._overlay!.Parent);
+        Assert.True(tips._transBg!.IsChildOf(tips._overlay));
+        // The toast comes in front of a panel opened in the top layer after it was built.
+        var late = UiFactory.CreateRect("LatePanel", GameEntry.UI.Panels.LayerRoot(PanelLayer.Top));
+        Assert.True(late.Transform.SiblingIndex > tips._overlay.SiblingIndex);
+        tips.ShowTips(LocalizationKeys.NeedLevel, 3);
+        Assert.True(tips._overlay.SiblingIndex > late.Transform.SiblingIndex);
+    }
+
+    [Fact]
     public void ToastOverlayNeverTakesThePointer()
     {
         using var g = new FloorGame();
@@ -155,5 +172,24 @@ public class ToastTests
             }
         });
         Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void BenchStatesOfTheTipsBuildAndShowTheRealTexts()
+    {
+        using var g = new FloorGame();
+        var states = PanelGallery.Collect().States.Where(s => s.Panel == nameof(TipsPreview)).ToList();
+        Assert.Equal(5, states.Count);
+        var holder = UiFactory.CreateRect("bench", GameEntry.UI.GetUIRoot());
+        g.Game.Logs.Clear();
+        foreach (var state in states)
+        {
+            var panel = (TipsPreview)GameEntry.UI.Panels.BuildDetached(state.Panel, holder.Transform, state.Layer, state.Data)!;
+            Assert.NotNull(panel);
+            state.Setup!(panel);
+            if (state.State.StartsWith("toast: dish (English)", StringComparison.Ordinal))
+                Assert.Equal("First max out Crab Sashimi", panel.ToastText.Text);
+        }
+        Assert.Empty(g.Game.Logs.Of(LogLevel.Error));
     }
 }

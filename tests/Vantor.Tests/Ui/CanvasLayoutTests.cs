@@ -128,6 +128,7 @@ public class CanvasLayoutTests
     public void WorldCanvasProjectsThroughTheCameraAndFacesIt()
     {
         using var world = new UiTestWorld(540, 960);
+        world.Runtime.FramesSeen = true; // facing as a window shows it
         var camGo = new GameObject("cam") { Tag = "MainCamera" };
         var cam = camGo.AddComponent<Camera>();
         cam.OrthographicSize = 10;

@@ -95,6 +95,45 @@ public sealed partial class Util
         return DoMoveUpBack(transBg, onComplete);
     }
 
+    /// <summary>
+    /// How far, in canvas units, a flying reward icon scatters from where it starts before it flies off
+    /// (each way, drawn uniformly). The interface's world units are window pixels, so the spread is
+    /// given in canvas units and turned into pixels by the UI root's scale.
+    /// </summary>
+    public const float DiamondSpread = 110f;
+    public const float DiamondScatterSeconds = 0.45f;
+    public const float DiamondFlySeconds = 0.75f;
+
+    /// <summary>
+    /// A flying reward icon: a coin from the pool "TX_Pr_qian01" on the UI root at
+    /// <paramref name="startPos"/>'s world position scatters over 0.45 s, then after
+    /// <paramref name="delaytime"/> s flies over 0.75 s to <see cref="DiamondFlyendPos"/>; at the end
+    /// <paramref name="onComplete"/> runs and the coin goes back to its pool. Null if no coin could be had.
+    /// </summary>
+    public MoneyFlyObj? DoFlyDiamond(Transform startPos, float delaytime, Action? onComplete = null)
+    {
+        var ui = GameEntry.UI;
+        if (ui == null) return null;
+        var root = ui.GetUIRoot();
+        var coin = GameEntry.Pool.CreateObj<MoneyFlyObj>(MoneyFlyObj.PoolName_, root);
+        if (coin == null) return null;
+        var t = coin.Transform;
+        var start = startPos.Position;
+        t.Position = start;
+        t.LocalScale = new Vector3(MoneyFlyObj.ShownScale);
+        float spread = DiamondSpread * ui.Panels.Canvas.ScaleFactor;
+        float r1 = Rand.Range(-1f, 1f) * spread, r2 = Rand.Range(-1f, 1f) * spread;
+        coin.WhenLanded(onComplete);
+        coin.PlayTrail();
+        var seq = Tweens.Sequence();
+        seq.Append(t.DoMove(new Vector3(start.X - r1, start.Y - r2, 0f), DiamondScatterSeconds).SetEase(Ease.OutQuad).SetRecyclable());
+        seq.AppendInterval(Math.Max(0f, delaytime));
+        seq.Append(t.DoMove(DiamondFlyendPos, DiamondFlySeconds).SetEase(Ease.OutQuad).SetRecyclable());
+        seq.AppendCallback(coin.Landed);
+        seq.SetTarget(t).SetRecyclable();
+        return coin;
+    }
+
     /// <summary>−(panel height + view height) / 2: the panel's centre when its top touches the bottom edge.</summary>
     private static float BelowView(Transform panel)
     {

@@ -39,10 +39,10 @@ public static class FloorHall
         serving.With<BoxCollider>(c => { c.Center = new Vector3(0, 0.65f, 0.15f); c.Size = new Vector3(1.7f, 1.3f, 1.6f); });
 
         // The production bar over the hatch; its canvas is shown while a cycle runs.
-        main.Tips = FloorWidgets.Progress("Tips", go.Transform, HatchCentre + new Vector3(0, 2.15f, 0), 130f, Hex("#4fc36b"), withText: false).fill;
+        main.Tips = FloorWidgets.Progress("Tips", go.Transform, HatchCentre + new Vector3(0, 2.15f, 0), 130f, UiSprites.BarFillGreen, withText: false).fill;
 
         var cd = SceneBuilder.Make("CdItem", go.Transform);
-        main._cdItem = BuildCountdown(cd, SceneBuilder.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)), Hex("#f2a516"));
+        main._cdItem = BuildCountdown(cd, SceneBuilder.Make("Widget", cd.Transform, HatchCentre + new Vector3(0, 2.5f, 0)));
         // Whether one of the restaurant's service upgrades is affordable, over the front desk that opens them.
         TipsTemplates.BuildMarker(go.Transform, RegisterPos + new Vector3(0f, 1.9f, 0f));
 
@@ -94,11 +94,11 @@ public static class FloorHall
     }
 
     /// <summary>The build countdown: <paramref name="root"/> shows while a build runs; its bar hangs in <paramref name="widget"/>, facing the screen.</summary>
-    public static UICdItem BuildCountdown(GameObject root, GameObject widget, Color fill)
+    public static UICdItem BuildCountdown(GameObject root, GameObject widget)
     {
         var item = root.With<UICdItem>();
         item._canvas = root;
-        var (_, image, text) = FloorWidgets.Progress("Countdown", widget.Transform, Vector3.Zero, 120f, fill, withText: true);
+        var (_, image, text) = FloorWidgets.Progress("Countdown", widget.Transform, Vector3.Zero, 120f, UiSprites.BarFillGold, withText: true);
         item._imgProgress = image;
         item._txtTimes = text;
         root.SetActive(false);
@@ -355,7 +355,7 @@ public static class FloorHall
         tip.SetActive(false);
         map.TipsObj = tip;
 
-        var (canvas, fill, text) = FloorWidgets.Progress("CashTips", root.Transform, new Vector3(0, 1.2f, 0), 120f, Hex("#ffc93c"), withText: true);
+        var (canvas, fill, text) = FloorWidgets.Progress("CashTips", root.Transform, new Vector3(0, 1.2f, 0), 120f, UiSprites.BarFillGold, withText: true, CashTips.WidgetScale);
         canvas.GameObject.With<CashTips>(c => { c._imgProgress = fill; c._txtMsg = text; });
         map.CashTips = canvas.GameObject;
     }

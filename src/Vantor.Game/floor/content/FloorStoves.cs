@@ -75,7 +75,7 @@ public static class FloorStoves
         var cd = SceneBuilder.Make("CdItem", go.Transform);
         SceneBuilder.Model("Scaffold", cd.Transform, StoveArt.Scaffold());
         var widget = SceneBuilder.Make("Widget", cd.Transform, new Vector3(0, 2.0f, 0));
-        stove._cdItem = FloorHall.BuildCountdown(cd, widget, Hex("#f2a516"));
+        stove._cdItem = FloorHall.BuildCountdown(cd, widget);
 
         // Whether the stove can be bought or upgraded now, floating over it.
         TipsTemplates.BuildMarker(go.Transform, MarkerSpot);

@@ -5,8 +5,9 @@ namespace Vantor;
 
 /// <summary>
 /// The toast: a short message that pops up over everything and drifts away (reached as
-/// <c>GameEntry.Tips</c>). Its object sits directly under the UI root, above the panel layers; the
-/// overlay is invisible (alpha 0) while no toast runs and never takes the pointer.
+/// <c>GameEntry.Tips</c>). The manager's object is a child of the UI root, after the layers; the toast
+/// itself is drawn in the top layer, in front of whatever else is there. The overlay is invisible
+/// (alpha 0) while no toast runs and never takes the pointer.
 /// </summary>
 public sealed class TipsManager : Behaviour, ISingletonInit
 {
@@ -25,6 +26,8 @@ public sealed class TipsManager : Behaviour, ISingletonInit
     public ITextDisplay? _txtMsg;
     /// <summary>The overlay's transparency (0 while idle).</summary>
     public GroupTransparency? _canvasGroup;
+    /// <summary>The overlay object in the top layer.</summary>
+    public Transform? _overlay;
 
     /// <summary>Toasts shown in this run (the run report counts them).</summary>
     public int ToastsShown { get; private set; }
@@ -37,9 +40,26 @@ public sealed class TipsManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit()
     {
-        // Until it has a place under the UI root, the overlay draws on a canvas of its own, above all.
-        if (GameObject.GetComponentInParent<Canvas>() == null) GameObject.AddComponent<Canvas>().SortingOrder = 1000;
-        if (_transBg == null) TipsTemplates.BuildToast(this);
+        Transform layer;
+        var ui = GameEntry.UI;
+        if (ui != null)
+        {
+            var root = ui.GetUIRoot();
+            if (Transform.Parent != root)
+            {
+                RectTransform.Of(GameObject);
+                Transform.SetParent(root, false);
+                RectTransform.Of(GameObject).StretchToParent();
+            }
+            layer = ui.Panels.LayerRoot(PanelLayer.Top);
+        }
+        else
+        {
+            // A run without the interface (a bare engine scene): the toast draws on a canvas of its own.
+            if (GameObject.GetComponentInParent<Canvas>() == null) GameObject.AddComponent<Canvas>().SortingOrder = 1000;
+            layer = Transform;
+        }
+        if (_transBg == null) TipsTemplates.BuildToast(this, layer);
         if (_canvasGroup != null) _canvasGroup.Alpha = 0f;
     }
 
@@ -69,10 +89,12 @@ public sealed class TipsManager : Behaviour, ISingletonInit
     }
 
     /// <summary>The toast's text in the current language.</summary>
-    public string Compose(string key, string data)
+    public string Compose(string key, string data) => Compose(key, data, GameEntry.Localization.curLanguage);
+
+    /// <summary>The toast's text in <paramref name="language"/>.</summary>
+    public string Compose(string key, string data, SystemLanguage language)
     {
         var loc = GameEntry.Localization;
-        var language = loc.curLanguage;
         if (_texts.TryGetValue((language, key, data), out var text)) return text;
         string keyText = loc.GetValue(key, language);
         text = key == NeedDishKey ? keyText.Replace(Placeholder, loc.GetValue(data, language)) : keyText + data;
@@ -85,6 +107,8 @@ public sealed class TipsManager : Behaviour, ISingletonInit
         var bg = _transBg;
         var group = _canvasGroup;
         if (bg == null || group == null) return;
+        // In front of a panel opened in the top layer since the last toast.
+        _overlay?.SetAsLastSibling();
         bg.DoKill();
         group.DoKill();
         group.Alpha = 1f;

@@ -14,42 +14,39 @@ public static class TipsTemplates
     public const float ToastWidth = 760f;
     public const float ToastHeight = 120f;
 
-    private static Sprite? _rounded;
-    private static Sprite Rounded => _rounded ??= SpriteFactory.RoundedRect("tips-rounded", 28);
 
     /// <summary>
-    /// Fills the toast overlay under <paramref name="tips"/>'s object: a full-screen group (alpha 0,
-    /// never taking the pointer), the background that pops and drifts, and its text.
+    /// Builds the toast overlay under <paramref name="layer"/> (the UI's top layer): a full-screen group
+    /// (alpha 0, never taking the pointer), the card that pops and drifts, and its text; and hands them
+    /// to <paramref name="tips"/>.
     /// </summary>
-    public static void BuildToast(TipsManager tips)
+    public static void BuildToast(TipsManager tips, Transform layer)
     {
-        var go = tips.GameObject;
-        var rect = RectTransform.Of(go);
-        rect.StretchToParent();
-        var group = go.GetOrAddComponent<GroupTransparency>();
+        var overlay = UiFactory.CreateRect("Toast", layer);
+        overlay.StretchToParent();
+        var group = overlay.GameObject.AddComponent<GroupTransparency>();
         group.BlocksRaycasts = false;
         group.Interactable = false;
         group.Alpha = 0f;
 
-        var anchor = UiFactory.CreateRect("Anchor", go.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
-        // The atlases are loaded before the first toast is asked for; without them, a plain dark card.
-        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.UIAtlas, UiSprites.ToastBg) : null;
-        var bg = sprite != null
-            ? UiFactory.CreateImage("Bg", anchor.Transform, Color.White, sprite)
-            : UiFactory.CreateImage("Bg", anchor.Transform, new Color(0.16f, 0.11f, 0.09f, 0.88f), Rounded);
-        bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
-        bg.RaycastTarget = false;
-        var text = UiFactory.CreateText("Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"));
-        text.Rect.StretchToParent().Inset(28, 10, 28, 10);
-        text.BestFit = true;
-        text.MinSize = 24f;
-        text.MaxSize = 46f;
-        text.Outline = true;
-        text.OutlineColor = Color.Hex("#3A2A22");
+        var anchor = UiFactory.CreateRect("Anchor", overlay.Transform).Anchor(ToastAnchor).Sized(new Vector2(ToastWidth, ToastHeight));
+        var (bg, text) = ToastCard(anchor.Transform);
 
+        tips._overlay = overlay.Transform;
         tips._transBg = bg.Transform;
         tips._txtMsg = text;
         tips._canvasGroup = group;
+    }
+
+    /// <summary>The toast's card (the dark rounded plate) and its text, centred in <paramref name="parent"/>.</summary>
+    public static (Image Card, UiText Text) ToastCard(Transform parent)
+    {
+        var bg = UiKit.Picture(null, "Bg", parent, UiKit.UIAtlas, UiSprites.ToastBg, new Color(0.16f, 0.11f, 0.09f, 0.88f), 28);
+        bg.Rect.Sized(new Vector2(ToastWidth, ToastHeight));
+        bg.RaycastTarget = false;
+        var text = UiKit.PlainLabel(null, "Text_Msg", bg.Transform, "", 46f, Color.Hex("#FFF6EA"), outline: true);
+        text.Rect.StretchToParent().Inset(32, 12, 32, 12);
+        return (bg, text);
     }
 
     // ---------- the building marker ----------
@@ -69,21 +66,31 @@ public static class TipsTemplates
         canvas.Transform.LocalPosition = localPos;
         canvas.ReceivesPointer = false;
         var tips = canvas.GameObject.AddComponent<ChefLevelUpTips>();
-
-        var up = Holder(canvas.Transform, "CanLevelUp");
-        Picture(up, "Button", AtlasType.UIAtlas, UiSprites.BtnRound, Color.Hex("#8EE06A"), MarkerSize * 0.86f);
-        Picture(up, "Arrow", AtlasType.UIAtlas, UiSprites.Arrow, Color.White, MarkerSize * 0.56f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+        var (up, unlock, locked) = MarkerStates(canvas.Transform);
         tips.CanLevelUpObj = up;
-
-        var unlock = Holder(canvas.Transform, "CanUnLock");
-        Picture(unlock, "Glow", AtlasType.UIAtlas, UiSprites.Glow, Color.Hex("#FFD75E"), MarkerSize * 1.25f);
-        Picture(unlock, "Coin", AtlasType.IconAtlas, UiSprites.IconCoin, Color.White, MarkerSize * 0.8f);
         tips.CanUnLockObj = unlock;
-
-        var locked = Holder(canvas.Transform, "Lock");
-        Picture(locked, "Padlock", AtlasType.IconAtlas, UiSprites.IconLock, Color.White, MarkerSize * 0.8f);
         tips.LockObj = locked;
         return tips;
+    }
+
+    /// <summary>
+    /// The marker's three states under <paramref name="parent"/>, each a hidden holder of
+    /// <see cref="MarkerSize"/> units: an arrow pointing up on a green button (upgrade available), a
+    /// coin in a warm glow (unlock available), a padlock (locked).
+    /// </summary>
+    public static (GameObject LevelUp, GameObject Unlock, GameObject Locked) MarkerStates(Transform parent)
+    {
+        var up = Holder(parent, "CanLevelUp");
+        Picture(up, "Button", AtlasType.UIAtlas, UiSprites.BtnRound, Color.Hex("#8EE06A"), MarkerSize * 0.86f);
+        Picture(up, "Arrow", AtlasType.UIAtlas, UiSprites.Arrow, Color.White, MarkerSize * 0.56f).Transform.LocalEulerAngles = new Vector3(0f, 0f, 90f);
+
+        var unlock = Holder(parent, "CanUnLock");
+        Picture(unlock, "Glow", AtlasType.UIAtlas, UiSprites.Glow, Color.Hex("#FFD75E"), MarkerSize * 1.25f);
+        Picture(unlock, "Coin", AtlasType.IconAtlas, UiSprites.IconCoin, Color.White, MarkerSize * 0.8f);
+
+        var locked = Holder(parent, "Lock");
+        Picture(locked, "Padlock", AtlasType.IconAtlas, UiSprites.IconLock, Color.White, MarkerSize * 0.8f);
+        return (up, unlock, locked);
     }
 
     private static GameObject Holder(Transform parent, string name)
@@ -100,9 +107,7 @@ public static class TipsTemplates
         img.Rect.Sized(new Vector2(size, size));
         img.RaycastTarget = false;
         img.PreserveAspect = true;
-        var source = img.GameObject.AddComponent<AtlasImage>();
-        source.Atlas = atlas;
-        source.SpriteName = sprite;
+        AtlasImage.On(img, atlas, sprite, tint).Apply();
         return img;
     }
 
@@ -124,7 +129,7 @@ public static class TipsTemplates
     }
 
     /// <summary>
-    /// "TX_Pr_qian01": a coin with a glittering trail as its first child. It is made at
+    /// "TX_Pr_qian01": a coin with its glittering trail as the first child. It is made at
     /// 1/<see cref="MoneyFlyObj.ShownScale"/> of its size on screen; whoever flies it scales it up.
     /// </summary>
     public static GameObject BuildCoin()
@@ -133,26 +138,24 @@ public static class TipsTemplates
         var rect = RectTransform.Of(new GameObject(MoneyFlyObj.PoolName_));
         rect.SizeDelta = new Vector2(size, size);
         var go = rect.GameObject;
-        var trail = UiFactory.CreateRect("Trail", go.Transform);
-        trail.SizeDelta = new Vector2(size, size);
-        var p = trail.GameObject.AddComponent<ParticleSystem>();
-        p.PlayOnEnable = false;
-        p.Space = ParticleSpace.World;
-        p.Blend = ParticleBlend.Additive;
-        p.MaxParticles = 24;
-        p.EmissionRate = 26f;
-        p.Shape = ParticleShape.Sphere;
-        p.ShapeRadius = size * 0.3f;
-        p.LifetimeMin = 0.25f; p.LifetimeMax = 0.45f;
-        p.SpeedMin = 0f; p.SpeedMax = size * 0.4f;
-        p.SizeMin = size * 0.18f; p.SizeMax = size * 0.3f;
-        p.SizeOverLifetime = FloatCurve.Linear(1f, 0.2f);
-        p.StartColor = Color.Hex("#FFE27A");
-        p.StartColorAlt = Color.Hex("#FFF8D6");
-        p.ColorOverLifetime = ColorGradient.FadeOut(Color.White);
 
-        var sprite = SceneSingleton<AtlasManager>.Exists ? GameEntry.Atlas.LoadSprite(AtlasType.IconAtlas, UiSprites.IconCoin) : null;
-        var coin = UiFactory.CreateImage("Coin", go.Transform, sprite != null ? Color.White : Color.Hex("#FFC93C"), sprite ?? SpriteFactory.Circle("tips-coin", 64));
+        var trailRect = UiFactory.CreateRect("Trail", go.Transform);
+        trailRect.SizeDelta = new Vector2(size, size);
+        var trail = trailRect.GameObject.AddComponent<CoinTrail>();
+        var glow = UiKit.UiSprite(UiSprites.Glow);
+        var glints = new Image[CoinTrail.MaxGlints];
+        for (int i = 0; i < glints.Length; i++)
+        {
+            var g = UiFactory.CreateImage("Glint" + i, trailRect.Transform, i % 2 == 0 ? Color.Hex("#FFE27A") : Color.Hex("#FFF8D6"),
+                glow ?? SpriteFactory.Circle("tips-glint", 32));
+            g.Rect.SizeDelta = new Vector2(size * 0.7f, size * 0.7f);
+            g.RaycastTarget = false;
+            glints[i] = g;
+        }
+        trail.Glints = glints;
+
+        var coinSprite = UiKit.Icon(UiSprites.IconCoin);
+        var coin = UiFactory.CreateImage("Coin", go.Transform, coinSprite != null ? Color.White : Color.Hex("#FFC93C"), coinSprite ?? SpriteFactory.Circle("tips-coin", 64));
         coin.Rect.StretchToParent();
         coin.PreserveAspect = true;
         coin.RaycastTarget = false;
