@@ -165,6 +165,10 @@ public class SideButtonTests
         bool done = false;
         main.ShowAddMoney(20, main.MoneyFlyTarget, () => done = true);
         g.Frames(1);
+        // The game's flying coins, with their trails, from their pool.
+        var layer = g.Element(main, "CoinLayer");
+        var flying = layer.GetComponentsInChildren<MoneyFlyObj>(false);
+        Assert.Equal(20, flying.Count);
         // Time scale 0 (a paused game) does not stop them.
         Time.TimeScale = 0f;
         try
@@ -176,6 +180,7 @@ public class SideButtonTests
         finally { Time.TimeScale = 1f; }
         Assert.True(done);
         Assert.Equal(0, main.CoinsInFlight);
+        Assert.Empty(layer.GetComponentsInChildren<MoneyFlyObj>(false));
     }
 
     [Fact]

@@ -7,7 +7,8 @@ namespace Vantor;
 /// The main screen's coin bursts. Each coin, on unscaled time (a paused game still pays out): springs
 /// from the middle of the screen to a random point up to 400 units aside and 300 up or down (0.6 s),
 /// flies to the target at 1200 units a second, lands with a jitter of up to 20 units (0.1 s), clinks
-/// ("YX_PutMoney") and goes back to the pool. A burst's action runs when its last coin has landed.
+/// ("YX_PutMoney") and goes back to the pool. The coins are the game's flying coins (pool
+/// "TX_Pr_qian01", with their glittering trail) under the screen's coin layer. A burst's action runs when its last coin has landed.
 /// Coins and burst records are kept and reused: after the first burst nothing is allocated.
 /// </summary>
 public sealed class CoinBurst
@@ -22,6 +23,11 @@ public sealed class CoinBurst
     {
         public GameObject Go = null!;
         public RectTransform Rect = null!;
+        /// <summary>The pooled flying coin with its trail (null: a plain coin image of this screen's own).</summary>
+        public MoneyFlyObj? Fly;
+        /// <summary>This screen's own coin image, made the first time the pool could not serve.</summary>
+        public GameObject? Own;
+        public RectTransform? OwnRect;
         public int Leg;
         public float Time, Duration;
         public Vector2 From, To;
@@ -46,7 +52,7 @@ public sealed class CoinBurst
     {
         _layer = layer;
         _owner = owner;
-        for (int i = 0; i < PoolSize; i++) _idle.Add(Make());
+        for (int i = 0; i < PoolSize; i++) _idle.Add(new Coin());
         for (int i = 0; i < 4; i++) _bursts.Add(new Burst());
     }
 
@@ -54,6 +60,31 @@ public sealed class CoinBurst
 
     /// <summary>Coins ready in the pool (tests: a second burst takes from here).</summary>
     public int Idle => _idle.Count;
+
+    /// <summary>The coin's picture: the game's flying coin from its pool "TX_Pr_qian01", or, without that pool, a coin image of its own.</summary>
+    private void Dress(Coin c)
+    {
+        var pool = GameEntry.Pool;
+        if (pool != null && pool.HasPool(MoneyFlyObj.PoolName_) && pool.CreateObj<MoneyFlyObj>(MoneyFlyObj.PoolName_, _layer.Transform) is { } fly)
+        {
+            c.Fly = fly;
+            c.Go = fly.GameObject;
+            c.Rect = RectTransform.Of(fly.GameObject);
+            c.Go.Transform.LocalScale = new Vector3(MoneyFlyObj.ShownScale);
+            fly.PlayTrail();
+            return;
+        }
+        if (c.Own == null)
+        {
+            var own = Make();
+            c.Own = own.Go;
+            c.OwnRect = own.Rect;
+        }
+        c.Fly = null;
+        c.Go = c.Own;
+        c.Rect = c.OwnRect!;
+        c.Go.Transform.LocalScale = Vector3.One;
+    }
 
     private Coin Make()
     {
@@ -85,7 +116,8 @@ public sealed class CoinBurst
                 c = _idle[^1];
                 _idle.RemoveAt(_idle.Count - 1);
             }
-            else c = Make();
+            else c = new Coin();
+            Dress(c);
             c.Leg = 0;
             c.Time = 0f;
             c.Duration = BurstSeconds;
@@ -94,7 +126,6 @@ public sealed class CoinBurst
             c.Target = target;
             c.Burst = b;
             c.Rect.AnchoredPosition = Vector2.Zero;
-            c.Go.Transform.LocalScale = Vector3.One;
             c.Go.Transform.SetAsLastSibling();
             c.Go.SetActive(true);
             _flying.Add(c);
@@ -157,7 +188,13 @@ public sealed class CoinBurst
     private void Land(int index, Coin c)
     {
         GameEntry.Audio?.PlaySound(ScreenSounds.PutMoney);
-        c.Go.SetActive(false);
+        if (c.Fly != null)
+        {
+            c.Fly.StopTrail();
+            c.Fly.RecycleSelf();
+            c.Fly = null;
+        }
+        else c.Go.SetActive(false);
         c.Target = null;
         _flying.RemoveAt(index);
         _idle.Add(c);
