@@ -124,10 +124,10 @@ public class ChefPanelTests
         g.Press(sashimi.Btn_ItemUnLock.GameObject);
 
         Assert.Equal(1, dish.Level);
-        var pop = GameEntry.UI.GetUI(ScreenLinks.NewFoodPopup) as StandIns.UI_NewFood;
+        var pop = GameEntry.UI.GetUI<UI_NewFood>();
         Assert.NotNull(pop);
-        Assert.Same(dish, ((UI_NewFoodData)pop!.OpenedWith!).FoodItemData);
-        Assert.Equal(before, pop.PriceAtOpen);
+        Assert.Same(dish, pop!.UIData.FoodItemData);
+        Assert.Equal(Util.FormatNumber(before), pop.PriceText);
         Assert.NotEqual(before, dish.CurFoodPrice);
     }
 

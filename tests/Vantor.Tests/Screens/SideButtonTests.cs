@@ -116,21 +116,6 @@ public class SideButtonTests
     }
 
     [Fact]
-    public void Esc_with_nothing_open_opens_the_settings_and_with_a_pop_up_closes_it_instead()
-    {
-        using var g = new ScreenGame();
-        GameEntry.UI.OpenUI(ScreenLinks.CashRewardPopup, PanelLayer.PopUp, new UI_CashRewardPopupData());
-        g.PopIn();
-        g.Game.Input.KeyPress(g.NextFrame, Key.Escape);
-        g.Seconds(0.5);
-        Assert.Null(GameEntry.UI.GetUI(ScreenLinks.CashRewardPopup));
-        Assert.Null(GameEntry.UI.GetUI(ScreenLinks.SettingPanel));
-        g.Game.Input.KeyPress(g.NextFrame, Key.Escape);
-        g.Frames(3);
-        Assert.NotNull(GameEntry.UI.GetUI(ScreenLinks.SettingPanel));
-    }
-
-    [Fact]
     public void A_second_coin_burst_allocates_nothing_beyond_its_clinks()
     {
         using var g = new ScreenGame(recordAudio: false);

@@ -53,7 +53,6 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
         var floor = GameEntry.Map.AllBuilding;
         if (floor.Length < 4) return;
         g.State(nameof(UI_Chef), "sushi chef, first dish to buy", new UI_ChefData { BuildingBase = floor[1] });
-        g.State(nameof(UI_Chef), "wok chef, level needed", new UI_ChefData { BuildingBase = floor[2] });
         g.State(nameof(UI_Chef), "teppanyaki chef, hire short of money", new UI_ChefData { BuildingBase = floor[3] }, p =>
         {
             var data = GameEntry.Data;
@@ -62,7 +61,6 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
             ((UI_Chef)p).RefreshChefLockStateBtn();
             data.UserLevel = level;
         });
-        g.State(nameof(UI_Chef), "the restaurant's own upgrades", new UI_ChefData { BuildingBase = floor[0] });
     }
 
     protected override void OnBind()

@@ -147,7 +147,6 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     [PanelGalleryStates]
     public static void GalleryStates(PanelGallery g)
     {
-        g.State(nameof(UI_Main), "as opened (during the tutorial: no upgrades, no task yet)", new UI_MainData(), null, PanelLayer.Common);
         g.State(nameof(UI_Main), "after the tutorial: offers in, level-up, task finger", new UI_MainData(), p =>
         {
             var m = (UI_Main)p;
@@ -584,20 +583,6 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
         if (Input.GetKeyDown(Key.M)) DevLevelUp();
-        // Desktop: Esc with nothing in front opens the settings (with a pop-up open, Esc closes that one).
-        if (Input.GetKeyDown(Key.Escape) && !AnyDialogInFront()) OpenUI_Setting();
-    }
-
-    /// <summary>A pop-up or top-layer panel that takes Esc is open and shown (closing ones included).</summary>
-    private static bool AnyDialogInFront()
-    {
-        var open = GameEntry.UI.Panels.OpenPanels;
-        for (int i = 0; i < open.Count; i++)
-        {
-            var p = open[i];
-            if (p.Layer is PanelLayer.PopUp or PanelLayer.Top && p.IsShown && p.Escape != EscapeRule.PassThrough) return true;
-        }
-        return false;
     }
 
     /// <summary>The per-frame part of the double-income boost: the multiplier, the button, the end, the countdown.</summary>
