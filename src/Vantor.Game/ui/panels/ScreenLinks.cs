@@ -33,7 +33,16 @@ internal static class ScreenLinks
 
     public static void OpenPositiveReview() => Open(PositiveReviewPopup, new UI_PositiveReviewPopupData());
 
-    private static void Open(string name, PanelData data) => GameEntry.UI.OpenUI(name, PanelLayer.PopUp, data);
+    /// <summary>Opens another part's pop-up by name; one that is not part of the game (yet) is a warning, not an error.</summary>
+    private static void Open(string name, PanelData data)
+    {
+        if (!Runtime.Current.Resources.Has<PanelTemplate>(name))
+        {
+            Log.Warning("界面不存在,无法打开:" + name);
+            return;
+        }
+        GameEntry.UI.OpenUI(name, PanelLayer.PopUp, data);
+    }
 
     // ---- boost and offline earnings (the game manager's rules) ----
 
