@@ -8,6 +8,7 @@ internal static class GameOptions
         if (options.Language is { } language) GameEntry.Localization.ChangeLanguage(language);
         if (options.Preset != null) Presets.Apply(options.Preset);
         if (options.Autoplay) AutoPlayer.Attach(Vantor.Engine.Runtime.Current, options.Seed + 1);
+        if (options.Dev) UIGM.Instance?.EnableForThisRun();
         if (options.Monkey) Monkey.Attach(Vantor.Engine.Runtime.Current, options.Seed + 2);
     }
 }
