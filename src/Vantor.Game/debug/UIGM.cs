@@ -70,7 +70,8 @@ public sealed class UIGM : UIBase<UIGMData>
             var gm = (UIGM)p;
             Log.Info("顾客<color=yellow>3</color>入座");
             Log.Warning("商店页没有打开: 没有设置商店页地址");
-            Log.Error("不存在Key为<color=red>xyz</color>的多语言字段");
+            // An error line for the look, written to the console only (the bench reports real errors).
+            gm.Console.Write(new LogLine(LogLevel.Error, "不存在Key为<color=red>xyz</color>的多语言字段", 0));
             gm.OnLogClick();
             gm.OnFPSClick();
         }, PanelLayer.Top);

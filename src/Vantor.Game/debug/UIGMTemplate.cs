@@ -56,7 +56,7 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
     {
         var panel = b.Image("GMPanel", root, Sheet, UiKit.Rounded(30));
         panel.Type = ImageType.Sliced;
-        panel.Rect.Sized(new Vector2(1000f, 1040f)).At(new Vector2(0f, 250f));
+        panel.Rect.Anchor(new Vector2(0.5f, 1f)).Pivoted(new Vector2(0.5f, 1f)).Sized(new Vector2(1000f, 1040f)).At(new Vector2(0f, -20f));
 
         var tips = b.Text("Text_Tips", panel.Transform, "", 34f, UiKit.Yellow, TextAnchor.MiddleCenter);
         tips.Rect.Anchor(new Vector2(0.5f, 1f)).Sized(new Vector2(900f, 60f)).At(new Vector2(0f, -50f));
