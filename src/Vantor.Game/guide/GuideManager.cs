@@ -60,6 +60,16 @@ public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
         foreach (var id in ids) if ((int)id >= 0) GuideKeys[(int)id] = UserData.GuideID + id;
     }
 
+    /// <summary>
+    /// Marks the guide cleared: its stored flag becomes 1, so the store is kept at the next start-up and
+    /// the guide never runs again.
+    /// </summary>
+    public void CompleteGuide(GuideID id)
+    {
+        GameEntry.GameData.SetInt(KeyOf(id), 1);
+        Log.Info("完成引导:" + id);
+    }
+
     /// <summary>True when the guide's stored flag is 1.</summary>
     public bool IsGuideClear(GuideID id) => GameEntry.GameData.GetInt(KeyOf(id)) == 1;
 

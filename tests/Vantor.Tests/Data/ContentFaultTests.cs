@@ -44,7 +44,7 @@ public class ContentFaultTests
             "Configs/GameConfig.json, line 1, $: 'g' is an invalid start of a property name. Expected a '\"'." },
         { "Configs/TestConfig.json", "<delete>", "",
             "Configs/TestConfig.json: the file is missing (looked for {assets}/Configs/TestConfig.json); reinstall the game or restore the file" },
-        { "Configs/TestConfig.json", "\"AdOpen\": false", "\"AdOpen\": \"no\"",
+        { "Configs/TestConfig.json", "\"AdOpen\": true", "\"AdOpen\": \"no\"",
             "Configs/TestConfig.json, line 3, $.AdOpen: The JSON value could not be converted to true or false." },
         { "Trees/CustomerTree.json", "<delete>", "",
             "Trees/CustomerTree.json: the behaviour tree 'CustomerTree' is missing (looked for {assets}/Trees/CustomerTree.json); reinstall the game or restore the file" },
