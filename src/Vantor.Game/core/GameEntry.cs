@@ -90,6 +90,7 @@ public sealed class GameEntry : Behaviour
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
         AtlasFiles.Register,
         TipsTemplates.Register,
+        TaskItem.Register,
         // Every panel template of the game, found by type: a new panel needs no edit here.
         static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
     };

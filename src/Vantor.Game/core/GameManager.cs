@@ -69,7 +69,7 @@ public partial class GameManager : Behaviour, ISingletonInit, IApplicationPauseR
     /// <summary>How many times the offline check opened the pop-up in this run.</summary>
     public int OfflinePopupsOpened { get; private set; }
 
-    /// <summary>Opens the offline pop-up for the given minutes; set by the panel side (tests may replace it).</summary>
+    /// <summary>Replaces the opening of the offline pop-up (tests of the rule alone); null opens the panel.</summary>
     public Action<int>? OpenOfflinePopup;
 
     private TimedCall _offlineRefresh;
@@ -276,7 +276,8 @@ public partial class GameManager : Behaviour, ISingletonInit, IApplicationPauseR
         LastOfflineMinutes = min;
         OfflinePopupsOpened++;
         Log.Info("离线" + min + "分钟,打开离线收益");
-        OpenOfflinePopup?.Invoke(min);
+        if (OpenOfflinePopup != null) { OpenOfflinePopup(min); return; }
+        GameEntry.UI.OpenUI<UI_OfflineEarningsPopup>(Vantor.Engine.PanelLayer.PopUp, new UI_OfflineEarningsPopupData { min = min });
     }
 
     /// <summary>The refresh routine: store "OfflineDate" = now, then again every 60 s while the game runs and is not paused.</summary>

@@ -18,10 +18,10 @@ public sealed class SponsorBreak
     /// <summary>The suppliers, shown in turn.</summary>
     public static readonly IReadOnlyList<SponsorSupplier> Suppliers = new SponsorSupplier[]
     {
-        new("harbour_fish", "赞助_港湾鱼市", "赞助_港湾鱼市_标语", "赞助_港湾鱼市_优惠", "icon_金枪鱼寿司", new Color(0.16f, 0.45f, 0.70f, 1f), new Color(0.55f, 0.82f, 0.95f, 1f)),
-        new("terrace_rice", "赞助_梯田米庄", "赞助_梯田米庄_标语", "赞助_梯田米庄_优惠", "icon_菠萝炒饭", new Color(0.38f, 0.58f, 0.20f, 1f), new Color(0.93f, 0.84f, 0.45f, 1f)),
-        new("jade_kettle", "赞助_玉壶茶馆", "赞助_玉壶茶馆_标语", "赞助_玉壶茶馆_优惠", "icon_鲍鱼汤", new Color(0.12f, 0.50f, 0.42f, 1f), new Color(0.80f, 0.93f, 0.78f, 1f)),
-        new("sunny_hen", "赞助_晨光鸡场", "赞助_晨光鸡场_标语", "赞助_晨光鸡场_优惠", "icon_炸鸡腿", new Color(0.80f, 0.45f, 0.15f, 1f), new Color(1.00f, 0.86f, 0.55f, 1f)),
+        new("harbour_fish", "赞助_港湾鱼市", "赞助_港湾鱼市_标语", "赞助_港湾鱼市_优惠", "icon_tuna_sushi", new Color(0.16f, 0.45f, 0.70f, 1f), new Color(0.55f, 0.82f, 0.95f, 1f)),
+        new("terrace_rice", "赞助_梯田米庄", "赞助_梯田米庄_标语", "赞助_梯田米庄_优惠", "icon_pineapple_rice", new Color(0.38f, 0.58f, 0.20f, 1f), new Color(0.93f, 0.84f, 0.45f, 1f)),
+        new("jade_kettle", "赞助_玉壶茶馆", "赞助_玉壶茶馆_标语", "赞助_玉壶茶馆_优惠", "icon_donut", new Color(0.12f, 0.50f, 0.42f, 1f), new Color(0.80f, 0.93f, 0.78f, 1f)),
+        new("sunny_hen", "赞助_晨光鸡场", "赞助_晨光鸡场_标语", "赞助_晨光鸡场_优惠", "icon_drumstick", new Color(0.80f, 0.45f, 0.15f, 1f), new Color(1.00f, 0.86f, 0.55f, 1f)),
     };
 
     private Action<bool>? _result;

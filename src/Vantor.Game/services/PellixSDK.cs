@@ -22,7 +22,7 @@ public sealed class PellixSDK : ISDKProxy
 
     public void ShowRewardAds(AdsType adsType, Action<bool>? result)
     {
-        var screen = Runtime.Current.Services.Get<ISponsorBreakScreen>();
+        var screen = Runtime.Current.Services.GetOrAdd<ISponsorBreakScreen>(static () => new SponsorBreakPanelScreen());
         if (screen == null || screen.IsOnScreen)
         {
             Log.Info("激励广告未准备好");
