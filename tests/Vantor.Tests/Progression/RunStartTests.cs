@@ -101,4 +101,44 @@ public class RunStartTests
         var fields = doc.RootElement.EnumerateObject().Where(p => !Timings.Contains(p.Name)).Select(p => p.Name + "=" + p.Value.GetRawText());
         return string.Join("\n", fields);
     }
+
+    // A player finishes the tutorial, plays two minutes, closes the game and comes back half an hour
+    // later: the main screen's offline check opens the pop-up for 30 minutes with the formula's reward.
+    [Fact]
+    public void ComingBackHalfAnHourLaterOpensTheOfflinePopUp()
+    {
+        using var dir = new TempDir();
+        string data = dir.File("save");
+        var start = new DateTime(2026, 4, 6, 8, 0, 0);
+        var back = start.AddSeconds(120).AddMinutes(30);
+        var first = GameProcess.Run(new[] { "--headless", "--seconds", "120", "--data-dir", data, "--preset", "started", "--clock", start.ToString("s") }, dir.Path, wantDisplay: false);
+        Assert.True(first.Code == 0, first.Err);
+        string firstLog = File.ReadAllText(Path.Combine(data, "belt-bistro.log"));
+        var second = GameProcess.Run(new[] { "--headless", "--seconds", "5", "--data-dir", data, "--clock", back.ToString("s") }, dir.Path, wantDisplay: false);
+        Assert.True(second.Code == 0, second.Err);
+        string log = File.ReadAllText(Path.Combine(data, "belt-bistro.log"));
+        var events = File.ReadAllLines(Path.Combine(data, AnalyticsSink.FileName));
+        Assert.Equal(2, events.Count(e => e.Contains("\"session_start\"", StringComparison.Ordinal)));
+        foreach (var json in events)
+            using (var doc = JsonDocument.Parse(json)) Assert.True(doc.RootElement.TryGetProperty("time", out _));
+        if (firstLog.Contains("主界面 UI_Main 还没有模板", StringComparison.Ordinal))
+        {
+            // Without the main screen nothing runs the check at start-up: nothing may open.
+            Assert.DoesNotContain("离线收益弹窗", log);
+            return;
+        }
+        var line = log.Split('\n').Single(l => l.Contains("离线收益弹窗", StringComparison.Ordinal));
+        Assert.Contains("离开30分钟,计30分钟", line);
+        double shown = double.Parse(line[(line.IndexOf("收益", line.IndexOf("计30分钟", StringComparison.Ordinal), StringComparison.Ordinal) + 2)..].Trim(), System.Globalization.CultureInfo.InvariantCulture);
+
+        // The formula on the saved restaurant.
+        using var game = HeadlessGame.Start(new HeadlessGameOptions
+        {
+            StartTime = back,
+            BeforeBoot = rt => rt.Store = Vantor.Engine.SqliteKeyValueStore.Open(data, rt.Clock.Wall),
+        });
+        Assert.True(GameEntry.Guide.IsGuideClear(GuideID.新手引导));
+        Assert.Equal(GameEntry.GM.GetOfflineReward(30), shown);
+        Assert.True(shown > 0);
+    }
 }

@@ -29,7 +29,7 @@ public sealed class UI_Task : UIPopUp<UI_TaskData>
     public static void GalleryStates(PanelGallery g)
     {
         g.State(Name, "stage 1", new UI_TaskData());
-        g.State(Name, "taps done, 7/5", new UI_TaskData(), p =>
+        g.State(Name, "tap task past its need", new UI_TaskData(), p =>
         {
             GameEntry.Data.ClickTimes = 7;
             ((UI_Task)p).RefreshTaskItem();

@@ -59,8 +59,10 @@ public static class TaskItemTemplate
         var icon = UiKit.IconImage(null, "Img_Icon", disc.Transform, UiSprites.IconRestaurant, new Vector2(120f, 120f), UiKit.Orange);
         icon.Rect.At(Vector2.Zero);
 
-        var line = UiKit.PlainLabel(null, "Text_TaskDec", c, "", 44f, UiKit.Ink, TextAnchor.MiddleLeft);
-        line.Rect.Anchor(new Vector2(0f, 1f)).Pivoted(new Vector2(0f, 1f)).Sized(new Vector2(440f, 100f)).At(new Vector2(205f, -18f));
+        // One line above the bar: a long line shrinks rather than run into it.
+        var line = UiKit.PlainLabel(null, "Text_TaskDec", c, "", 40f, UiKit.Ink, TextAnchor.MiddleLeft);
+        line.Rect.Anchor(new Vector2(0f, 1f)).Pivoted(new Vector2(0f, 1f)).Sized(new Vector2(450f, 70f)).At(new Vector2(205f, -26f));
+        line.Wrap = false;
 
         var track = UiKit.ProgressBar(null, "Img_ProgressBar", c, new Vector2(440f, 52f), UiSprites.BarFillGreen, out var fill, "Img_Progress");
         track.Rect.Anchor(new Vector2(0f, 0.5f)).Pivoted(new Vector2(0f, 0.5f)).At(new Vector2(205f, -30f));
