@@ -5,6 +5,8 @@ per-language templates and the localised names of what they point at, so that th
 consistent and every number in them is the task's own.
 """
 
+from texts_popups import POPUPS  # noqa: E402  (the pop-ups', settings' and debug panel's texts)
+
 LANGS = ["English", "Chinese", "ChineseTraditional", "German", "Spanish", "French", "Indonesian",
          "Italian", "Japanese", "Korean", "Portuguese", "Russian", "Thai", "Turkish", "Vietnamese"]
 
@@ -185,7 +187,7 @@ def task_rows(task_list, buildings):
 def localization(task_list, buildings):
     table = {}
     from texts_progression import PROGRESSION
-    for part in (NAMES, MESSAGES, LABELS, PROGRESSION, task_rows(task_list, buildings)):
+    for part in (NAMES, MESSAGES, LABELS, PROGRESSION, POPUPS, task_rows(task_list, buildings)):
         for key, vals in part.items():
             assert key not in table, key
             table[key] = vals
