@@ -28,21 +28,18 @@ public sealed partial class GuideManager : IGuideCheck
     public static readonly string[] FirstGuidePanels = { GuideScreens.Main, GuideScreens.Chef, GuideScreens.Task, GuideScreens.LevelUp };
 
     private Routine? _ready;
-    private bool _firstGuidePlayable;
+    private string? _missingPanel;
+    private bool _toldMissing;
 
     partial void InitGuides()
     {
         _dicGuides.Clear();
         // The first guide may always start — in a build that has every screen it leads through. One
         // without them would strand the player half-way, so it is not offered (and the log says why).
-        _firstGuidePlayable = true;
+        _missingPanel = null;
         var panels = GameEntry.UI.Panels;
         foreach (var name in FirstGuidePanels)
-        {
-            if (panels.HasTemplate(name)) continue;
-            _firstGuidePlayable = false;
-            Log.Warning("新手引导: 缺少界面 " + name + "，引导不会开始");
-        }
+            if (_missingPanel == null && !panels.HasTemplate(name)) _missingPanel = name;
         _dicGuides[GuideID.新手引导] = FirstGuidePlayable;
         _listGuides.Clear();
         _isInGuide = false;
@@ -50,7 +47,13 @@ public sealed partial class GuideManager : IGuideCheck
         GameEntry.Data.GuideCheck = this;
     }
 
-    private bool FirstGuidePlayable() => _firstGuidePlayable;
+    private bool FirstGuidePlayable()
+    {
+        if (_missingPanel == null) return true;
+        if (!_toldMissing) Log.Warning("新手引导: 缺少界面 " + _missingPanel + "，引导不会开始");
+        _toldMissing = true;
+        return false;
+    }
 
     /// <summary>
     /// Offers every guide that is not cleared, may start now and is not yet waiting: it joins the queue

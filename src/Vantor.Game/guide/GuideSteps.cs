@@ -299,13 +299,17 @@ public sealed class Guide_OpenTalkUI : GuideStep
     }
 }
 
-/// <summary>Waits for the first dish to be served; while it waits, cooking takes 3 s.</summary>
+/// <summary>
+/// Waits for a dish to be served; while it waits, cooking takes 3 s. A dish served before the step
+/// (the player took a while over the belt) does not count: the step is there to show one.
+/// </summary>
 public sealed class Guide_WaitChef : GuideStep
 {
     protected override void Begin()
     {
         Cam.lockXZ = false;
         Guide.GuideStepState = false;
+        Guide.WaitChef = false;
         Guide.FristWork = true;
     }
 

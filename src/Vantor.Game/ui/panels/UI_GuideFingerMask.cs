@@ -114,6 +114,8 @@ public sealed class UI_GuideFingerMask : UIBase<UI_GuideFingerMaskData>
         if (standIn && UiKit.Icon(standInIcon!) is { } icon) _standIn.Sprite = icon;
         _standIn.GameObject.SetActive(standIn);
         if (standIn) _circle = MathF.Max(_circle * 0.6f, MinCircle);
+        // The overlay may have opened this frame: lay the interface out so it is placed right at once.
+        UiSystem.For(Runtime.Current).LayoutAll();
         Follow();
     }
 
@@ -125,6 +127,7 @@ public sealed class UI_GuideFingerMask : UIBase<UI_GuideFingerMaskData>
         _targetScreen = Pos;
         _circle = FloorCircle;
         _standIn.GameObject.SetActive(false);
+        UiSystem.For(Runtime.Current).LayoutAll();
         Follow();
     }
 
@@ -183,7 +186,8 @@ public sealed class UI_GuideFingerMask : UIBase<UI_GuideFingerMaskData>
         if (screen == null) return;
         if (!_root.ScreenToLocal(screen.Value, out var local)) return;
         var circle = Img_Circle.Rect;
-        circle.Transform.LocalPosition = new Vector3(local, circle.Transform.LocalPosition.Z);
+        // Anchored (to the middle of the overlay), so a later layout of a resized window keeps it.
+        circle.AnchoredPosition = local - _root.LocalRect.Center;
         var size = new Vector2(_circle, _circle);
         if (circle.SizeDelta != size) circle.SizeDelta = size;
 
