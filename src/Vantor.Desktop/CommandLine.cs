@@ -24,6 +24,8 @@ public sealed class DesktopOptions
     public bool Monkey { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
     public string? Preset { get; set; }
+    /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
+    public DateTime? Clock { get; set; }
     /// <summary>Print the loaded save and every commit (frame, digest, money) on standard output.</summary>
     public bool TraceSaves { get; set; }
 
@@ -73,7 +75,9 @@ public static class CommandLine
             static (o, _) => o.Autoplay = true),
         new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
             static (o, _) => o.Monkey = true),
-        new("--preset", "NAME", "start from a ready-made restaurant: full (every stove hired, every seat open, every dish unlocked)",
+        new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
+            static (o, v) => o.Clock = ClockStart(v)),
+        new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",
             static (o, v) => o.Preset = Array.IndexOf(Presets.Names, v) >= 0 ? v : throw new CommandLineException($"--preset wants one of: {string.Join(", ", Presets.Names)}, not '{v}'")),
         new("--trace-saves", null, "print a line on standard output for the save loaded and for every commit (frame, digest of the store, money); used by the durability harness",
             static (o, _) => o.TraceSaves = true),
@@ -197,6 +201,21 @@ public static class CommandLine
     {
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
         throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+    }
+
+    /// <summary>An ISO-8601 moment; one with an offset (or Z) is turned into local time.</summary>
+    private static DateTime ClockStart(string v)
+    {
+        const DateTimeStyles styles = DateTimeStyles.AllowWhiteSpaces | DateTimeStyles.AssumeLocal;
+        // A date is required (a bare time or number is not a moment to start from).
+        bool hasDate = v.Length >= 10 && char.IsDigit(v[0]) && v[4] == '-';
+        if (hasDate && DateTimeOffset.TryParse(v, CultureInfo.InvariantCulture, styles, out var at))
+        {
+            var local = at.ToLocalTime().DateTime;
+            // The store keeps dates as OLE Automation dates: the clock must stay inside their range.
+            if (local.Year is >= 1900 and <= 9000) return DateTime.SpecifyKind(local, DateTimeKind.Local);
+        }
+        throw new CommandLineException($"--clock wants an ISO-8601 date and time such as 2026-01-05T10:30:00, not '{v}'");
     }
 
     private static string ExistingDirectory(string name, string v)

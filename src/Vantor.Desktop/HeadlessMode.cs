@@ -21,8 +21,8 @@ public static class HeadlessMode
             game = HeadlessGame.Start(new HeadlessGameOptions
             {
                 Seed = options.Seed,
-                // The virtual clock starts at the real moment, so saved dates and offline time make sense.
-                StartTime = DateTime.Now,
+                // The virtual clock starts at the real moment (or at --clock), so saved dates and offline time make sense.
+                StartTime = options.Clock ?? DateTime.Now,
                 DataDirectory = dataDir,
                 AssetsDirectory = options.AssetsDir,
                 LogSinks = new ILogSink[] { console, fileLog },

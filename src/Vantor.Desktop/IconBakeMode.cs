@@ -59,14 +59,14 @@ public static class IconBakeMode
                 jobs.Add(new BakeJob
                 {
                     Name = UiSprites.DishIcon(key),
-                    Show = () => { shown = Dish(cc, dd); stage.Frame(Stage.ListView, new Vector3(0f, 0.07f, 0f), 0.36f); },
+                    Show = () => { shown = Dish(cc, dd); stage.FitTo(shown, Stage.ListView, 0.03f); },
                     Hide = () => GameObject.Destroy(shown),
                     Save = Save,
                 });
                 jobs.Add(new BakeJob
                 {
                     Name = UiSprites.NewDishIcon(key),
-                    Show = () => { shown = Dish(cc, dd); stage.Frame(Stage.HeroView, new Vector3(0.02f, 0.08f, 0f), 0.35f); },
+                    Show = () => { shown = Dish(cc, dd); stage.FitTo(shown, Stage.HeroView, 0.03f); },
                     Hide = () => GameObject.Destroy(shown),
                     Save = Save,
                 });
@@ -140,6 +140,39 @@ public static class IconBakeMode
             Camera.Orthographic = true;
             Camera.NearClip = 0.3f;
             Camera.FarClip = 200f;
+        }
+
+        /// <summary>Looks at <paramref name="subject"/> from <paramref name="euler"/> with its bounds filling the square picture.</summary>
+        public void FitTo(GameObject subject, Vector3 euler, float margin)
+        {
+            Frame(euler, subject.Transform.Position, 1f);
+            var view = Camera.ViewMatrix;
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            foreach (var r in subject.GetComponentsInChildren<MeshRenderer>())
+            {
+                if (r.Mesh is not { } mesh) continue;
+                var toWorld = r.Transform.LocalToWorld;
+                for (int k = 0; k < 8; k++)
+                {
+                    var corner = new Vector3((k & 1) == 0 ? mesh.BoundsMin.X : mesh.BoundsMax.X,
+                        (k & 2) == 0 ? mesh.BoundsMin.Y : mesh.BoundsMax.Y, (k & 4) == 0 ? mesh.BoundsMin.Z : mesh.BoundsMax.Z);
+                    var v = Vector3.Transform(Vector3.Transform(corner, toWorld), view);
+                    min = Vector2.Min(min, new Vector2(v.X, v.Y));
+                    max = Vector2.Max(max, new Vector2(v.X, v.Y));
+                }
+            }
+            if (min.X > max.X) return;
+            var centre = (min + max) * 0.5f;
+            float half = MathF.Max(max.X - min.X, max.Y - min.Y) * 0.5f * (1f + margin);
+            var t = Camera.Transform;
+            // View space may run x to the left; step the camera by the view-space centre along its own axes.
+            var probe = Vector3.Transform(subject.Transform.Position + t.Right, view) - Vector3.Transform(subject.Transform.Position, view);
+            float sx = MathF.Sign(probe.X == 0 ? 1 : probe.X);
+            var probeUp = Vector3.Transform(subject.Transform.Position + t.Up, view) - Vector3.Transform(subject.Transform.Position, view);
+            float sy = MathF.Sign(probeUp.Y == 0 ? 1 : probeUp.Y);
+            t.Position += t.Right * (centre.X * sx) + t.Up * (centre.Y * sy);
+            Camera.OrthographicSize = half;
         }
 
         public void Frame(Vector3 euler, Vector3 target, float halfHeight)

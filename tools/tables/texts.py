@@ -5,6 +5,7 @@ per-language templates and the localised names of what they point at, so that th
 consistent and every number in them is the task's own.
 """
 
+from texts_popups import POPUPS  # noqa: E402  (the pop-ups', settings' and debug panel's texts)
 from texts_guide import GUIDE  # noqa: E402  (the guided first game's dialogue)
 
 LANGS = ["English", "Chinese", "ChineseTraditional", "German", "Spanish", "French", "Indonesian",
@@ -138,14 +139,14 @@ TASK_TEMPLATES = {
     "English": ("Tap the restaurant {n} times", "Raise {x} to level {n}", "Unlock {x}", "Hire {chef} ({post})"),
     "Chinese": ("点击餐厅{n}次", "将{x}升到{n}级", "解锁{x}", "雇佣{post}{chef}"),
     "ChineseTraditional": ("點擊餐廳{n}次", "將{x}升到{n}級", "解鎖{x}", "僱用{post}{chef}"),
-    "German": ("Tippe {n}-mal auf das Restaurant", "Bringe {x} auf Stufe {n}", "Schalte {x} frei", "Stelle {chef} ein ({post})"),
-    "Spanish": ("Toca el restaurante {n} veces", "Sube {x} al nivel {n}", "Desbloquea {x}", "Contrata a {chef} ({post})"),
-    "French": ("Touche le restaurant {n} fois", "Monte {x} au niveau {n}", "Débloque {x}", "Engage {chef} ({post})"),
+    "German": ("Tippe {n}-mal auf das Restaurant", "Erreiche Stufe {n} bei {x}", "Schalte {x} frei", "Stelle {chef} ein ({post})"),
+    "Spanish": ("Toca el restaurante {n} veces", "Alcanza el nivel {n} en {x}", "Desbloquea {x}", "Contrata a {chef} ({post})"),
+    "French": ("Touche le restaurant {n} fois", "Atteins le niveau {n} en {x}", "Débloque {x}", "Engage {chef} ({post})"),
     "Indonesian": ("Ketuk restoran {n} kali", "Tingkatkan {x} ke level {n}", "Buka {x}", "Rekrut {chef} ({post})"),
-    "Italian": ("Tocca il ristorante {n} volte", "Porta {x} al livello {n}", "Sblocca {x}", "Assumi {chef} ({post})"),
+    "Italian": ("Tocca il ristorante {n} volte", "Raggiungi il livello {n} in {x}", "Sblocca {x}", "Assumi {chef} ({post})"),
     "Japanese": ("レストランを{n}回タップする", "{x}をレベル{n}にする", "{x}を解放する", "{post}の{chef}を雇う"),
     "Korean": ("레스토랑을 {n}번 탭하기", "{x} {n}레벨 달성", "{x} 해금하기", "{post} {chef} 고용하기"),
-    "Portuguese": ("Toque no restaurante {n} vezes", "Leve {x} ao nível {n}", "Desbloqueie {x}", "Contrate {chef} ({post})"),
+    "Portuguese": ("Toque no restaurante {n} vezes", "Alcance o nível {n} em {x}", "Desbloqueie {x}", "Contrate {chef} ({post})"),
     "Russian": ("Нажатий на ресторан: {n}", "Улучшите «{x}» до уровня {n}", "Откройте «{x}»", "Наймите: {chef} ({post})"),
     "Thai": ("แตะร้านอาหาร {n} ครั้ง", "อัปเกรด{x}ถึงเลเวล {n}", "ปลดล็อก{x}", "จ้าง{chef} ({post})"),
     "Turkish": ("Restorana {n} kez dokun", "{x} seviyesini {n} yap", "{x} kilidini aç", "İşe al: {chef} ({post})"),
@@ -177,7 +178,8 @@ def task_rows(task_list, buildings):
 
 def localization(task_list, buildings):
     table = {}
-    for part in (NAMES, MESSAGES, LABELS, GUIDE, task_rows(task_list, buildings)):
+    from texts_progression import PROGRESSION
+    for part in (NAMES, MESSAGES, LABELS, PROGRESSION, POPUPS, GUIDE, task_rows(task_list, buildings)):
         for key, vals in part.items():
             assert key not in table, key
             table[key] = vals

@@ -27,7 +27,10 @@ public static class UiGallery
     {
         string? filter = page.Length > Page.Length + 1 ? page[(Page.Length + 1)..] : null;
         GameEntry.UI.CloseAllUI();
-        var states = PanelGallery.Collect().States.Where(s => filter == null || s.Panel.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
+        // "ui:kit" shows the widget kit alone; any other filter picks panels by name.
+        bool kit = filter == null || filter == "kit";
+        var states = filter == "kit" ? new List<PanelGalleryState>()
+            : PanelGallery.Collect().States.Where(s => filter == null || s.Panel.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
 
         var canvas = UiFactory.CreateScreenCanvas("UiGallery", PanelManager.RootSortingOrder + 10);
         canvas.LandscapeReferenceResolution = Canvas.DefaultLandscapeReferenceResolution;
@@ -41,9 +44,9 @@ public static class UiGallery
         layout.PaddingLeft = layout.PaddingRight = layout.PaddingTop = layout.PaddingBottom = 24f;
         layout.Spacing = new Vector2(24f, 24f);
         sizer.Grid = layout;
-        sizer.Cards = (filter == null ? 1 : 0) + states.Count;
+        sizer.Cards = (kit ? 1 : 0) + states.Count;
 
-        if (filter == null) KitCard(grid.Transform);
+        if (kit) KitCard(grid.Transform);
         foreach (var s in states) StateCard(grid.Transform, s);
         return canvas;
     }
@@ -128,7 +131,7 @@ public static class UiGallery
         foreach (var size in Sizes)
         {
             var screen = Window(row, size);
-            var frame = UiKit.Frame(null, "Main", screen.Transform, new Vector2(960f, 1000f), "设置");
+            var frame = UiKit.Frame(null, "Main", screen.Transform, new Vector2(960f, 1040f), "设置");
             UiKit.CloseButton(null, frame.Transform);
             var colors = new[] { KitColor.Green, KitColor.Orange, KitColor.Blue, KitColor.Red, KitColor.Yellow, KitColor.Grey };
             var labels = new[] { "领取", "升级", "前往", "关闭", "免费", "未解锁" };
@@ -151,10 +154,37 @@ public static class UiGallery
                 fill.FillAmount = fills[i];
                 track.Rect.At(new Vector2(-290f + i * 290f, -330f));
             }
-            var badgeHolder = UiKit.Button(null, "Btn_Badge", frame.Transform, new Vector2(200f, 100f), KitColor.Blue, "任务");
-            RectTransform.Of(badgeHolder.GameObject).At(new Vector2(0f, -430f));
-            UiKit.Badge(null, "Img_Dot", badgeHolder.Transform);
+            UiKit.Badge(null, "Img_Dot", frame.Transform.Find("Btn_2")!);
+            // The three press effects, replayed every second and a half.
+            var effects = new[] { (ShaderType.波纹, "Ripple"), (ShaderType.摇晃, "Wobble"), (ShaderType.闪光移动, "Shine") };
+            for (int i = 0; i < effects.Length; i++)
+            {
+                var e = UiKit.Button(null, "Btn_Effect" + i, frame.Transform, new Vector2(250f, 100f), KitColor.Blue, null);
+                var label = UiKit.PlainLabel(null, "Text", e.Transform, effects[i].Item2, 40f, Color.White, outline: true);
+                label.Rect.StretchToParent();
+                e.NeedControShader = true;
+                e.ShaderType = effects[i].Item1;
+                RectTransform.Of(e.GameObject).At(new Vector2(-290f + i * 290f, -440f));
+                if (effects[i].Item1 != ShaderType.闪光移动) e.GameObject.AddComponent<PressReplay>().Button = e;
+            }
         }
+    }
+}
+
+/// <summary>Presses a button's effect again and again (the bench shows what a tap looks like).</summary>
+public sealed class PressReplay : Behaviour
+{
+    public MyButton? Button;
+    private float _t = 0.5f;
+
+    protected override void Update()
+    {
+        _t -= Time.UnscaledDeltaTime;
+        if (_t > 0f || Button?.ShaderMaterial is not { } m) return;
+        _t = 1.5f;
+        string prop = Button.ShaderType == ShaderType.波纹 ? UiMaterials.RippleProperty : UiMaterials.ShakeProperty;
+        UiMaterials.Trigger(m, prop, 0f);
+        UiMaterials.Trigger(m, prop, Button.ShaderType == ShaderType.波纹 ? 1f : 2.5f);
     }
 }
 

@@ -28,6 +28,55 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         }
         """;
 
+    // The three press effects of the game's buttons, in one program: a bright ring spreading from the
+    // centre (ripple), a sideways wobble of the picture that settles (shake), a light band sweeping
+    // across (shine). Positions come from gl_FragCoord against the image's screen box, so atlas
+    // sprites and solid images look the same.
+    private const string EffectFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        out vec4 finalColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform int effect;
+        uniform float amount;
+        uniform float age;
+        uniform vec4 bounds;
+        uniform vec2 view;
+        void main()
+        {
+            vec2 p = vec2(gl_FragCoord.x, view.y - gl_FragCoord.y) * view.x;
+            vec2 q = clamp((p - bounds.xy) / max(bounds.zw, vec2(1.0)), 0.0, 1.0);
+            vec2 tc = fragTexCoord;
+            if (effect == 2 && amount > 0.0)
+            {
+                float k = max(0.0, 1.0 - age / 0.5);
+                tc.x += sin(q.y * 9.0 + age * amount * 16.0) * 0.006 * k * k;
+            }
+            vec4 c = texture(texture0, tc) * colDiffuse * fragColor;
+            float light = 0.0;
+            if (effect == 1 && amount > 0.0 && age < 0.6)
+            {
+                float t = age / 0.6;
+                float aspect = bounds.z / max(bounds.w, 1.0);
+                float r = length((q - 0.5) * vec2(aspect, 1.0));
+                float ring = t * (0.5 * aspect + 0.25);
+                light = smoothstep(0.14, 0.0, abs(r - ring)) * 0.5 * (1.0 - t) * amount;
+            }
+            if (effect == 3)
+            {
+                float x = q.x + (1.0 - q.y) * 0.35;
+                float at = amount * 1.7 - 0.35;
+                light = smoothstep(0.11, 0.0, abs(x - at)) * 0.55 * step(0.001, amount) * step(amount, 0.999);
+            }
+            finalColor = vec4(min(c.rgb + vec3(light) * c.a, vec3(1.0)), c.a);
+        }
+        """;
+
+    private Shader _effect;
+    private int _effLocKind = -1, _effLocAmount = -1, _effLocAge = -1, _effLocBounds = -1, _effLocView = -1;
+
     private readonly UiDrawList _list = new();
     private readonly GlyphCache _glyphs = new();
     private Shader _gray;
@@ -42,7 +91,7 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         var ui = runtime.Services.Get<UiSystem>();
         if (ui == null) return;
         ui.BuildDrawList(_list);
-        Render(_list);
+        Render(_list, (float)runtime.Clock.UnscaledTime);
         _glyphs.EndFrame();
     }
 
@@ -53,9 +102,19 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         _gray = Raylib.LoadShaderFromMemory(null, GrayFragment);
         if (Raylib.IsShaderValid(_gray)) _grayBrightness = Raylib.GetShaderLocation(_gray, "brightness");
         else Log.Warning("UI: the greyscale shader did not compile; grey controls draw in colour");
+        _effect = Raylib.LoadShaderFromMemory(null, EffectFragment);
+        if (Raylib.IsShaderValid(_effect))
+        {
+            _effLocKind = Raylib.GetShaderLocation(_effect, "effect");
+            _effLocAmount = Raylib.GetShaderLocation(_effect, "amount");
+            _effLocAge = Raylib.GetShaderLocation(_effect, "age");
+            _effLocBounds = Raylib.GetShaderLocation(_effect, "bounds");
+            _effLocView = Raylib.GetShaderLocation(_effect, "view");
+        }
+        else Log.Warning("UI: the press-effect shader did not compile; buttons press without it");
     }
 
-    private void Render(UiDrawList list)
+    private void Render(UiDrawList list, float now)
     {
         if (list.Batches.Count == 0) return;
         EnsureShader();
@@ -84,6 +143,13 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
                 }
             }
             bool gray = b.Material is { Grayscale: true } && Raylib.IsShaderValid(_gray);
+            var effect = gray ? UiEffect.None : UiMaterials.EffectOf(b.Material);
+            if (effect != UiEffect.None && b.Kind == UiBatchKind.Triangles && Raylib.IsShaderValid(_effect))
+            {
+                if (grayOn) { Raylib.EndShaderMode(); grayOn = false; brightness = -1f; }
+                DrawWithEffect(list, b, effect, now);
+                continue;
+            }
             if (gray != grayOn)
             {
                 if (gray) Raylib.BeginShaderMode(_gray);
@@ -110,6 +176,41 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
+    }
+
+    /// <summary>One image with its press effect: the program gets the effect's value, its age and the image's box.</summary>
+    private void DrawWithEffect(UiDrawList list, in UiBatch b, UiEffect effect, float now)
+    {
+        var m = b.Material!;
+        float amount = effect switch
+        {
+            UiEffect.Ripple => m.GetFloat(UiMaterials.RippleProperty),
+            UiEffect.Shake => m.GetFloat(UiMaterials.ShakeProperty),
+            _ => m.GetFloat(UiMaterials.ShineProperty),
+        };
+        float age = now - m.GetFloat(UiMaterials.EffectTimeProperty, -1000f);
+        var v = list.Vertices;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        for (int i = b.Start; i < b.Start + b.Count; i++)
+        {
+            min = Vector2.Min(min, v[i].Position);
+            max = Vector2.Max(max, v[i].Position);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Raylib.BeginShaderMode(_effect);
+        int kind = (int)effect;
+        Raylib.SetShaderValue(_effect, _effLocKind, kind, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(_effect, _effLocAmount, amount, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effect, _effLocAge, age, ShaderUniformDataType.Float);
+        Raylib.SetShaderValue(_effect, _effLocBounds, new Vector4(min.X, min.Y, max.X - min.X, max.Y - min.Y), ShaderUniformDataType.Vec4);
+        // Window pixels per framebuffer pixel, and the framebuffer's height (gl_FragCoord counts from the bottom).
+        int rh = Math.Max(1, Raylib.GetRenderHeight());
+        float pixels = Raylib.GetScreenHeight() / (float)rh;
+        Raylib.SetShaderValue(_effect, _effLocView, new Vector2(pixels, rh), ShaderUniformDataType.Vec2);
+        DrawTriangles(list, b);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
     }
 
     // Everything goes through rlgl's quad mode: a texture change then starts a new draw of the same
@@ -188,5 +289,6 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
     {
         _glyphs.Dispose();
         if (_shaderTried && Raylib.IsShaderValid(_gray)) Raylib.UnloadShader(_gray);
+        if (_shaderTried && Raylib.IsShaderValid(_effect)) Raylib.UnloadShader(_effect);
     }
 }

@@ -43,6 +43,25 @@ public sealed class UiEventSystem
 
     public bool IsDragging => _dragging;
 
+    /// <summary>The text field that has the keyboard, if any.</summary>
+    public InputField? KeyboardOwner { get; private set; }
+
+    /// <summary>
+    /// A text field has the keyboard: keys are typing, so game shortcuts and Esc-to-close stay quiet.
+    /// </summary>
+    public bool KeyboardTaken => KeyboardOwner is { IsFocused: true, IsActiveAndEnabled: true };
+
+    internal void TakeKeyboard(InputField field)
+    {
+        if (KeyboardOwner != null && KeyboardOwner != field) KeyboardOwner.Blur();
+        KeyboardOwner = field;
+    }
+
+    internal void ReleaseKeyboard(InputField field)
+    {
+        if (KeyboardOwner == field) KeyboardOwner = null;
+    }
+
     /// <summary>Whether some UI raycast target lies under a screen point (laid out as of this frame).</summary>
     public bool IsOverUi(Vector2 screen) => _ui.Raycast(screen) != null;
 
@@ -181,4 +200,7 @@ public static class UiInput
     public static bool IsPointerOverUi => UiSystem.Current.Events.IsPointerOverUi;
 
     public static bool IsOverUi(Vector2 screen) => UiSystem.Current.Events.IsOverUi(screen);
+
+    /// <summary>A text field has the keyboard (game shortcuts should ignore keys).</summary>
+    public static bool KeyboardTaken => Runtime.CurrentOrNull?.Services.Get<UiSystem>()?.Events.KeyboardTaken ?? false;
 }

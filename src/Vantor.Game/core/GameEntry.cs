@@ -30,6 +30,9 @@ public sealed class GameEntry : Behaviour
     public static GuideManager Guide => GuideManager.Instance;
     public static CustomerManager Customer => CustomerManager.Instance;
     public static CameraManager Camera => CameraManager.Instance;
+    public static SDKManager SDK => SDKManager.Instance;
+    public static TaskManager Task => TaskManager.Instance;
+    public static AdsManager Ads => AdsManager.Instance;
     public static TipsManager Tips => TipsManager.Instance;
     public static AtlasManager Atlas => AtlasManager.Instance;
 
@@ -59,6 +62,7 @@ public sealed class GameEntry : Behaviour
     {
         // Trees and fonts are read and checked now (the tables were, as they loaded): a fault stops the start.
         new("Content", static () => ContentCheck.Run()),
+        new("SDK", static () => SDK.Init(null)),
         // Before anything that builds pooled widgets, which may show atlas sprites.
         new("Atlas", static () => AtlasManager.Instance.Init()),
         new("FloorPools", static () => FloorScene.PrewarmPools()),
@@ -69,6 +73,8 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        new("Ads", static () => _ = Ads),
+        new("Task", static () => _ = Task),
         // Built now, under the UI root, so the first toast of play makes nothing.
         new("Tips", static () => _ = Tips),
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
@@ -85,6 +91,7 @@ public sealed class GameEntry : Behaviour
         AtlasFiles.Register,
         TipsTemplates.Register,
         Guide2D.Register,
+        TaskItem.Register,
         // Every panel template of the game, found by type: a new panel needs no edit here.
         static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
     };

@@ -89,6 +89,28 @@ public sealed class HeadlessGame : IDisposable
         return condition();
     }
 
+    /// <summary>The application pause (a window losing focus or being minimised).</summary>
+    public void Pause()
+    {
+        Runtime.MakeCurrent();
+        Runtime.SetPaused(true);
+    }
+
+    /// <summary>Back from the pause.</summary>
+    public void Resume()
+    {
+        Runtime.MakeCurrent();
+        Runtime.SetPaused(false);
+    }
+
+    /// <summary>The player leaves for <paramref name="away"/>: paused, the wall clock moves on, resumed.</summary>
+    public void AwayFor(TimeSpan away)
+    {
+        Pause();
+        Clock.Set(Clock.Now + away);
+        Resume();
+    }
+
     public void Dispose()
     {
         if (_disposed) return;

@@ -14,6 +14,8 @@ public class Config
 /// <summary>Game-wide settings (none yet).</summary>
 public class GameConfig
 {
+    /// <summary>The game's store page, opened by the review request (an absolute http or https address).</summary>
+    public string StorePageUrl = "";
 }
 
 /// <summary>Development switches: the debug panel's button, real ads, the frame-rate readout, the log console.</summary>

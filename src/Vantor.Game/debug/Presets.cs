@@ -7,15 +7,35 @@ namespace Vantor;
 public static class Presets
 {
     public const string Full = "full";
+    /// <summary>A player just past the tutorial: the guide cleared and nothing else.</summary>
+    public const string Started = "started";
 
-    public static readonly string[] Names = { Full };
+    public static readonly string[] Names = { Started, Full };
 
+    /// <summary>
+    /// Applies the preset <paramref name="name"/>, only to a store whose tutorial is not cleared: a kept
+    /// save is never overwritten by a preset. False for an unknown name or a kept save.
+    /// </summary>
     public static bool Apply(string name)
     {
+        if (Array.IndexOf(Names, name) < 0) return false;
+        var guide = GameEntry.Guide;
+        if (guide.IsGuideClear(GuideID.新手引导))
+        {
+            Vantor.Engine.Log.Info("存档已通过新手引导,不应用预设:" + name);
+            return false;
+        }
         switch (name)
         {
-            case Full: ApplyFull(); return true;
-            default: return false;
+            case Started:
+                guide.CompleteGuide(GuideID.新手引导);
+                return true;
+            case Full:
+                guide.CompleteGuide(GuideID.新手引导);
+                ApplyFull();
+                return true;
+            default:
+                return false;
         }
     }
 

@@ -82,12 +82,23 @@ public static class UiKit
         return cache.Get(radius);
     }
 
+    /// <summary>
+    /// Every radius shares one texture (its corners scaled by the sprite's border scale), so the kit's
+    /// rounded blocks batch into few draws.
+    /// </summary>
     private sealed class RoundedSprites
     {
+        private const int BaseRadius = 48;
         private readonly Dictionary<int, Sprite> _byRadius = new();
+        private Sprite? _base;
+
         public Sprite Get(int r)
         {
-            if (!_byRadius.TryGetValue(r, out var s)) _byRadius[r] = s = SpriteFactory.RoundedRect("kit-round-" + r, r);
+            r = Math.Max(1, r);
+            if (_byRadius.TryGetValue(r, out var s)) return s;
+            _base ??= SpriteFactory.RoundedRect("kit-round", BaseRadius);
+            s = new Sprite("kit-round-" + r, _base.Texture) { Border = _base.Border, BorderScale = r / (float)BaseRadius };
+            _byRadius[r] = s;
             return s;
         }
     }
@@ -250,6 +261,67 @@ public static class UiKit
         dot.Rect.Anchor(new Vector2(1f, 1f)).Sized(new Vector2(size, size)).At(new Vector2(-size * 0.2f, -size * 0.2f));
         dot.RaycastTarget = false;
         return dot;
+    }
+
+    /// <summary>A slider (named <paramref name="name"/>) with its groove, fill and knob; bind it to <c>Op(float)</c>.</summary>
+    public static Slider Slider(PanelBuilder? b, string name, Transform parent, Vector2 size, float min = 0f, float max = 1f, float value = 0f)
+    {
+        var track = Picture(b, name, parent, UIAtlas, UiSprites.SliderTrack, Track, (int)(size.Y * 0.5f));
+        track.Rect.SizeDelta = size;
+        // The track catches the pointer over its whole length (the knob is only decoration).
+        var fill = Picture(null, "Fill", track.Transform, UIAtlas, UiSprites.SliderFill, Green, (int)(size.Y * 0.4f));
+        fill.Rect.Inset(6, 6, 6, 6);
+        fill.SetFilled(FillMethod.Horizontal, FillOrigin.Left, 0f);
+        fill.RaycastTarget = false;
+        var knob = Picture(null, "Knob", track.Transform, UIAtlas, UiSprites.SliderKnob, White, (int)(size.Y * 0.8f));
+        float k = size.Y * 1.6f;
+        knob.Rect.SizeDelta = new Vector2(k, k);
+        knob.RaycastTarget = false;
+        var slider = track.GameObject.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.Fill = fill;
+        slider.Handle = knob.Rect;
+        slider.Value = value;
+        return slider;
+    }
+
+    /// <summary>
+    /// A one-line text field (named <paramref name="name"/>) with a placeholder (a localisation key) and a
+    /// caret; bind it to <c>Op(string)</c>, which runs on Enter.
+    /// </summary>
+    public static InputField TextField(PanelBuilder? b, string name, Transform parent, Vector2 size, string placeholderKey, float textSize = 44f)
+    {
+        var box = Picture(b, name, parent, UIAtlas, UiSprites.InputField, White, 20);
+        box.Rect.SizeDelta = size;
+        var text = PlainLabel(null, "Text", box.Transform, "", textSize, Ink, TextAnchor.MiddleLeft);
+        text.BestFit = false;
+        text.Wrap = false;
+        text.Rect.Inset(24, 8, 24, 8);
+        var hint = Label(null, "Placeholder", box.Transform, placeholderKey, textSize, Grey, TextAnchor.MiddleLeft);
+        hint.Rect.Inset(24, 8, 24, 8);
+        var caret = UiFactory.CreateImage("Caret", text.Transform, Ink);
+        caret.Rect.SizeDelta = new Vector2(4f, textSize * 1.1f);
+        caret.RaycastTarget = false;
+        var field = box.GameObject.AddComponent<InputField>();
+        field.TextComponent = text;
+        field.Placeholder = hint;
+        field.Caret = caret;
+        return field;
+    }
+
+    /// <summary>A burst of coins in screen space at <paramref name="parent"/>'s pivot: call <c>Emit(n)</c> on it.</summary>
+    public static UiParticles CoinBurst(Transform parent, string name = "CoinBurst")
+    {
+        var r = UiFactory.CreateRect(name, parent);
+        var p = r.GameObject.AddComponent<UiParticles>();
+        p.Sprite = Icon(UiSprites.IconCoin);
+        if (p.Sprite == null)
+        {
+            p.Sprite = SpriteFactory.Circle("kit-coin", 64);
+            p.Color = Gold;
+        }
+        return p;
     }
 
     private static string Stem(string name) => name.StartsWith("Btn_", StringComparison.Ordinal) ? name[4..] : name;

@@ -231,7 +231,18 @@ public class EventBusTests
     public void SendWithNoReceiversDoesNothing()
     {
         using var run = new EngineRun();
-        EventBus.Current.Send(EventID.RefreshDataUI, Array.Empty<object>());
+        var bus = EventBus.Current;
+        int others = 0;
+        bus.Register(EventID.RefreshBuildingUI, (_, _) => others++);
+        bus.Send(EventID.RefreshDataUI, Array.Empty<object>());
+        bus.Send(EventID.RefreshDataUI, null);
+        // Nobody else hears it, nobody is left registered, and nothing is written down...
+        Assert.Equal(0, others);
+        Assert.Equal(0, bus.CountOf(EventID.RefreshDataUI));
         Assert.Empty(run.Logs.Lines);
+        // ...though the log is listening: a handler that fails on the same event is written down.
+        bus.Register(EventID.RefreshDataUI, (_, _) => throw new InvalidOperationException("handler broke"));
+        bus.Send(EventID.RefreshDataUI, null);
+        Assert.Contains(run.Logs.Of(LogLevel.Error), l => l.Message.Contains("handler broke", StringComparison.Ordinal));
     }
 }

@@ -200,6 +200,7 @@ public class UtilFeedbackTests
         {
             BeforeBoot = rt => rt.Services.Register<INetworkStatus>(new FixedNetworkStatus(reach)),
         });
+        game.Logs.Clear();
         Assert.Equal(reachable, GameEntry.Util.IsNetworkReachability());
         Assert.Equal(line, Assert.Single(game.Logs.Lines).Message);
     }

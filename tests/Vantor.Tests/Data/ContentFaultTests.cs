@@ -40,11 +40,11 @@ public class ContentFaultTests
             "JsonData/Task.json, line 3, $[1].ID: the ID 'task_1' is used twice (first at line 2)" },
         { "JsonData/Localization.json", "\"English\": \"Sashimi\", ", "",
             "JsonData/Localization.json, line 3, $[1]: the column 'English' is missing (every Localization record needs it)" },
-        { "Configs/GameConfig.json", "{}", "{ garbage",
+        { "Configs/GameConfig.json", "{", "{ garbage",
             "Configs/GameConfig.json, line 1, $: 'g' is an invalid start of a property name. Expected a '\"'." },
         { "Configs/TestConfig.json", "<delete>", "",
             "Configs/TestConfig.json: the file is missing (looked for {assets}/Configs/TestConfig.json); reinstall the game or restore the file" },
-        { "Configs/TestConfig.json", "\"AdOpen\": false", "\"AdOpen\": \"no\"",
+        { "Configs/TestConfig.json", "\"AdOpen\": true", "\"AdOpen\": \"no\"",
             "Configs/TestConfig.json, line 3, $.AdOpen: The JSON value could not be converted to true or false." },
         { "Trees/CustomerTree.json", "<delete>", "",
             "Trees/CustomerTree.json: the behaviour tree 'CustomerTree' is missing (looked for {assets}/Trees/CustomerTree.json); reinstall the game or restore the file" },
@@ -112,7 +112,7 @@ public class ContentFaultTests
         Assert.Equal(("Trees/CustomerTree.json", 0), (e.File, e.Line));
 
         using var assets2 = new AssetsCopy();
-        assets2.Replace("Configs/GameConfig.json", "{}", "[]");
+        File.WriteAllText(assets2.FileOf("Configs/GameConfig.json"), "[]");
         e = Assert.Throws<GameDataException>(() => Start(assets2.Path).Dispose());
         Assert.Equal("Configs/GameConfig.json, line 1, $: The JSON value could not be converted to a GameConfig record.", e.Message);
     }

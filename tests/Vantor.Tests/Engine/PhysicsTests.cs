@@ -291,13 +291,20 @@ public class PhysicsQueryTests
         var world = PhysicsWorld.Current;
         for (int i = 0; i < 300; i++) world.Step();
         var ray = new Ray(new Vector3(0, 10, 0), new Vector3(0.3f, -1f, 0.2f));
-        long before = GC.GetAllocatedBytesForCurrentThread();
         int hits = 0;
-        for (int i = 0; i < 2000; i++)
+        void Queries()
         {
-            if (Physics.Raycast(ray, out _, 100f, (1 << 8) | (1 << 12))) hits++;
-            if (Physics.SphereCast(new Vector3(i % 80 - 40, 0, -50), 0.25f, Vector3.UnitZ, out _, 100f, 1 << 11)) hits++;
+            for (int i = 0; i < 2000; i++)
+            {
+                if (Physics.Raycast(ray, out _, 100f, (1 << 8) | (1 << 12))) hits++;
+                if (Physics.SphereCast(new Vector3(i % 80 - 40, 0, -50), 0.25f, Vector3.UnitZ, out _, 100f, 1 << 11)) hits++;
+            }
         }
+        // One pass first: what a query makes the first time it runs in a process (the runtime's own
+        // first-call work, which depends on what ran before in a long test session) is not steady state.
+        Queries();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Queries();
         long afterQueries = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 200; i++) world.Step();
         long afterSteps = GC.GetAllocatedBytesForCurrentThread();

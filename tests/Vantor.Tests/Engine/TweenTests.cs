@@ -545,12 +545,13 @@ public class TweenTests
         // The getter/setter form is pooled too, and forgets a start value it was given.
         var g1 = Move(a, 2f, 0.1f).From(-4f).SetRecyclable();
         run.Frames(10);
+        b.V = 1f;
         var g2 = Move(b, 3f, 0.5f).SetEase(Ease.Linear);
         Assert.Same(g1, g2);
         var g3 = Move(new Box(), 1f, 0.5f);   // the pool is empty again: a new one
         Assert.NotSame(g2, g3);
         run.Frames(15);
         Assert.Equal(2f, a.V);
-        Assert.Equal(1.5f, b.V, 3);       // halfway from b's own 0 to 3, not from -4
+        Assert.Equal(2f, b.V, 3);         // halfway from b's own 1 to 3, not from a start value left over
     }
 }

@@ -38,15 +38,10 @@ public class IconBakeTests
         Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--bake-icons" }));
     }
 
-    [Fact]
+    [DisplayFact]
     public void BakingRendersEveryDishAndChefWithTransparency()
     {
-        bool canShow = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || GameProcess.FindOnPath("xvfb-run") != null;
-        if (!canShow)
-        {
-            Assert.False(GameProcess.OnCi, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
-            return;
-        }
+        Assert.True(DisplayFactAttribute.CanShow, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
         using var dir = new TempDir();
         string outDir = dir.File("icons");
         var (code, stdout, stderr) = GameProcess.Run(new[] { "--bake-icons", outDir }, dir.Path, wantDisplay: true);
@@ -73,5 +68,27 @@ public class IconBakeTests
             // Every picture shows its own subject.
             Assert.True(seen.Add(Convert.ToHexString(System.Security.Cryptography.SHA256.HashData(img.Data))), $"{name} is the same picture as another");
         }
+    }
+
+    [DisplayFact]
+    public void TheAtlasPageDrawsTheSpritesInTheWindow()
+    {
+        Assert.True(DisplayFactAttribute.CanShow, "CI must be able to open a window: neither DISPLAY nor xvfb-run is available");
+        using var dir = new TempDir();
+        var png = dir.File("atlas.png");
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--gallery", "--gallery-page", "atlas", "--seconds", "1", "--screenshot", png, "--window-size", "540x960" }, dir.Path, wantDisplay: true);
+        Assert.True(code == 0, $"exit {code}\n{stdout}\n{stderr}");
+        var img = ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlueAlpha);
+        // The sprites come out of the atlas textures: the green buttons and fills, and the gold of
+        // the coins and bars. Without the atlases the page would show white boxes.
+        int green = 0, gold = 0, total = img.Width * img.Height;
+        for (int i = 0; i < img.Data.Length; i += 4)
+        {
+            int r = img.Data[i], g = img.Data[i + 1], b = img.Data[i + 2];
+            if (g > r + 40 && g > b + 60) green++;
+            if (r > 200 && g > 140 && g < 215 && b < 90) gold++;
+        }
+        Assert.True(green > total / 400, $"only {green} green pixels");
+        Assert.True(gold > total / 400, $"only {gold} gold pixels");
     }
 }

@@ -148,19 +148,21 @@ public class AtlasTests
         Assert.True(l > 0 && r > 0, $"{name}: left and right borders must be set");
         Assert.True(l + r < s.Width && t + b <= s.Height, $"{name}: borders {l}+{r} x {t}+{b} leave no centre in {s.Width}x{s.Height}");
         var tex = s.Texture;
-        // Horizontal stretch repeats the centre columns: within a row they must look the same.
+        // Horizontal stretch repeats the centre columns: within a row they must look the same, and
+        // like the border columns beside them.
         for (int y = 0; y < s.Height; y++)
         {
             var first = tex.GetPixel(s.X + l, s.Y + y);
-            for (int x = l; x < s.Width - r; x++)
+            for (int x = l - 1; x <= s.Width - r; x++)
                 AssertClose(first, tex.GetPixel(s.X + x, s.Y + y), $"{name}: column {x} of row {y} differs from column {l}, so stretching it distorts the sprite");
         }
-        // Vertical stretch repeats the centre rows: the outline (alpha) of every such row must match.
+        // Vertical stretch repeats the centre rows: each must look like the first, and like the last
+        // row of the top border and the first of the bottom one (or a seam shows across the sprite).
         if (t + b > 0 && t + b < s.Height)
-            for (int y = t; y < s.Height - b; y++)
+            for (int y = t - 1; y <= s.Height - b; y++)
                 for (int x = 0; x < s.Width; x++)
-                    Assert.True(Math.Abs(tex.GetPixel(s.X + x, s.Y + t).A - tex.GetPixel(s.X + x, s.Y + y).A) < 0.03f,
-                        $"{name}: the edge at row {y} is not straight (a rounded corner reaches into the stretched rows)");
+                    AssertClose(tex.GetPixel(s.X + x, s.Y + t), tex.GetPixel(s.X + x, s.Y + y),
+                        $"{name}: pixel {x} of row {y} differs from row {t}: a corner, a gradient or a shadow reaches into the stretched rows");
     }
 
     private static void AssertClose(Color a, Color b, string message)

@@ -69,6 +69,26 @@ public class SaveValidationTests
             () => Assert.False(GameEntry.GameData.HasKey(UserData.OfflineDate))),
         ["volume out of range"] = new(s => s.SetFloat(AudioService.MusicVolumeKey, 7f), AudioService.MusicVolumeKey, "KEY_AUDIO_MANAGER_MUSIC_VOLUME=7",
             () => Assert.False(GameEntry.GameData.HasKey(AudioService.MusicVolumeKey))),
+        ["volume at its ends is fine"] = new(s => { s.SetFloat(AudioService.MusicVolumeKey, 1f); s.SetFloat(AudioService.SoundVolumeKey, 0f); }, AudioService.MusicVolumeKey, null,
+            () => Assert.True(GameEntry.GameData.GetFloat(AudioService.MusicVolumeKey, -1f) == 1f && GameEntry.GameData.GetFloat(AudioService.SoundVolumeKey, -1f) == 0f)),
+        ["volume negative"] = new(s => s.SetFloat(AudioService.SoundVolumeKey, -0.1f), AudioService.SoundVolumeKey, "KEY_AUDIO_MANAGER_SOUND_VOLUME=-0.1",
+            () => Assert.False(GameEntry.GameData.HasKey(AudioService.SoundVolumeKey))),
+        ["volume of the wrong kind"] = new(s => s.SetInt(AudioService.SoundVolumeKey, 1), AudioService.SoundVolumeKey, "KEY_AUDIO_MANAGER_SOUND_VOLUME=1",
+            () => Assert.False(GameEntry.GameData.HasKey(AudioService.SoundVolumeKey))),
+        ["language chosen is fine"] = new(s => s.SetString(UserData.Language, StoreCodec.ToJson(SystemLanguage.Japanese)), UserData.Language, null,
+            () => Assert.Equal(SystemLanguage.Japanese, GameEntry.Localization.curLanguage)),
+        ["language empty"] = new(s => s.SetString(UserData.Language, ""), UserData.Language, "Language=",
+            () => Assert.False(GameEntry.GameData.HasKey(UserData.Language))),
+        ["language that does not exist"] = new(s => s.SetString(UserData.Language, "999"), UserData.Language, "Language=999",
+            () => Assert.False(GameEntry.GameData.HasKey(UserData.Language))),
+        ["seat flag as text"] = new(s => s.SetString("RondelloRestaurant3", "open"), "RondelloRestaurant3", "RondelloRestaurant3=open",
+            () => Assert.False(GameEntry.GameData.HasKey("RondelloRestaurant3"))),
+        ["a key that only looks like a seat is left alone"] = new(s => s.SetString("RondelloRestaurant3b", "whatever"), "RondelloRestaurant3b", null,
+            () => Assert.True(GameEntry.GameData.GetString("RondelloRestaurant3b", "") == "whatever")),
+        ["a building's id alone is left alone"] = new(s => s.SetString("厨师2", "whatever"), "厨师2", null,
+            () => Assert.True(GameEntry.GameData.GetString("厨师2", "") == "whatever")),
+        ["analytics marker as text"] = new(s => s.SetString(UserData.AnalyticsEventPrefix + "level_5", "sent"), UserData.AnalyticsEventPrefix + "level_5", "eventID_level_5=sent",
+            () => Assert.False(GameEntry.GameData.HasKey(UserData.AnalyticsEventPrefix + "level_5"))),
         ["language garbage"] = new(s => s.SetString(UserData.Language, "{not json"), UserData.Language, "Language={not json",
             () => Assert.False(GameEntry.GameData.HasKey(UserData.Language))),
         ["vibration as text"] = new(s => s.SetString(UserData.Vibrate, "yes"), UserData.Vibrate, "Vibrate=yes", () => Assert.True(GameEntry.GameData.GetBool(UserData.Vibrate, true))),
@@ -112,6 +132,23 @@ public class SaveValidationTests
         game.RunSeconds(60);
         Assert.Empty(game.Logs.Of(LogLevel.Error));
         Assert.True(double.IsFinite(Money) && Money >= 0);
+    }
+
+    [Fact]
+    public void TheChecksCountWhatTheyMendAndLeaveTheRestAlone()
+    {
+        var now = new DateTime(2026, 1, 5, 10, 0, 0);
+        var store = GoodSave();
+        store.SetNumberText(UserData.Money, double.NaN);
+        store.SetInt(UserData.ClickTimes, -4);
+        store.SetNumberText(UserData.OfflineDate, now.AddDays(2).ToOADate());
+        store.SetString("BuildingLv厨师2", "x"); // a table key: left to the second pass
+        using var run = new Vantor.Tests.Support.EngineRun();
+        Assert.Equal(3, SaveValidation.RunGeneral(store, now));
+        Assert.Equal(0, SaveValidation.RunGeneral(store, now));
+        Assert.True(store.HasKey("BuildingLv厨师2"));
+        Assert.Equal(now, DateTime.FromOADate(store.TryGetNumberText(UserData.OfflineDate, out var oa) ? oa : 0), TimeSpan.FromSeconds(1));
+        Assert.Equal(3, run.Logs.Of(LogLevel.Warning).Count());
     }
 
     private static string Shown(IKeyValueStore s, string key)

@@ -1,3 +1,4 @@
+using Vantor.Tests.Support;
 using System.Numerics;
 using Vantor.Engine;
 using Xunit;
@@ -104,5 +105,37 @@ public class LayoutGroupTests
         Assert.Same(img, w.Ui.Raycast(centre));
         group.Alpha = 0f;
         Assert.Null(w.Ui.Raycast(centre));
+    }
+}
+
+public class UiParticlesTests
+{
+    [Fact]
+    public void ABurstFliesUpFallsAndIsGoneAfterItsLifeWithoutTouchingTheGamesRandomness()
+    {
+        using var w = new UiTestWorld(1080, 1920);
+        var before = w.Runtime.Random.Value;
+        using var w2 = new UiTestWorld(1080, 1920);
+        var go = UiFactory.CreateRect("Burst", w2.Root);
+        var p = go.GameObject.AddComponent<UiParticles>();
+        p.Capacity = 16;
+        p.LifeRange = new Vector2(1f, 1f);
+        p.SpreadDegrees = 0f;
+        p.Emit(20);
+        Assert.Equal(16, p.AliveCount); // beyond the capacity is dropped
+        Assert.Equal(before, w2.Runtime.Random.Value); // the same first draw as an untouched runtime
+        var list = new UiDrawList();
+        w2.Step(6);
+        w2.Ui.BuildDrawList(list);
+        float y0 = list.Vertices[0].Position.Y;
+        Assert.Equal(16 * 6, list.Vertices.Count);
+        w2.Step(60);
+        Assert.Equal(0, p.AliveCount);
+        w2.Ui.BuildDrawList(list);
+        Assert.Empty(list.Vertices);
+        Assert.True(y0 < 960f, $"the burst went up the screen first ({y0})");
+        // Steady state: emitting into the fixed array allocates nothing.
+        long bytes = Allocations.Least(() => { p.Emit(8); w2.Step(2); });
+        Assert.Equal(0, bytes);
     }
 }

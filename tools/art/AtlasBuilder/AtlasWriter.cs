@@ -12,6 +12,7 @@ public static class AtlasWriter
     {
         var dupes = sprites.GroupBy(s => s.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         if (dupes.Count > 0) throw new InvalidOperationException($"{name}: duplicate sprite names {string.Join(", ", dupes)}");
+        sprites = sprites.Select(FitBorders).Select(Compact).ToList();
         var (placements, height) = ShelfPacker.Pack(sprites, width, Padding);
 
         // Straight (not premultiplied) RGBA, as the game's renderer blends.
@@ -58,6 +59,58 @@ public static class AtlasWriter
         File.WriteAllText(Path.Combine(outDir, name + ".json"),
             JsonSerializer.Serialize(layout, new JsonSerializerOptions { WriteIndented = true }) + "\n");
         Console.WriteLine($"{name}: {placements.Count} sprites, {width}x{height} -> {png}");
+    }
+
+    /// <summary>
+    /// Grows a sliced sprite's borders until every stretched column (and row) and the border line
+    /// next to it look exactly like the middle one: soft shadows and anti-aliased curves reach a few
+    /// pixels further than the drawing's numbers say, and a stretched curve shows as a seam.
+    /// </summary>
+    public static ArtSprite FitBorders(ArtSprite s)
+    {
+        if (!s.Sliced) return s;
+        var b = s.Bitmap;
+        int w = b.Width, h = b.Height;
+        bool Differ(SKColor a, SKColor c) => Math.Abs(a.Red - c.Red) > 2 || Math.Abs(a.Green - c.Green) > 2 || Math.Abs(a.Blue - c.Blue) > 2 || Math.Abs(a.Alpha - c.Alpha) > 2;
+        bool ColumnDiffers(int x, int cx) { for (int y = 0; y < h; y++) if (Differ(b.GetPixel(x, y), b.GetPixel(cx, y))) return true; return false; }
+        bool RowDiffers(int y, int cy) { for (int x = 0; x < w; x++) if (Differ(b.GetPixel(x, y), b.GetPixel(x, cy))) return true; return false; }
+        int left = s.Left, right = s.Right, top = s.Top, bottom = s.Bottom;
+        int cx = (s.Left + w - s.Right) / 2;
+        for (int x = cx - 1; x >= 0; x--) if (ColumnDiffers(x, cx)) { left = Math.Max(left, x + 2); break; }
+        for (int x = cx + 1; x < w; x++) if (ColumnDiffers(x, cx)) { right = Math.Max(right, w - x + 1); break; }
+        if (s.Top + s.Bottom > 0 && s.Top + s.Bottom < h)
+        {
+            int cy = (s.Top + h - s.Bottom) / 2;
+            for (int y = cy - 1; y >= 0; y--) if (RowDiffers(y, cy)) { top = Math.Max(top, y + 2); break; }
+            for (int y = cy + 1; y < h; y++) if (RowDiffers(y, cy)) { bottom = Math.Max(bottom, h - y + 1); break; }
+            if (top + bottom >= h) { top = h / 2; bottom = h - top; }
+        }
+        if (left + right >= w) throw new InvalidOperationException($"{s.Name}: nothing of its width can stretch");
+        return s with { Left = left, Right = right, Top = top, Bottom = bottom };
+    }
+
+    /// <summary>Pixels kept of a sliced sprite's stretched middle, across and down.</summary>
+    public const int SliceCentre = 2;
+
+    /// <summary>
+    /// A sliced sprite cut down to its borders and a few pixels of middle. The middle only ever
+    /// stretches, so the screen never squeezes a wide band of it into a thin strip, which would make
+    /// the renderer fetch a blurry mip level there and draw a seam across the sprite.
+    /// </summary>
+    public static ArtSprite Compact(ArtSprite s)
+    {
+        if (!s.Sliced) return s;
+        int w = s.Bitmap.Width, h = s.Bitmap.Height;
+        bool across = w - s.Left - s.Right > SliceCentre, down = s.Top + s.Bottom > 0 && h - s.Top - s.Bottom > SliceCentre;
+        if (!across && !down) return s;
+        int nw = across ? s.Left + s.Right + SliceCentre : w, nh = down ? s.Top + s.Bottom + SliceCentre : h;
+        int MapX(int x) => !across || x < s.Left ? x : x < s.Left + SliceCentre ? s.Left + (w - s.Left - s.Right - SliceCentre) / 2 + (x - s.Left) : w - (nw - x);
+        int MapY(int y) => !down || y < s.Top ? y : y < s.Top + SliceCentre ? s.Top + (h - s.Top - s.Bottom - SliceCentre) / 2 + (y - s.Top) : h - (nh - y);
+        var bmp = new SKBitmap(new SKImageInfo(nw, nh, SKColorType.Rgba8888, SKAlphaType.Premul));
+        for (int y = 0; y < nh; y++)
+            for (int x = 0; x < nw; x++)
+                bmp.SetPixel(x, y, s.Bitmap.GetPixel(MapX(x), MapY(y)));
+        return s with { Bitmap = bmp };
     }
 
     private static bool ReadPixels(SKBitmap from, SKBitmap into)

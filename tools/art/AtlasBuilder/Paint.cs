@@ -81,7 +81,11 @@ public static class Draw
             IsAntialias = true, Color = new SKColor(0x40, 0x1E, 0x10, alpha),
             MaskFilter = SKMaskFilter.CreateBlur(SKBlurStyle.Normal, blur),
         };
-        var s = new SKRoundRect(rr.Rect, rr.Radii[0].X, rr.Radii[0].Y);
+        // Inset at the sides, so the shadow shows only under the shape: a sliced sprite's side
+        // margins stay clear and its stretched rows match its borders.
+        var rect = rr.Rect;
+        rect = new SKRect(rect.Left + blur * 3f, rect.Top, rect.Right - blur * 3f, rect.Bottom);
+        var s = new SKRoundRect(rect, rr.Radii[0].X, rr.Radii[0].Y);
         s.Offset(0, dy);
         c.DrawRoundRect(s, p);
     }
@@ -98,10 +102,15 @@ public static class Draw
         float ir = Math.Max(1, radius - outline);
         using (var p = Fill(lip)) c.DrawRoundRect(new SKRoundRect(inner, ir), p);
         var faceRect = new SKRect(inner.Left, inner.Top, inner.Right, inner.Bottom - lipHeight);
-        using (var p = Vertical(faceRect, Pal.Lighter(face, 0.18f), face)) c.DrawRoundRect(new SKRoundRect(faceRect, ir), p);
+        // The face lightens towards its top within the top corners only: below them it is one colour,
+        // so a sliced sprite's stretched rows all look alike.
+        using (var p = Vertical(new SKRect(faceRect.Left, faceRect.Top, faceRect.Right, faceRect.Top + ir), Pal.Lighter(face, 0.18f), face))
+            c.DrawRoundRect(new SKRoundRect(faceRect, ir), p);
         if (gloss)
         {
-            var g = new SKRect(faceRect.Left + ir * 0.45f, faceRect.Top + outline * 0.6f, faceRect.Right - ir * 0.45f, faceRect.Top + faceRect.Height * 0.42f);
+            // The gloss ends within the top corner's height, so it lies in a sliced sprite's top border.
+            var g = new SKRect(faceRect.Left + ir * 0.45f, faceRect.Top + outline * 0.6f, faceRect.Right - ir * 0.45f,
+                faceRect.Top + MathF.Min(faceRect.Height * 0.42f, ir * 0.95f));
             using var p = Vertical(g, new SKColor(255, 255, 255, 120), new SKColor(255, 255, 255, 18));
             c.DrawRoundRect(new SKRoundRect(g, g.Height * 0.5f), p);
         }

@@ -29,4 +29,24 @@ public static class Preview
         using var f = File.Create(file);
         data.SaveTo(f);
     }
+
+    /// <summary>A few sprites at twice their size, pixels kept sharp, to judge edges.</summary>
+    public static void Zoom(string file, IEnumerable<ArtSprite> sprites)
+    {
+        var list = sprites.ToList();
+        int w = list.Sum(s => s.Bitmap.Width * 2 + 8), h = list.Max(s => s.Bitmap.Height * 2);
+        using var bmp = new SKBitmap(w, h);
+        using var c = new SKCanvas(bmp);
+        c.Clear(new SKColor(0xF7, 0xE3, 0xC8));
+        float x = 0;
+        foreach (var s in list)
+        {
+            using var img = SKImage.FromBitmap(s.Bitmap);
+            c.DrawImage(img, new SKRect(x, 0, x + s.Bitmap.Width * 2, s.Bitmap.Height * 2), new SKSamplingOptions(SKFilterMode.Nearest));
+            x += s.Bitmap.Width * 2 + 8;
+        }
+        using var data = bmp.Encode(SKEncodedImageFormat.Png, 100);
+        using var f = File.Create(file);
+        data.SaveTo(f);
+    }
 }

@@ -7,6 +7,19 @@ using BeltBistro.Art;
 // DIR holds the icons rendered from the game's models (belt-bistro --bake-icons DIR); every dish and
 // chef icon the tables name must be there. tools/art/build-atlases.sh runs both steps.
 string repo = ".";
+// A close look at part of a screenshot: --zoom IN X Y W H OUT (three times, pixels kept sharp).
+if (args.Length == 7 && args[0] == "--zoom")
+{
+    using var shot = SKBitmap.Decode(args[1]);
+    var r = SKRectI.Create(int.Parse(args[2]), int.Parse(args[3]), int.Parse(args[4]), int.Parse(args[5]));
+    using var zoomed = new SKBitmap(r.Width * 3, r.Height * 3);
+    using (var zc = new SKCanvas(zoomed))
+    using (var img = SKImage.FromBitmap(shot))
+        zc.DrawImage(img, r, new SKRect(0, 0, r.Width * 3, r.Height * 3), new SKSamplingOptions(SKFilterMode.Nearest));
+    using var enc = zoomed.Encode(SKEncodedImageFormat.Png, 100);
+    File.WriteAllBytes(args[6], enc.ToArray());
+    return 0;
+}
 string? baked = null;
 string? appIconDir = null;
 string? preview = null;
@@ -58,7 +71,11 @@ if (missing.Count > 0)
     foreach (var name in missing) icons.Add(new ArtSprite(name, Fallback.Plate(name.StartsWith("new_") ? 320 : 160)));
 }
 AtlasWriter.Write(outDir, "IconAtlas", icons, 2048);
-if (preview != null) Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);
+if (preview != null)
+{
+    Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);
+    Preview.Zoom(Path.Combine(preview, "IconAtlas-zoom.png"), icons.Where(s => s.Name is "icon_grilled_squid" or "icon_chef_wok" or "icon_coin"));
+}
 return 0;
 
 // A baked picture scaled down to its atlas size (the bake draws large, so this is its edge smoothing),

@@ -44,7 +44,7 @@ public static class UiArt
         using (var p = Draw.Fill(Pal.Orange)) c.DrawRoundRect(new SKRoundRect(rim, radius - 7), p);
         var body = Draw.Inset(rim, 9);
         body.Bottom -= 4;
-        using (var p = Draw.Vertical(body, Pal.Cream, Pal.CreamDeep)) c.DrawRoundRect(new SKRoundRect(body, radius - 16), p);
+        using (var p = Draw.Vertical(new SKRect(body.Left, body.Top, body.Right, body.Top + radius), SKColors.White, Pal.Cream)) c.DrawRoundRect(new SKRoundRect(body, radius - 16), p);
         // A thin light line inside the orange rim catches the light at the top.
         using (var p = Draw.Stroke(new SKColor(255, 255, 255, 110), 3)) c.DrawRoundRect(new SKRoundRect(Draw.Inset(rim, 2), radius - 9), p);
         int b = radius + 14;
@@ -92,7 +92,7 @@ public static class UiArt
         using (var p = Draw.Fill(new SKColor(0xD7, 0xB0, 0x88))) c.DrawRoundRect(new SKRoundRect(new SKRect(r.Left, r.Top + 6, r.Right, r.Bottom + 6), radius), p);
         using (var p = Draw.Fill(Pal.CocoaSoft)) c.DrawRoundRect(new SKRoundRect(r, radius), p);
         var face = Draw.Inset(r, 4);
-        using (var p = Draw.Vertical(face, SKColors.White, Pal.Cream)) c.DrawRoundRect(new SKRoundRect(face, radius - 4), p);
+        using (var p = Draw.Vertical(new SKRect(face.Left, face.Top, face.Right, face.Top + radius), SKColors.White, Pal.Cream)) c.DrawRoundRect(new SKRoundRect(face, radius - 4), p);
         return new ArtSprite("card", bmp, 38, 38, 38, 44);
     }
 
@@ -198,7 +198,7 @@ public static class UiArt
         var r = new SKRect(3, 3, w - 3, h - 3);
         using (var p = Draw.Fill(new SKColor(0x3B, 0x22, 0x1A, 215))) c.DrawRoundRect(new SKRoundRect(r, h / 2f - 3), p);
         using (var p = Draw.Stroke(new SKColor(0xFF, 0xE0, 0xB8, 200), 4)) c.DrawRoundRect(new SKRoundRect(Draw.Inset(r, 2), h / 2f - 5), p);
-        return new ArtSprite("hud_pill", bmp, 42, 42, 41, 41);
+        return new ArtSprite("hud_pill", bmp, 46, 46, 41, 41);
     }
 
     private static ArtSprite ToastBg()

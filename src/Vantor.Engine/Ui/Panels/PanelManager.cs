@@ -282,7 +282,8 @@ public sealed class PanelManager
     private void AfterInput()
     {
         RefreshDimmers();
-        if (_rt.Input.KeyDown(Key.Escape)) Escape();
+        // Esc in a text field is the field's (it lets go of the keyboard), not the pop-up's.
+        if (_rt.Input.KeyDown(Key.Escape) && !UiSystem.For(_rt).Events.KeyboardTaken) Escape();
     }
 
     /// <summary>Esc: the front-most shown panel of the top, then the pop-up layer, that does not let it through.</summary>

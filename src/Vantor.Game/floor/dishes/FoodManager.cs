@@ -16,10 +16,13 @@ public sealed class FoodManager : Behaviour_Ex, ISingletonInit
 
     public void OnSingletonInit()
     {
-        // Seeded from the clock, as the dishes' variants should differ from game to game; a run started
-        // with an explicit seed (tests, bots) mixes it in so that its seed still decides the run.
-        var random = Runtime.Current.Random;
-        random.Reseed(unchecked((int)Time.WallNow.Ticks) ^ random.InitialSeed);
+        // In the window the dishes' variants differ from game to game: the clock is mixed into the seed.
+        // A run on the virtual clock (headless runs, tests) is decided by its seed alone, so two runs with
+        // the same seed and start time are the same game.
+        var runtime = Runtime.Current;
+        var random = runtime.Random;
+        if (runtime.Clock.Wall is not VirtualWallClock)
+            random.Reseed(unchecked((int)Time.WallNow.Ticks) ^ random.InitialSeed);
         LoopNum = 1;
     }
 

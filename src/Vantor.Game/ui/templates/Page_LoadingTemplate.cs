@@ -31,7 +31,7 @@ public sealed class Page_LoadingTemplate : PanelTemplate<Page_Loading>
         bg.Rect.StretchToParent();
 
         // A soft lighter disc behind the title.
-        var glow = UiFactory.CreateImage("Glow", root, PageGlow, SpriteFactory.Circle("loading-glow", 256));
+        var glow = UiFactory.CreateImage("Glow", root, PageGlow, UiKit.Rounded(625));
         glow.Rect.Sized(new Vector2(1250f, 1250f)).At(new Vector2(0f, 120f));
         glow.RaycastTarget = false;
 
@@ -55,11 +55,11 @@ public sealed class Page_LoadingTemplate : PanelTemplate<Page_Loading>
         edge.RaycastTarget = false;
         for (int i = 0; i < Dishes.Length; i++)
         {
-            var plate = UiFactory.CreateImage("Plate" + i, belt.Transform, Color.White, SpriteFactory.Circle("loading-plate", 128));
+            var plate = UiFactory.CreateImage("Plate" + i, belt.Transform, Color.White, UiKit.Rounded(35));
             float x = (i - (Dishes.Length - 1) * 0.5f) * 180f;
             plate.Rect.Sized(new Vector2(130f, 70f)).At(new Vector2(x, 48f));
             plate.RaycastTarget = false;
-            var food = UiFactory.CreateImage("Food", plate.Transform, Dishes[i], SpriteFactory.Circle("loading-plate", 128));
+            var food = UiFactory.CreateImage("Food", plate.Transform, Dishes[i], UiKit.Rounded(31));
             food.Rect.Sized(new Vector2(84f, 62f)).At(new Vector2(0f, 22f));
             food.RaycastTarget = false;
         }
