@@ -20,6 +20,10 @@ public sealed class DesktopOptions
     public bool Version { get; set; }
     /// <summary>A player taps the main building in bursts (unattended runs and screenshots).</summary>
     public bool Autoplay { get; set; }
+    /// <summary>With <see cref="Autoplay"/>: the player bot that plays the whole game through the screen (see <see cref="PlayerBot"/>).</summary>
+    public bool AutoplayPlayer { get; set; }
+    /// <summary>Write the balance report of a player-bot run into this folder (see <see cref="BalanceReport"/>).</summary>
+    public string? BalanceDir { get; set; }
     /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
     public bool Monkey { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
@@ -53,7 +57,7 @@ public sealed class DesktopOptions
 /// </summary>
 public static class CommandLine
 {
-    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply);
+    private sealed record Option(string Name, string? Value, string Help, Action<DesktopOptions, string> Apply, string[]? OptionalWords = null);
 
     private static readonly Option[] Options =
     {
@@ -71,8 +75,10 @@ public static class CommandLine
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
             static (o, v) => o.Language = Language(v)),
-        new("--autoplay", null, "a player taps the main building's serving area in bursts (about three taps a second, then a pause)",
-            static (o, _) => o.Autoplay = true),
+        new("--autoplay", "[taps|player]", "taps (the default): a player taps the main building's serving area in bursts (about three taps a second, then a pause); player: a bot plays the whole game through the screen (tutorial, tasks, level-ups, offers, purchases), seeded by --seed",
+            static (o, v) => { o.Autoplay = true; o.AutoplayPlayer = v == "player"; }, new[] { "taps", "player" }),
+        new("--balance", "DIR", "with --autoplay player --headless: write the balance report (balance.md with charts, balance.json) into DIR at the end",
+            static (o, v) => o.BalanceDir = v),
         new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
             static (o, _) => o.Monkey = true),
         new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
@@ -133,7 +139,14 @@ public static class CommandLine
             var opt = Array.Find(Options, x => x.Name == arg) ?? Array.Find(DevOptions, x => x.Name == arg)
                       ?? throw new CommandLineException($"unknown option '{args[i]}' (see --help)");
             string value = "";
-            if (opt.Value != null)
+            if (opt.OptionalWords != null)
+            {
+                // A value that may be left out: only one of its words is taken as the value.
+                if (inline != null)
+                    value = Array.IndexOf(opt.OptionalWords, inline) >= 0 ? inline : throw new CommandLineException($"{opt.Name} wants one of: {string.Join(", ", opt.OptionalWords)}, not '{inline}'");
+                else if (i + 1 < args.Count && Array.IndexOf(opt.OptionalWords, args[i + 1]) >= 0) value = args[++i];
+            }
+            else if (opt.Value != null)
             {
                 if (inline != null) value = inline;
                 else if (i + 1 < args.Count) value = args[++i];
@@ -142,6 +155,7 @@ public static class CommandLine
             else if (inline != null) throw new CommandLineException($"{opt.Name} takes no value");
             opt.Apply(o, value);
         }
+        if (o.BalanceDir != null && !o.AutoplayPlayer) throw new CommandLineException("--balance needs --autoplay player (the report is the bot's)");
         return o;
     }
 

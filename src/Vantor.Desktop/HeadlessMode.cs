@@ -52,6 +52,7 @@ public static class HeadlessMode
             runtime.MakeCurrent();
             runtime.NotifyQuit();
             int saved = session.Finish(runtime.Store);
+            if (!GameOptions.WriteBalance(options, runtime)) return 1;
             if (options.ReportPath != null)
             {
                 try { RunReport.Build(new RunReportContext(runtime, result, game.Host.Stats)).WriteTo(options.ReportPath); }

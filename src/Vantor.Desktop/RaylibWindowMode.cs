@@ -70,6 +70,7 @@ public sealed class RaylibWindowMode : IWindowMode
             bench?.Report(result, "game");
             runtime.NotifyQuit();
             int code = session.Finish(runtime.Store);
+            if (!GameOptions.WriteBalance(options, runtime)) code = 1;
             if (options.ReportPath != null)
             {
                 try { RunReport.Build(new RunReportContext(runtime, result, host.Stats)).WriteTo(options.ReportPath); }

@@ -28,6 +28,7 @@ public sealed class RunReport
         new PanelsReportSection(),
         new TipsReportSection(),
         new MonkeyReportSection(),
+        new PlayerBotReportSection(),
     };
 
     public IReadOnlyList<KeyValuePair<string, object>> Fields => _fields;

@@ -1,0 +1,96 @@
+using ScottPlot;
+
+namespace Vantor.Desktop;
+
+/// <summary>
+/// The balance report's charts, drawn with ScottPlot into PNG files beside balance.md: money and income
+/// per minute (logarithmic, since both grow by orders of magnitude), the player level, and the stoves
+/// hired and dishes unlocked, each over play time in minutes.
+/// </summary>
+public sealed class BalanceCharts : IBalanceCharts
+{
+    public const int Width = 1000, Height = 520;
+
+    public IReadOnlyList<(string Title, string File)> Draw(BalanceReport report, string dir)
+    {
+        var made = new List<(string, string)>();
+        var m = report.Minutes;
+        if (m.Count == 0) return made;
+        double[] minutes = m.Select(x => (double)x.Minute).ToArray();
+
+        {
+            var plot = new Plot();
+            var money = plot.Add.Scatter(minutes, m.Select(x => Log10(x.Money)).ToArray());
+            money.LegendText = "money";
+            money.MarkerSize = 0;
+            money.LineWidth = 2;
+            var income = plot.Add.Scatter(minutes, m.Select(x => Log10(x.Income)).ToArray());
+            income.LegendText = "earned per minute";
+            income.MarkerSize = 0;
+            income.LineWidth = 2;
+            plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
+            {
+                LabelFormatter = y => FormatPower(y),
+                MinorTickGenerator = new ScottPlot.TickGenerators.LogMinorTickGenerator(),
+                IntegerTicksOnly = true,
+            };
+            plot.Title("Money and income per minute");
+            plot.XLabel("play time (minutes)");
+            plot.YLabel("coins (log scale)");
+            plot.ShowLegend(Alignment.UpperLeft);
+            Save(plot, dir, "balance_money.png", "Money and income per minute", made);
+        }
+        {
+            var plot = new Plot();
+            var level = plot.Add.Scatter(minutes, m.Select(x => (double)x.Level).ToArray());
+            level.LegendText = "player level";
+            level.MarkerSize = 0;
+            level.LineWidth = 2;
+            level.ConnectStyle = ConnectStyle.StepHorizontal;
+            plot.Title("Player level");
+            plot.XLabel("play time (minutes)");
+            plot.YLabel("level");
+            Save(plot, dir, "balance_level.png", "Player level", made);
+        }
+        {
+            var plot = new Plot();
+            var stoves = plot.Add.Scatter(minutes, m.Select(x => (double)x.Stoves).ToArray());
+            stoves.LegendText = "stoves hired";
+            stoves.MarkerSize = 0;
+            stoves.LineWidth = 2;
+            stoves.ConnectStyle = ConnectStyle.StepHorizontal;
+            var dishes = plot.Add.Scatter(minutes, m.Select(x => (double)x.Dishes).ToArray());
+            dishes.LegendText = "dishes unlocked";
+            dishes.MarkerSize = 0;
+            dishes.LineWidth = 2;
+            dishes.ConnectStyle = ConnectStyle.StepHorizontal;
+            plot.Title("Stoves and dishes");
+            plot.XLabel("play time (minutes)");
+            plot.YLabel("count");
+            plot.Axes.SetLimitsY(0, 25);
+            plot.ShowLegend(Alignment.UpperLeft);
+            Save(plot, dir, "balance_unlocks.png", "Stoves and dishes unlocked", made);
+        }
+        return made;
+    }
+
+    private static double Log10(double v) => v > 1 ? Math.Log10(v) : 0;
+
+    private static string FormatPower(double y)
+    {
+        double v = Math.Pow(10, y);
+        return v switch
+        {
+            >= 1e9 => $"{v / 1e9:0.#}B",
+            >= 1e6 => $"{v / 1e6:0.#}M",
+            >= 1e3 => $"{v / 1e3:0.#}K",
+            _ => $"{v:0}",
+        };
+    }
+
+    private static void Save(Plot plot, string dir, string file, string title, List<(string, string)> made)
+    {
+        plot.SavePng(Path.Combine(dir, file), Width, Height);
+        made.Add((title, file));
+    }
+}
