@@ -166,6 +166,24 @@ internal sealed unsafe class GpuTexture
         _height = t.Height;
         Apply(t);
         Version = t.Version;
+        ReleaseUploaded(t);
+    }
+
+    /// <summary>Bytes of decoded images dropped after upload whose memory the collector has not been asked to return yet.</summary>
+    private static long _releasedBytes;
+
+    // An image read from a file lives on in the driver's copy: the decoded array is dropped, and once a
+    // few megabytes of them are gone a compacting collection hands the space back to the system (the
+    // game allocates nothing per frame, so no collection would otherwise ever come).
+    private static void ReleaseUploaded(Texture t)
+    {
+        int freed = t.ReleasePixels();
+        if (freed == 0) return;
+        _releasedBytes += freed;
+        if (_releasedBytes < 2 << 20) return;
+        _releasedBytes = 0;
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
     private void Refresh(Texture t)

@@ -14,21 +14,21 @@ internal struct GlyphSlot
 }
 
 /// <summary>
-/// Glyphs of one font face rasterised at one pixel size, packed on demand into 1024² atlas pages
-/// (white, coverage in alpha). Raster size is the rasteriser's line height (ascender − descender) in
+/// Glyphs of one font face rasterised at one pixel size, packed on demand into 512² atlas pages of
+/// two channels (white, coverage in alpha; 512 KB a page, so a size used for a few words costs little). Raster size is the rasteriser's line height (ascender − descender) in
 /// pixels; glyphs are placed by the managed metrics of <see cref="FontFace"/>, so drawing agrees with
 /// the headless layout.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
-    public const int PageSize = 1024;
+    public const int PageSize = 512;
     private const int Padding = 2;
 
     private readonly FontFace _face;
     private readonly Dictionary<int, GlyphSlot> _slots = new();
     private readonly List<uint> _pages = new();
     private int _x, _y, _rowHeight;
-    private byte[] _scratch = new byte[64 * 64 * 4];
+    private byte[] _scratch = new byte[64 * 64 * 2];
 
     public GlyphAtlas(FontFace face, int rasterSize)
     {
@@ -69,19 +69,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             if (img.Data == null || w <= 0 || h <= 0) return slot;
             if (_pages.Count == 0 || !Fits(w, h)) NewPage();
             if (w + Padding * 2 > PageSize || h + Padding * 2 > PageSize) return slot;
-            int need = w * h * 4;
+            int need = w * h * 2;
             if (_scratch.Length < need) _scratch = new byte[need];
             var src = (byte*)img.Data;
             for (int i = 0; i < w * h; i++)
             {
-                _scratch[i * 4] = 255;
-                _scratch[i * 4 + 1] = 255;
-                _scratch[i * 4 + 2] = 255;
-                _scratch[i * 4 + 3] = src[i];
+                _scratch[i * 2] = 255;
+                _scratch[i * 2 + 1] = src[i];
             }
             uint page = _pages[^1];
             fixed (byte* p = _scratch)
-                Rlgl.UpdateTexture(page, _x, _y, w, h, PixelFormat.UncompressedR8G8B8A8, p);
+                Rlgl.UpdateTexture(page, _x, _y, w, h, PixelFormat.UncompressedGrayAlpha, p);
             slot = new GlyphSlot
             {
                 Texture = page,
@@ -115,16 +113,17 @@ internal sealed unsafe class GlyphAtlas : IDisposable
 
     private void NewPage()
     {
-        // A page starts white and clear. Its 4 MB are filled outside the managed heap: a page is made when
-        // a text first needs a new size, in the middle of play, where a large array would cost a full
+        // A page starts white and clear (luminance 255, alpha 0; the driver reads the two channels as
+        // white with coverage in alpha). It is filled outside the managed heap: a page is made when a
+        // text first needs a new size, in the middle of play, where a large array would cost a full
         // collection later.
         const int pixels = PageSize * PageSize;
-        var blank = (uint*)NativeMemory.Alloc((nuint)pixels * 4);
+        var blank = (ushort*)NativeMemory.Alloc((nuint)pixels * 2);
         uint id;
         try
         {
-            new Span<uint>(blank, pixels).Fill(BitConverter.IsLittleEndian ? 0x00FFFFFFu : 0xFFFFFF00u);
-            id = Rlgl.LoadTexture(blank, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1);
+            new Span<ushort>(blank, pixels).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
+            id = Rlgl.LoadTexture(blank, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
         }
         finally { NativeMemory.Free(blank); }
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);

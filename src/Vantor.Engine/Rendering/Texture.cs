@@ -30,10 +30,13 @@ public sealed class Texture
         Width = width;
         Height = height;
         _load = load;
+        _reload = load;
     }
 
     private byte[]? _pixels;
     private Func<byte[]>? _load;
+    // The file reader, kept so pixels handed to the graphics card can be dropped and read again.
+    private readonly Func<byte[]>? _reload;
     private readonly object _loadLock = new();
 
     public string Name { get; }
@@ -68,6 +71,23 @@ public sealed class Texture
 
     /// <summary>Call after changing <see cref="Pixels"/> so the backend re-uploads.</summary>
     public void MarkChanged() => Version++;
+
+    /// <summary>
+    /// Drops the pixel array of a texture read from a file and never changed, once the window host
+    /// holds its copy on the graphics card: a large atlas would otherwise sit twice in memory. A later
+    /// read of <see cref="Pixels"/> reads the file again. Returns the bytes freed (0 when it keeps them).
+    /// </summary>
+    public int ReleasePixels()
+    {
+        lock (_loadLock)
+        {
+            if (_reload == null || _pixels == null || Version != 0) return 0;
+            int freed = _pixels.Length;
+            _pixels = null;
+            _load = _reload;
+            return freed;
+        }
+    }
 
     private byte[] LoadPixels()
     {

@@ -81,6 +81,7 @@ public static class SpriteAtlasFile
         var layout = ParseLayout(File.ReadAllText(jsonPath), jsonPath);
         string imagePath = Path.Combine(Path.GetDirectoryName(jsonPath) ?? ".", layout.Image);
         var (w, h) = ImageSize(imagePath);
+        CheckPngChunks(imagePath);
         if (w != layout.Width || h != layout.Height)
             throw new InvalidDataException($"{jsonPath}: the layout is for {layout.Width}x{layout.Height} but {layout.Image} is {w}x{h}");
         // The pixels are decoded when the texture is first drawn or read: a headless run needs only
@@ -138,6 +139,59 @@ public static class SpriteAtlasFile
         catch (Exception e) when (e is not IOException) { throw new InvalidDataException($"{path}: not a readable image ({e.Message})"); }
         if (info is not { Width: > 0, Height: > 0 } i) throw new InvalidDataException($"{path}: not a readable image");
         return (i.Width, i.Height);
+    }
+
+    /// <summary>
+    /// Checks a PNG's structure without decoding it: the signature, every chunk whole with a matching
+    /// checksum, the header first, image data present and the end chunk last. A damaged or cut-off file
+    /// is found when the game starts instead of when its texture is first drawn. Other image kinds pass.
+    /// </summary>
+    public static void CheckPngChunks(string path)
+    {
+        byte[] data = File.ReadAllBytes(path);
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        if (data.Length < signature.Length || !data.AsSpan(0, signature.Length).SequenceEqual(signature)) return;
+        int at = signature.Length;
+        bool sawData = false;
+        for (int index = 0; ; index++)
+        {
+            if (data.Length - at < 12) throw new InvalidDataException($"{path}: the image is cut off (no end chunk)");
+            uint length = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at));
+            if (length > (uint)(data.Length - at - 12)) throw new InvalidDataException($"{path}: the image is cut off (its '{System.Text.Encoding.ASCII.GetString(data.AsSpan(at + 4, 4))}' chunk at byte {at} runs past the end of the file)");
+            var typeAndData = data.AsSpan(at + 4, 4 + (int)length);
+            uint stored = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(data.AsSpan(at + 8 + (int)length));
+            string type = System.Text.Encoding.ASCII.GetString(typeAndData[..4]);
+            if (Crc32(typeAndData) != stored) throw new InvalidDataException($"{path}: the image is damaged (its '{type}' chunk at byte {at} fails its checksum)");
+            if (index == 0 && type != "IHDR") throw new InvalidDataException($"{path}: the image is damaged (it does not start with its header)");
+            sawData |= type == "IDAT";
+            at += 12 + (int)length;
+            if (type == "IEND")
+            {
+                if (!sawData) throw new InvalidDataException($"{path}: the image has no pixel data");
+                return;
+            }
+        }
+    }
+
+    private static readonly uint[] CrcTable = MakeCrcTable();
+
+    private static uint[] MakeCrcTable()
+    {
+        var table = new uint[256];
+        for (uint n = 0; n < 256; n++)
+        {
+            uint c = n;
+            for (int k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            table[n] = c;
+        }
+        return table;
+    }
+
+    private static uint Crc32(ReadOnlySpan<byte> bytes)
+    {
+        uint c = 0xFFFFFFFFu;
+        foreach (byte b in bytes) c = CrcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        return c ^ 0xFFFFFFFFu;
     }
 
     /// <summary>Decodes an image file into straight RGBA, top row first.</summary>

@@ -5,7 +5,7 @@ namespace Vantor;
 
 /// <summary>
 /// The authored content that is not a data table, checked in full at start-up: the behaviour trees
-/// (content/Trees) and the UI font list (Fonts/fonts.json). The tables and configs are checked by
+/// (content/Trees), the UI font list (Fonts/fonts.json) and the sprite atlases (Atlases/). The tables and configs are checked by
 /// their managers as they load. Content ships with the game, so any fault here stops the start with a
 /// <see cref="GameDataException"/> naming the file, the line and what is wrong; a game left running
 /// without a tree would serve no dish and seat no guest.
@@ -18,11 +18,12 @@ public static class ContentCheck
     public const string FontsFolder = "Fonts";
     public const string FontList = FontsFolder + "/fonts.json";
 
-    /// <summary>The start-up step: the trees (registered with the game's loader) and the fonts.</summary>
+    /// <summary>The start-up step: the trees (registered with the game's loader), the fonts and the atlases.</summary>
     public static void Run()
     {
         CheckTrees(Runtime.Current.Resources);
         CheckFonts();
+        CheckAtlases();
     }
 
     /// <summary>
@@ -59,6 +60,7 @@ public static class ContentCheck
             TreeTypeRegistry.Default.RegisterAssembly(typeof(Customer).Assembly);
             CheckTrees(new ResourceLoader());
             CheckFonts();
+            CheckAtlases();
         }
         finally
         {
@@ -100,6 +102,49 @@ public static class ContentCheck
             if (!found)
                 throw new GameDataException($"{folder}/{name}.json", 0, "$",
                     $"the behaviour tree '{name}' is missing (looked for {Path.Combine(dir, name + ".json")}); reinstall the game or restore the file");
+        }
+    }
+
+    /// <summary>
+    /// Every atlas of <see cref="AtlasType"/> must be there and read: its layout parses, its sprites lie
+    /// inside the image, and the image is whole (its size and structure; the pixels are decoded only
+    /// when drawn). The atlas read here is the one the game then uses (atlases are kept per process).
+    /// </summary>
+    public static void CheckAtlases()
+    {
+        string dir = Util.GetStreamAssetsPath(AtlasFiles.Folder);
+        foreach (var type in Enum.GetValues<AtlasType>())
+        {
+            string name = type.ToString();
+            string file = $"{AtlasFiles.Folder}/{name}.json";
+            string reason;
+            try
+            {
+                SpriteAtlasFile.Load(dir, name);
+                continue;
+            }
+            catch (FileNotFoundException e)
+            {
+                string which = Path.GetFileName(e.FileName ?? name + ".json");
+                file = $"{AtlasFiles.Folder}/{which}";
+                reason = $"the file is missing (looked for {e.FileName ?? Path.Combine(dir, which)}); reinstall the game or restore the file";
+            }
+            catch (DirectoryNotFoundException)
+            {
+                reason = $"the folder of the atlases is missing (looked for {dir}); reinstall the game";
+            }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                // The loader's messages start with the full path of the file they are about.
+                reason = e.Message;
+                int colon = reason.IndexOf(": ", StringComparison.Ordinal);
+                if (colon > 0 && Path.IsPathRooted(reason[..colon]))
+                {
+                    file = $"{AtlasFiles.Folder}/{Path.GetFileName(reason[..colon])}";
+                    reason = reason[(colon + 2)..];
+                }
+            }
+            throw new GameDataException(file, 0, "$", reason);
         }
     }
 

@@ -101,20 +101,15 @@ public class AtlasTests
     }
 
     [Fact]
-    public void ABrokenAtlasFileIsLoggedAndLeftOut()
+    public void ABrokenAtlasFileStopsTheStart()
     {
         using var dir = new TempDir();
         CopyContent(dir.Path);
         File.WriteAllText(Path.Combine(dir.Path, "Atlases", "UIAtlas.json"), "{ \"image\": \"UIAtlas.png\", \"width\": 4 ");
-        using var game = HeadlessGame.Start(new HeadlessGameOptions { AssetsDirectory = dir.Path });
-        Assert.Equal(new[] { AtlasType.IconAtlas }, GameEntry.Atlas.AtlasDatas.Select(d => d.Type));
-        Assert.Contains(game.Logs.Of(LogLevel.Error), l => l.Message.StartsWith("图集读取失败: UIAtlas", StringComparison.Ordinal));
-        game.Logs.Clear();
-        Assert.Null(GameEntry.Atlas.LoadSprite(AtlasType.UIAtlas, "btn_green"));
-        Assert.Equal("找不到图集:UIAtlas或者名为:btn_green的图片", Assert.Single(game.Logs.Lines).Message);
-        // The game plays on.
-        game.RunSeconds(2);
-        Assert.True(GameEntry.Started);
+        // Content is all-or-nothing: a game without its interface art does not start half-drawn.
+        var e = Assert.Throws<GameDataException>(() => HeadlessGame.Start(new HeadlessGameOptions { AssetsDirectory = dir.Path }).Dispose());
+        Assert.Equal("Atlases/UIAtlas.json", e.File);
+        Assert.StartsWith("not an atlas layout (", e.Reason, StringComparison.Ordinal);
     }
 
     private static void CopyContent(string to)
@@ -271,8 +266,25 @@ public class AtlasTests
         for (int i = 41; i < broken.Length - 16; i++) broken[i] = 0xA5;
         File.WriteAllBytes(dir.File("a.png"), broken);
         File.WriteAllText(dir.File("a.json"), """{ "image": "a.png", "width": 4, "height": 4, "sprites": [ { "name": "s", "x": 0, "y": 0, "w": 4, "h": 4 } ] }""");
+        // Its chunk checksums no longer match: refused when the atlas is read, before anything is drawn.
+        var e = Assert.Throws<InvalidDataException>(() => SpriteAtlasFile.Read(dir.File("a.json"), "a"));
+        Assert.Contains("the image is damaged (its 'IDAT' chunk at byte 33 fails its checksum)", e.Message, StringComparison.Ordinal);
+
+        // Garbage with checksums made to match passes the structure check and fails when decoded.
+        FixChunkChecksums(broken);
+        File.WriteAllBytes(dir.File("a.png"), broken);
         var atlas = SpriteAtlasFile.Read(dir.File("a.json"), "a");
         Assert.Throws<InvalidDataException>(() => atlas.Texture.Pixels);
+    }
+
+    private static void FixChunkChecksums(byte[] png)
+    {
+        for (int at = 8; at + 12 <= png.Length;)
+        {
+            int length = System.Buffers.Binary.BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(at));
+            System.Buffers.Binary.BinaryPrimitives.WriteUInt32BigEndian(png.AsSpan(at + 8 + length), Crc32(png.AsSpan(at + 4, 4 + length).ToArray()));
+            at += 12 + length;
+        }
     }
 
     public static TheoryData<string, string> BadLayouts() => new()
