@@ -73,6 +73,8 @@ public sealed class GameEntry : Behaviour
         new("Customer", static () => CustomerManager.Instance.Init()),
         new("Food", static () => _ = FoodManager.Instance),
         new("MapInit", static () => Map.Init()),
+        // The panels a tap on the floor, a task's go action or a development key lead to.
+        new("ScreenServices", static () => FloorPanelService.Register(Runtime.Current)),
         new("Ads", static () => _ = Ads),
         new("Task", static () => _ = Task),
         // Built now, under the UI root, so the first toast of play makes nothing.

@@ -250,6 +250,8 @@ public class FloorBuildingTests
     public void CashTipCountsDownThirtySecondsThenShowsTheTip()
     {
         using var g = new FloorGame();
+        // The main screen starts the countdown too when it opens (after the loading page): let it open first.
+        g.Game.PastLoadingPage();
         var map = g.Map;
         map.StartTipsCountDown();
         g.Frames(1);

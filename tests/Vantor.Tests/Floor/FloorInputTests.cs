@@ -38,6 +38,8 @@ public class FloorInputTests
         using var g = new FloorGame();
         if (target == "tip")
         {
+            // The main screen starts the countdown too when it opens (after the loading page): let it open first.
+            g.Game.PastLoadingPage();
             g.Map.StartTipsCountDown();
             g.Seconds(30.5);
             Assert.True(g.Map.TipsObj!.ActiveSelf);

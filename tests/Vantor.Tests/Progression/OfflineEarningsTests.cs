@@ -65,6 +65,8 @@ public class OfflineEarningsTests
     public void TheDateIsRefreshedEveryMinuteWhileTheGameRuns()
     {
         using var g = new ProgressionGame();
+        // The main screen runs the check when it opens (after the loading page): start from there.
+        g.PastLoading();
         g.GM.SetOfflineDate();
         var first = g.StoredDate(UserData.OfflineDate)!.Value;
         g.Game.RunSeconds(59);

@@ -56,6 +56,11 @@ public class TaskTests
         var tasks = GameEntry.Task;
         var tap = GameEntry.Data.GetTaskData("task_1")!;
         g.PastLoading();
+        // The main screen's task bar shows the tap task as soon as it opens; without any list showing it
+        // (the screen closed, nothing shown since) taps do not count.
+        GameEntry.UI.CloseUI<UI_Main>();
+        tasks.IsCanClick = false;
+        g.Game.RunFrames(1);
         g.TapServingArea();
         g.TapServingArea();
         Assert.Equal(0, tap.CurCount);

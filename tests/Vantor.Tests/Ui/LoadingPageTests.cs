@@ -17,8 +17,6 @@ public class LoadingPageTests
                 AudioService.Install(rt, new AudioService(audio));
             },
         });
-        // A stand-in main screen, so that "no main screen" means the page chose not to open one.
-        new UI_MainTemplate().Register(game.Runtime.Resources);
         return game;
     }
 

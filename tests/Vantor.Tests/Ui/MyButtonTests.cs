@@ -4,23 +4,6 @@ using Xunit;
 
 namespace Vantor.Tests.Ui;
 
-/// <summary>Stands in for the main screen: it can show the task finger and, like it, hands the camera to the player on open.</summary>
-public sealed class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
-{
-    public bool ShowFinger { get; set; }
-
-    protected override void OnOpen(PanelData? data)
-    {
-        base.OnOpen(data);
-        SetCameraTouch(true);
-    }
-}
-
-public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
-{
-    public override void Build(PanelBuilder b) { }
-}
-
 public sealed class TestButtonsPage : UIBase<TestPopData>
 {
     public int Clicks;
@@ -55,7 +38,6 @@ public class MyButtonTests
     {
         var game = PanelTestKit.Start(tutorialCleared, audio: audio);
         new TestButtonsPageTemplate().Register(game.Runtime.Resources);
-        new UI_MainTemplate().Register(game.Runtime.Resources);
         var page = GameEntry.UI.OpenUI<TestButtonsPage>(PanelLayer.Common)!;
         game.RunFrames(2);
         return (game, page);
@@ -169,7 +151,7 @@ public class MyButtonTests
     {
         var (game, page) = Start();
         using var _ = game;
-        var main = GameEntry.UI.GetUI("UI_Main") as UI_Main ?? (UI_Main)GameEntry.UI.OpenUI("UI_Main")!;
+        var main = GameEntry.UI.GetUI<UI_Main>() ?? GameEntry.UI.OpenUI<UI_Main>(PanelLayer.Common, new UI_MainData())!;
         main.ShowFinger = true;
         int hidden = 0;
         GameEntry.Event.Register(EventID.TaskFingerHide, (_, _) => hidden++);
