@@ -81,7 +81,10 @@ public sealed class EyesWink : Behaviour
     {
         float f = MathF.Min(t / HalfBlink, 1f);
         bool done = t >= HalfBlink - 1e-4f;
-        Transform.LocalRotation = Quaternion.Slerp(from, to, done ? 1f : Easing.Evaluate(Ease.OutQuad, f));
+        // In frames nobody sees the blink keeps its timing (and its draws from the random source, so the
+        // game is the same seen or not) but turns no lid: the lid stays at its open pose.
+        if (Runtime.Current.FramesSeen)
+            Transform.LocalRotation = Quaternion.Slerp(from, to, done ? 1f : Easing.Evaluate(Ease.OutQuad, f));
         return done;
     }
 }

@@ -88,6 +88,7 @@ public class AgentModelTests
     public void EyesBlinkShutAndOpenThenRestFourToSevenSeconds()
     {
         using var run = new EngineRun(seed: 3);
+        run.Runtime.FramesSeen = true;
         var lid = new GameObject("Eyelid");
         var rest = MathUtil.Euler(10f, 0f, 0f);
         lid.Transform.LocalRotation = rest;
@@ -113,6 +114,34 @@ public class AgentModelTests
         Assert.True(MathUtil.Angle(lid.Transform.LocalRotation, rest) < 0.01f);
         run.Host.RunSeconds(0.1);
         Assert.True(MathUtil.Angle(lid.Transform.LocalRotation, closed) < 1f);
+    }
+
+    [Fact]
+    public void UnseenEyesKeepTheirTimingButTurnNoLid()
+    {
+        using var run = new EngineRun(seed: 3);
+        run.Runtime.FramesSeen = false;
+        var lid = new GameObject("Eyelid");
+        var rest = MathUtil.Euler(10f, 0f, 0f);
+        lid.Transform.LocalRotation = rest;
+        var wink = lid.AddComponent<EyesWink>();
+        for (int i = 0; i < 9; i++)
+        {
+            run.Frames(1);
+            Assert.True(MathUtil.Angle(lid.Transform.LocalRotation, rest) < 0.01f, "an unseen lid is not turned");
+        }
+        run.Host.RunSeconds(0.1);
+        Assert.Equal(1, wink.Blinks);
+        // Seen again, the next blink turns the lid as usual.
+        run.Runtime.FramesSeen = true;
+        float widest = 0f;
+        while (wink.Blinks < 2 && run.Runtime.Clock.Time < 10)
+        {
+            run.Frames(1);
+            widest = MathF.Max(widest, MathUtil.Angle(lid.Transform.LocalRotation, rest));
+        }
+        Assert.Equal(2, wink.Blinks);
+        Assert.True(widest > 30f, $"the seen blink turned the lid {widest} degrees");
     }
 
     [Fact]

@@ -59,7 +59,9 @@ public sealed class ChefLevelUpTips : Behaviour
         if (!_resolved) Resolve();
         var data = Data;
         if (data == null) return;
-        Transform.LocalScale = new System.Numerics.Vector3(WidgetScale);
+        // Written only when it differs: a write marks the marker's whole subtree for a new world matrix.
+        var scale = new System.Numerics.Vector3(WidgetScale);
+        if (Transform.LocalScale != scale) Transform.LocalScale = scale;
         Show(Evaluate(data));
     }
 
