@@ -35,15 +35,19 @@ public class GuideDriverTests
     }
 
     [Fact]
-    public void ABuildWithoutTheGuidesScreensDoesNotStartItAndSaysSoOnce()
+    public void TheLoadingPageOffersTheGuideOnceAndAskingAgainChangesNothing()
     {
-        using var game = Start();
+        using var game = Start(realGuide: true);
         var guide = GameEntry.Guide;
-        bool hasAll = FirstPanelsPresent();
+        Assert.True(FirstPanelsPresent(), "the game has every screen the guide leads through");
+        Assert.True(guide._isInGuide);
+        Assert.Equal("Guide_OpenTalkUI", guide.CurrentStep);
         guide.CheckGuide();
         guide.CheckGuide();
-        Assert.Equal(hasAll, guide._isInGuide);
-        Assert.Equal(hasAll ? 0 : 1, game.Logs.Lines.Count(l => l.Message.StartsWith("新手引导: 缺少界面", StringComparison.Ordinal)));
+        game.RunFrames(2);
+        Assert.Single(guide._listGuides);
+        Assert.Equal(1, game.Logs.Lines.Count(l => l.Message == "开始新手引导:新手引导"));
+        Assert.DoesNotContain(game.Logs.Lines, l => l.Message.StartsWith("新手引导: 缺少界面", StringComparison.Ordinal));
     }
 
     private static bool FirstPanelsPresent() => GuideManager.FirstGuidePanels.All(GameEntry.UI.Panels.HasTemplate);

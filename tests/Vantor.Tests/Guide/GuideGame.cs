@@ -9,10 +9,12 @@ namespace Vantor.Tests.Guide;
 /// A fresh game (the tutorial not cleared) past its loading page, in a portrait window, with the
 /// framework's test pop-ups registered; and the means to play guide steps in it: a small tree of steps
 /// on its own runner, taps at the finger overlay's circle and on the talk panel through the pointer.
+/// Unless <c>realGuide</c> is asked for, the game's own guide is not offered, so the steps under test
+/// run alone (the guide's state still reads "not cleared").
 /// </summary>
 public static class GuideGame
 {
-    public static HeadlessGame Start(int seed = 11, IKeyValueStore? store = null, bool cleared = false)
+    public static HeadlessGame Start(int seed = 11, IKeyValueStore? store = null, bool cleared = false, bool realGuide = false)
     {
         var game = HeadlessGame.Start(new HeadlessGameOptions
         {
@@ -26,6 +28,7 @@ public static class GuideGame
                 PanelTestKit.RegisterTemplates(rt);
             },
         });
+        if (!realGuide) GameEntry.Guide._dicGuides[GuideID.新手引导] = static () => false;
         game.PastLoadingPage();
         return game;
     }

@@ -81,4 +81,24 @@ public class GuideStepTests
         Assert.Equal(NodeStatus.Running, runner.Status);
         Assert.True(guide.FristWork);
     }
+
+    [Fact]
+    public void TheCameraMoveToTheSeatsEndsWithOneFreeSeatEvenWhileTheNextLineStopsTheWorld()
+    {
+        using var game = Start();
+        var seat = GameEntry.Data.GetBuildingItemData(BuildingItemID.SEAT)!;
+        double money = GameEntry.Data.Money;
+        var runner = game.RunSteps(Talk(Guide_OpenTalkUI.OpensMainScreen), Step("Guide_MoveCameraStep3"), Talk("Guide1_15"));
+        int before = seat.Level;
+        game.TapTalk();
+        game.TapTalk();
+        Assert.True(game.RunUntil(() => GameEntry.Guide.UI_Guide != null, 20), "the camera did not arrive");
+        game.RunSeconds(2);
+        game.TapTalk();
+        game.TapTalk();
+        game.RunSeconds(1);
+        Assert.Equal(NodeStatus.Success, runner.Status);
+        Assert.Equal(before + 1, seat.Level);
+        Assert.Equal(money, GameEntry.Data.Money);
+    }
 }
