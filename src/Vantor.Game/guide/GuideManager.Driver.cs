@@ -99,6 +99,28 @@ public sealed partial class GuideManager : IGuideCheck
         _behavior.ExternalTree = tree;
     }
 
+    /// <summary>
+    /// Takes the guides off this run without clearing them, for the development benches that show the
+    /// screens by themselves (the panel gallery) and for tests of what the game does while the guide is
+    /// not cleared: whatever of a guide is under way stops, its overlays close, the world runs again and
+    /// no guide is offered until the next start-up. The stored flags are left as they are.
+    /// </summary>
+    public void Withhold()
+    {
+        _dicGuides.Clear();
+        _listGuides.Clear();
+        StopRoutine(_ready);
+        _ready = null;
+        bool ran = _isInGuide;
+        _isInGuide = false;
+        if (_behavior != null && _behavior.IsRunning) _behavior.StopTree();
+        if (UI_Guide != null) GameEntry.UI.CloseUI(UI_Guide);
+        if (UI_GuideFingerMask != null) GameEntry.UI.CloseUI(UI_GuideFingerMask);
+        if (ran) Time.TimeScale = 1f;
+        GuideStepState = false;
+        FristWork = false;
+    }
+
     /// <summary>The running guide tree's current step, for tests and the log ("" when none runs).</summary>
     public string CurrentStep
     {

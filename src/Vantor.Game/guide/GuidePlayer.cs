@@ -29,7 +29,8 @@ public sealed class GuidePlayer
     private GuidePlayer(Runtime rt)
     {
         _rt = rt;
-        rt.Hooks.AfterInput.Add(Step);
+        // Before the interface's own after-input hook reads the pointer, as a device's press would be.
+        rt.Hooks.AfterInput.Insert(0, Step);
     }
 
     /// <summary>Starts playing the guide on <paramref name="rt"/> (after the game has started).</summary>

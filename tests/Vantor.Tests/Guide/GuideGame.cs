@@ -28,7 +28,7 @@ public static class GuideGame
                 PanelTestKit.RegisterTemplates(rt);
             },
         });
-        if (!realGuide) GameEntry.Guide._dicGuides[GuideID.新手引导] = static () => false;
+        if (!realGuide) GameEntry.Guide.Withhold();
         game.PastLoadingPage();
         return game;
     }
