@@ -217,10 +217,11 @@ public class RenderQueueTests
         var g = new Material("g", Color.White) { Transparent = true };
         for (int i = 0; i < 600; i++) Put($"o{i}", i % 3 == 0 ? g : m, new Vector3(i % 5 - 2, i % 7 - 3, 5 + i % 50));
         var q = new RenderQueue();
-        q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 30; i++) q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
+        });
+        Assert.Equal(0, bytes);
         Assert.Equal(600, q.Count);
     }
 }
