@@ -147,11 +147,13 @@ public sealed class UIGM : UIBase<UIGMData>
 
     protected override void Update()
     {
+        // Frames per real second: sped up, slowed down or paused by the speed slider, the readout still
+        // tells how smoothly the game draws (scaled time would read 0 frames a second when paused).
         FrameCount++;
         timePassed += Time.UnscaledDeltaTime;
         if (timePassed > 1f)
         {
-            FPS = Time.TimeScale * FrameCount / timePassed;
+            FPS = FrameCount / timePassed;
             FrameCount = 0;
             timePassed = 0f;
             FPSColor = ColourFor(FPS);
@@ -168,6 +170,9 @@ public sealed class UIGM : UIBase<UIGMData>
         }
         if (isShowLog && (_log.Version != _shownVersion || _scroll != _shownScroll))
         {
+            // Scrolled back: new lines push the window along, so what is being read stays in place.
+            if (_scroll > 0 && _shownVersion >= 0 && _shownScroll == _scroll)
+                _scroll = Math.Min(_scroll + (_log.Version - _shownVersion), MaxScroll);
             _shownVersion = _log.Version;
             _shownScroll = _scroll;
             _console.Text = _log.Window(ConsoleRows, _scroll);
@@ -220,6 +225,7 @@ public sealed class UIGM : UIBase<UIGMData>
         isShowLog = !isShowLog;
         txtLog.Text = "Log" + (isShowLog ? On : Off);
         objLogTool.SetActive(isShowLog);
+        PlaceReadout();
         _shownVersion = -1;
     }
 
@@ -236,6 +242,7 @@ public sealed class UIGM : UIBase<UIGMData>
         txtHideUI.Text = isShowUI ? "隐藏UI" : "显示UI";
         var root = GameEntry.UI.GetUIRoot();
         var group = root.GameObject.GetComponent<GroupTransparency>() ?? root.GameObject.AddComponent<GroupTransparency>();
+        // A group at alpha 0 is not there for the pointer either: presses go through to the floor.
         group.Alpha = 0f;
         group.Enabled = !isShowUI;
         // The overlay itself stays usable, or the interface could not be brought back.
@@ -342,9 +349,19 @@ public sealed class UIGM : UIBase<UIGMData>
     public void OnDiamondEntered(string _) => SetDiamond();
     public void OnTaskEntered(string _) => SetTaskID();
 
-    public void ConsoleUp() => _scroll = Math.Min(_scroll + ConsoleRows / 2, Math.Max(0, _log.Count - ConsoleRows));
+    private int MaxScroll => Math.Max(0, _log.Count - ConsoleRows);
+    public void ConsoleUp() => _scroll = Math.Min(_scroll + ConsoleRows / 2, MaxScroll);
     public void ConsoleDown() => _scroll = Math.Max(0, _scroll - ConsoleRows / 2);
     public void ConsoleWheel(float wheel) { if (wheel > 0) ConsoleUp(); else if (wheel < 0) ConsoleDown(); }
+
+    /// <summary>The readout sits at the bottom middle, lifted above the console while that is open.</summary>
+    private void PlaceReadout()
+    {
+        var console = RectTransform.Of(objLogTool);
+        float y = isShowLog ? console.AnchoredPosition.Y + console.SizeDelta.Y + 50f : UIGMTemplate.ReadoutY;
+        var r = _fpsReadout.Rect;
+        r.AnchoredPosition = new System.Numerics.Vector2(r.AnchoredPosition.X, y);
+    }
 
     private void ShowSpeed(float value)
         => txtSpeed.Text = string.Format(CultureInfo.InvariantCulture, SpeedFormat, value.ToString("0.#", CultureInfo.InvariantCulture));
