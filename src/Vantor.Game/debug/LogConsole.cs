@@ -43,9 +43,9 @@ public sealed class LogConsole : ILogSink
     }
 
     /// <summary>
-    /// A message as one row of the console: line breaks become spaces (a row stays a row), a colour the
-    /// message leaves open is closed at its end and a closing tag with nothing of its own open is left
-    /// out, so no message can colour the lines after it or end its level's colour early.
+    /// A message as one row of the console: line breaks become spaces (a row stays a row) and a closing
+    /// tag with nothing of the message's own open is left out, so no message ends its level's colour
+    /// early. (A colour a message leaves open cannot reach the next row: each row opens its own.)
     /// </summary>
     public static void AppendMessage(StringBuilder to, string message)
     {
@@ -80,7 +80,6 @@ public sealed class LogConsole : ILogSink
             }
             to.Append(ch == '\n' || ch == '\r' ? ' ' : ch);
         }
-        for (; depth > 0; depth--) to.Append(close);
     }
 
     public static string ColourOf(LogLevel level) => level switch

@@ -399,7 +399,7 @@ public class DebugPanelTests
     }
 
     [Theory]
-    // A colour left open is closed at the end of its own line.
+    // A colour left open ends with its own row.
     [InlineData("开<color=green>绿", "后来的一行")]
     // A closing tag of nobody's is dropped: the rest of the error stays in the error colour.
     [InlineData("错</color>误", "后来的一行")]
