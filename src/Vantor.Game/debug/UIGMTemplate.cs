@@ -43,18 +43,23 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
 
     private static void Console(PanelBuilder b, Transform root)
     {
-        var tool = b.Image("LogTool", root, new Color(0f, 0f, 0f, 0.78f), UiKit.Rounded(16));
+        // The bottom part of the window whatever its shape; the newest row sits at the bottom, long rows
+        // wrap, and what does not fit is cut off at the top.
+        var tool = b.Image("LogTool", root, new Color(0.02f, 0.02f, 0.03f, 0.95f), UiKit.Rounded(16));
         tool.Type = ImageType.Sliced;
-        tool.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivoted(new Vector2(0.5f, 0f)).Sized(new Vector2(-24f, 560f)).At(new Vector2(0f, 12f));
+        tool.Rect.Anchors(Vector2.Zero, new Vector2(1f, UIGM.ConsoleHeight)).Margins(12f, 12f, 12f, 0f);
         tool.GameObject.AddComponent<LogConsoleWheel>();
-        var text = b.Text("Text_Console", tool.Transform, "", 26f, ConsoleInk, TextAnchor.LowerLeft);
-        text.Wrap = false;
+        var view = b.Rect("ConsoleView", tool.Transform);
+        view.Inset(18f, 12f, 110f, 12f);
+        view.GameObject.AddComponent<RectMask>();
+        var text = b.Text("Text_Console", view.Transform, "", 28f, ConsoleInk, TextAnchor.LowerLeft);
+        text.Wrap = true;
         text.RaycastTarget = false;
-        text.Rect.Inset(18f, 12f, 110f, 12f);
-        var up = SmallButton(b, "Btn_ConsoleUp", tool.Transform, "Up", new Vector2(80f, 120f));
+        text.Rect.Inset(0f, 0f, 0f, 0f);
+        var up = SmallButton(b, "Btn_ConsoleUp", tool.Transform, "Up", new Vector2(80f, 100f));
         up.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f)).Pivoted(new Vector2(1f, 1f)).At(new Vector2(-12f, -12f));
         b.Bind(up, nameof(UIGM.ConsoleUp));
-        var down = SmallButton(b, "Btn_ConsoleDown", tool.Transform, "Dn", new Vector2(80f, 120f));
+        var down = SmallButton(b, "Btn_ConsoleDown", tool.Transform, "Dn", new Vector2(80f, 100f));
         down.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f)).Pivoted(new Vector2(1f, 0f)).At(new Vector2(-12f, 12f));
         b.Bind(down, nameof(UIGM.ConsoleDown));
     }
