@@ -585,7 +585,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _taskHitPulse.Advance(dt);
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
-        if (Input.GetKeyDown(Key.M)) DevLevelUp();
+        if (DevShortcuts.Pressed(Key.M)) DevLevelUp();
     }
 
     /// <summary>The per-frame part of the double-income boost: the multiplier, the button, the end, the countdown.</summary>
