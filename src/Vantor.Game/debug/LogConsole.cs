@@ -42,6 +42,46 @@ public sealed class LogConsole : ILogSink
         lock (_lines) return _lines[(_start + i) % Capacity];
     }
 
+    /// <summary>
+    /// A message as one row of the console: line breaks become spaces (a row stays a row) and a closing
+    /// tag with nothing of the message's own open is left out, so no message ends its level's colour
+    /// early. (A colour a message leaves open cannot reach the next row: each row opens its own.)
+    /// </summary>
+    public static void AppendMessage(StringBuilder to, string message)
+    {
+        const string open = "<color=", close = "</color>";
+        int depth = 0;
+        for (int i = 0; i < message.Length; i++)
+        {
+            char ch = message[i];
+            if (ch == '<')
+            {
+                if (string.Compare(message, i, open, 0, open.Length, StringComparison.OrdinalIgnoreCase) == 0)
+                {
+                    int end = message.IndexOf('>', i + open.Length);
+                    if (end > 0 && RichText.TryColor(message.AsSpan(i + open.Length, end - i - open.Length).Trim().Trim('"').Trim('\''), out _))
+                    {
+                        to.Append(message, i, end - i + 1);
+                        depth++;
+                        i = end;
+                        continue;
+                    }
+                }
+                else if (string.Compare(message, i, close, 0, close.Length, StringComparison.OrdinalIgnoreCase) == 0)
+                {
+                    if (depth > 0)
+                    {
+                        to.Append(close);
+                        depth--;
+                    }
+                    i += close.Length - 1;
+                    continue;
+                }
+            }
+            to.Append(ch == '\n' || ch == '\r' ? ' ' : ch);
+        }
+    }
+
     public static string ColourOf(LogLevel level) => level switch
     {
         LogLevel.Error => "#FF5A4E",
@@ -67,7 +107,7 @@ public sealed class LogConsole : ILogSink
                 if (_text.Length > 0) _text.Append('\n');
                 _text.Append("<color=").Append(ColourOf(l.Level)).Append('>');
                 _text.Append('[').Append(l.Frame).Append("] ");
-                _text.Append(l.Message);
+                AppendMessage(_text, l.Message);
                 _text.Append("</color>");
             }
             _built = _text.ToString();

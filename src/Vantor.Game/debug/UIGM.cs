@@ -18,7 +18,12 @@ public sealed class UIGM : UIBase<UIGMData>
     public const string On = "(<color=green>ON</color>)";
     public const string Off = "(<color=red>OFF</color>)";
     public const string SpeedFormat = "游戏速度:<color=green>{0}</color>";
-    public const int ConsoleRows = 14;
+    /// <summary>Rows the console text holds (more than fit: the view cuts the oldest off at its top).</summary>
+    public const int ConsoleRows = 40;
+    /// <summary>Rows one press of Up/Dn or one wheel notch moves the console.</summary>
+    public const int ScrollStep = 5;
+    /// <summary>The console's share of the window's height, from the bottom.</summary>
+    public const float ConsoleHeight = 0.3f;
 
     public static readonly Color Red = new(1f, 0f, 0f);
     public static readonly Color Yellow = new(1f, 0.92156863f, 0.015686275f);
@@ -68,7 +73,9 @@ public sealed class UIGM : UIBase<UIGMData>
         g.State(nameof(UIGM), "console", new UIGMData(), p =>
         {
             var gm = (UIGM)p;
-            Log.Info("顾客<color=yellow>3</color>入座");
+            // More rows than fit, and one long enough to wrap.
+            for (int i = 1; i <= 24; i++) Log.Info("顾客<color=yellow>" + i.ToString(CultureInfo.InvariantCulture) + "</color>入座");
+            Log.Info("请求播放激励广告<color=yellow>JL_FreeCash</color>, 测试模式,直接发放激励广告奖励; 没网络,无法播放激励广告 (a long row wraps inside the console)");
             Log.Warning("商店页没有打开: 没有设置商店页地址");
             // An error line for the look, written to the console only (the bench reports real errors).
             gm.Console.Write(new LogLine(LogLevel.Error, "不存在Key为<color=red>xyz</color>的多语言字段", 0));
@@ -147,11 +154,13 @@ public sealed class UIGM : UIBase<UIGMData>
 
     protected override void Update()
     {
+        // Frames per real second: sped up, slowed down or paused by the speed slider, the readout still
+        // tells how smoothly the game draws (scaled time would read 0 frames a second when paused).
         FrameCount++;
         timePassed += Time.UnscaledDeltaTime;
         if (timePassed > 1f)
         {
-            FPS = Time.TimeScale * FrameCount / timePassed;
+            FPS = FrameCount / timePassed;
             FrameCount = 0;
             timePassed = 0f;
             FPSColor = ColourFor(FPS);
@@ -168,6 +177,9 @@ public sealed class UIGM : UIBase<UIGMData>
         }
         if (isShowLog && (_log.Version != _shownVersion || _scroll != _shownScroll))
         {
+            // Scrolled back: new lines push the window along, so what is being read stays in place.
+            if (_scroll > 0 && _shownVersion >= 0 && _shownScroll == _scroll)
+                _scroll = Math.Min(_scroll + (_log.Version - _shownVersion), MaxScroll);
             _shownVersion = _log.Version;
             _shownScroll = _scroll;
             _console.Text = _log.Window(ConsoleRows, _scroll);
@@ -220,6 +232,7 @@ public sealed class UIGM : UIBase<UIGMData>
         isShowLog = !isShowLog;
         txtLog.Text = "Log" + (isShowLog ? On : Off);
         objLogTool.SetActive(isShowLog);
+        PlaceReadout();
         _shownVersion = -1;
     }
 
@@ -236,6 +249,7 @@ public sealed class UIGM : UIBase<UIGMData>
         txtHideUI.Text = isShowUI ? "隐藏UI" : "显示UI";
         var root = GameEntry.UI.GetUIRoot();
         var group = root.GameObject.GetComponent<GroupTransparency>() ?? root.GameObject.AddComponent<GroupTransparency>();
+        // A group at alpha 0 is not there for the pointer either: presses go through to the floor.
         group.Alpha = 0f;
         group.Enabled = !isShowUI;
         // The overlay itself stays usable, or the interface could not be brought back.
@@ -342,9 +356,20 @@ public sealed class UIGM : UIBase<UIGMData>
     public void OnDiamondEntered(string _) => SetDiamond();
     public void OnTaskEntered(string _) => SetTaskID();
 
-    public void ConsoleUp() => _scroll = Math.Min(_scroll + ConsoleRows / 2, Math.Max(0, _log.Count - ConsoleRows));
-    public void ConsoleDown() => _scroll = Math.Max(0, _scroll - ConsoleRows / 2);
+    /// <summary>Far enough back to bring the oldest kept row to the bottom.</summary>
+    private int MaxScroll => Math.Max(0, _log.Count - 1);
+    public void ConsoleUp() => _scroll = Math.Min(_scroll + ScrollStep, MaxScroll);
+    public void ConsoleDown() => _scroll = Math.Max(0, _scroll - ScrollStep);
     public void ConsoleWheel(float wheel) { if (wheel > 0) ConsoleUp(); else if (wheel < 0) ConsoleDown(); }
+
+    /// <summary>The readout sits at the bottom middle, lifted above the console while that is open.</summary>
+    private void PlaceReadout()
+    {
+        var r = _fpsReadout.Rect;
+        var anchor = new System.Numerics.Vector2(0.5f, isShowLog ? ConsoleHeight : 0f);
+        r.SetAnchors(anchor, anchor);
+        r.AnchoredPosition = new System.Numerics.Vector2(r.AnchoredPosition.X, isShowLog ? 50f : UIGMTemplate.ReadoutY);
+    }
 
     private void ShowSpeed(float value)
         => txtSpeed.Text = string.Format(CultureInfo.InvariantCulture, SpeedFormat, value.ToString("0.#", CultureInfo.InvariantCulture));

@@ -10,8 +10,15 @@ namespace Vantor;
 /// </summary>
 public sealed class UIGMTemplate : PanelTemplate<UIGM>
 {
-    private static readonly Color Sheet = new(0.08f, 0.07f, 0.09f, 0.92f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.95f, 1f);
+    // A light sheet with dark ink: the switch labels and the task and speed lines carry the rich-text
+    // colours red and green, which only read well on a light ground.
+    private static readonly Color Sheet = new(0.96f, 0.97f, 0.98f, 0.97f);
+    private static readonly Color Ink = Color.Hex("#1E2430");
+    private static readonly Color ButtonFace = Color.Hex("#D3DCEB");
+    private static readonly Color ConsoleInk = new(0.95f, 0.95f, 0.95f, 1f);
+
+    /// <summary>Height of the frame-rate readout's middle above the bottom edge (the console closed).</summary>
+    public const float ReadoutY = 100f;
 
     public override void Build(PanelBuilder b)
     {
@@ -27,7 +34,7 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
 
         var fps = b.Text("Text_FPSReadout", root, "FPS: 0", 35f, UIGM.Red, TextAnchor.MiddleCenter);
         fps.RaycastTarget = false;
-        fps.Rect.Anchor(new Vector2(0.5f, 0f)).Sized(new Vector2(200f, 60f)).At(new Vector2(50f, 100f));
+        fps.Rect.Anchor(new Vector2(0.5f, 0f)).Sized(new Vector2(200f, 60f)).At(new Vector2(50f, ReadoutY));
         fps.Outline = true;
         fps.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
 
@@ -36,18 +43,23 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
 
     private static void Console(PanelBuilder b, Transform root)
     {
-        var tool = b.Image("LogTool", root, new Color(0f, 0f, 0f, 0.78f), UiKit.Rounded(16));
+        // The bottom part of the window whatever its shape; the newest row sits at the bottom, long rows
+        // wrap, and what does not fit is cut off at the top.
+        var tool = b.Image("LogTool", root, new Color(0.02f, 0.02f, 0.03f, 0.95f), UiKit.Rounded(16));
         tool.Type = ImageType.Sliced;
-        tool.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0f)).Pivoted(new Vector2(0.5f, 0f)).Sized(new Vector2(-24f, 560f)).At(new Vector2(0f, 12f));
+        tool.Rect.Anchors(Vector2.Zero, new Vector2(1f, UIGM.ConsoleHeight)).Margins(12f, 12f, 12f, 0f);
         tool.GameObject.AddComponent<LogConsoleWheel>();
-        var text = b.Text("Text_Console", tool.Transform, "", 26f, Ink, TextAnchor.LowerLeft);
-        text.Wrap = false;
+        var view = b.Rect("ConsoleView", tool.Transform);
+        view.Inset(18f, 12f, 110f, 12f);
+        view.GameObject.AddComponent<RectMask>();
+        var text = b.Text("Text_Console", view.Transform, "", 28f, ConsoleInk, TextAnchor.LowerLeft);
+        text.Wrap = true;
         text.RaycastTarget = false;
-        text.Rect.Inset(18f, 12f, 110f, 12f);
-        var up = SmallButton(b, "Btn_ConsoleUp", tool.Transform, "Up", new Vector2(80f, 120f));
+        text.Rect.Inset(0f, 0f, 0f, 0f);
+        var up = SmallButton(b, "Btn_ConsoleUp", tool.Transform, "Up", new Vector2(80f, 100f));
         up.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f)).Pivoted(new Vector2(1f, 1f)).At(new Vector2(-12f, -12f));
         b.Bind(up, nameof(UIGM.ConsoleUp));
-        var down = SmallButton(b, "Btn_ConsoleDown", tool.Transform, "Dn", new Vector2(80f, 120f));
+        var down = SmallButton(b, "Btn_ConsoleDown", tool.Transform, "Dn", new Vector2(80f, 100f));
         down.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 0f)).Pivoted(new Vector2(1f, 0f)).At(new Vector2(-12f, 12f));
         b.Bind(down, nameof(UIGM.ConsoleDown));
     }
@@ -58,7 +70,7 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
         panel.Type = ImageType.Sliced;
         panel.Rect.Anchor(new Vector2(0.5f, 1f)).Pivoted(new Vector2(0.5f, 1f)).Sized(new Vector2(1000f, 1040f)).At(new Vector2(0f, -20f));
 
-        var tips = b.Text("Text_Tips", panel.Transform, "", 34f, UiKit.Yellow, TextAnchor.MiddleCenter);
+        var tips = b.Text("Text_Tips", panel.Transform, "", 34f, Ink, TextAnchor.MiddleCenter);
         tips.Rect.Anchor(new Vector2(0.5f, 1f)).Sized(new Vector2(900f, 60f)).At(new Vector2(0f, -50f));
         var close = SmallButton(b, "Btn_HideGM", panel.Transform, "×", new Vector2(90f, 90f));
         close.GetComponent<RectTransform>()!.Anchor(new Vector2(1f, 1f)).At(new Vector2(-55f, -55f));
@@ -111,10 +123,10 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
         b.Bind(set, op);
     }
 
-    /// <summary>A flat dark-blue button with a code-set label (named <paramref name="labelName"/> when given).</summary>
+    /// <summary>A flat light-blue button with a code-set label (named <paramref name="labelName"/> when given).</summary>
     private static Button DebugButton(PanelBuilder b, string name, Transform parent, Vector2 size, string? labelName, string text)
     {
-        var img = b.Image(name, parent, Color.Hex("#2F4B7C"), UiKit.Rounded(18));
+        var img = b.Image(name, parent, ButtonFace, UiKit.Rounded(18));
         img.Type = ImageType.Sliced;
         img.Rect.SizeDelta = size;
         var btn = img.GameObject.AddComponent<Button>();

@@ -9,15 +9,24 @@ public class DebugPanelTests
     private static HeadlessGame Start(bool withButton = true, bool unlocked = true)
     {
         var game = PopupGame.Start();
+        // The main screen takes presses once its entrance is over.
+        var settings = game.ElementOf<UI_Main>("Btn_Setting");
+        Assert.True(game.RunUntil(() => UiSystem.For(game.Runtime).Raycast(game.ScreenCenter(settings))?.GameObject == settings.GameObject, 5),
+            "the main screen's settings button never took presses");
         if (withButton) UIGM.Instance!.EnableForThisRun();
         if (unlocked) UnlockThroughSettings(game);
         return game;
     }
 
-    private static void UnlockThroughSettings(HeadlessGame game)
+    private static void UnlockThroughSettings(HeadlessGame game) => TapMusicAndClose(game, DebugUnlock.Threshold);
+
+    /// <summary>Opens the settings from the main screen, taps the music switch <paramref name="taps"/> times and closes them.</summary>
+    private static void TapMusicAndClose(HeadlessGame game, int taps)
     {
-        game.Open<UI_Setting>();
-        for (int i = 0; i < DebugUnlock.Threshold; i++)
+        game.TapElement<UI_Main>("Btn_Setting");
+        game.RunSeconds(1.0);
+        Assert.True(GameEntry.UI.GetUI<UI_Setting>()?.m_HandleAble, "the settings did not open");
+        for (int i = 0; i < taps; i++)
             game.TapElement<UI_Setting>(GameEntry.Audio.BGMVolume > 0f ? "Btn_MusicON" : "Btn_MusicOFF");
         game.TapElement<UI_Setting>("Btn_Close");
         game.RunSeconds(0.5);
@@ -55,13 +64,12 @@ public class DebugPanelTests
         game.TapElement<UIGM>("Btn_GM");
         Assert.False(UIGM.Instance!.PanelShown);
 
-        // Four taps and a close: lost.
-        game.Open<UI_Setting>();
-        for (int i = 0; i < DebugUnlock.Threshold - 1; i++)
-            game.TapElement<UI_Setting>(GameEntry.Audio.BGMVolume > 0f ? "Btn_MusicON" : "Btn_MusicOFF");
-        game.TapElement<UI_Setting>("Btn_Close");
-        game.RunSeconds(0.5);
+        // Four taps and a close: lost, so four more in the next opening are not enough either.
+        TapMusicAndClose(game, DebugUnlock.Threshold - 1);
         Assert.Equal(0, GameEntry.GM.Count);
+        game.TapElement<UIGM>("Btn_GM");
+        Assert.False(UIGM.Instance!.PanelShown);
+        TapMusicAndClose(game, DebugUnlock.Threshold - 1);
         game.TapElement<UIGM>("Btn_GM");
         Assert.False(UIGM.Instance!.PanelShown);
 
@@ -71,6 +79,31 @@ public class DebugPanelTests
         game.TapElement<UIGM>("Btn_HideGM");
         Assert.False(UIGM.Instance!.PanelShown);
         Assert.True(GameEntry.Camera.IsEnableCameraTouch());
+
+        // Reached once, it stays reached: a later opening of the settings without a tap keeps it.
+        TapMusicAndClose(game, 0);
+        OpenPanel(game);
+        game.PressKey(Key.Escape);
+        Assert.False(UIGM.Instance!.PanelShown);
+    }
+
+    [Fact]
+    public void DevTurnsTheButtonOnForThisRunWithoutWritingTheTestConfig()
+    {
+        string file = Path.Combine(HeadlessGame.DefaultAssetsDirectory, "Configs", "TestConfig.json");
+        string before = File.ReadAllText(file);
+        Assert.Contains("--dev", Vantor.Desktop.CommandLine.HelpText());
+        var options = Vantor.Desktop.CommandLine.Parse(new[] { "--headless", "--dev" });
+        Assert.True(options.Dev);
+
+        using var game = Start(withButton: false, unlocked: false);
+        Assert.False(UIGM.Instance!.ButtonExists);
+        Vantor.Desktop.GameOptions.ApplyAfterBoot(options);
+        game.RunFrames(1);
+        Assert.True(UIGM.Instance!.ButtonExists);
+        UnlockThroughSettings(game);
+        OpenPanel(game);
+        Assert.Equal(before, File.ReadAllText(file));
     }
 
     [Fact]
@@ -187,6 +220,13 @@ public class DebugPanelTests
         game.TapElement<UIGM>("Btn_Ads");
         Assert.Equal(!before, config.AdOpen);
         Assert.Equal("广告" + (config.AdOpen ? UIGM.On : UIGM.Off), game.TextOf<UIGM>("Text_Ads"));
+        if (config.AdOpen) game.TapElement<UIGM>("Btn_Ads");
+        Assert.False(config.AdOpen);
+        Assert.Equal("广告" + UIGM.Off, game.TextOf<UIGM>("Text_Ads"));
+        // Simulated ads: a rewarded ad is granted at once, with no network and no advertiser.
+        var results = new List<bool>();
+        GameEntry.SDK.ShowRewardAds(AdsType.JL_FreeCash, results.Add);
+        Assert.Equal(new[] { true }, results);
 
         var slider = game.ElementOf<UIGM>("Slider_Speed");
         var b = slider.ScreenBounds;
@@ -222,6 +262,79 @@ public class DebugPanelTests
         Assert.Equal(expected, UIGM.ColourFor(fps));
     }
 
+    /// <summary>Frames of <paramref name="seconds"/> each, for <paramref name="total"/> seconds of real time.</summary>
+    private static void RunAtFrameTime(HeadlessGame game, float seconds, float total)
+    {
+        for (float t = 0f; t < total; t += seconds) FrameLoop.RunFrame(game.Runtime, seconds, game.Input);
+    }
+
+    [Theory]
+    [InlineData(1f / 20f, 1f, "20", "red")]
+    [InlineData(1f / 37f, 1f, "37", "yellow")]
+    [InlineData(1f / 60f, 1f, "60", "green")]
+    // Sped up ten times or paused: the readout still counts real frames in real time.
+    [InlineData(1f / 60f, 10f, "60", "green")]
+    [InlineData(1f / 20f, 0f, "20", "red")]
+    public void TheReadoutShowsTheMeasuredRateInItsColour(float frameTime, float timeScale, string shown, string colour)
+    {
+        using var game = Start();
+        OpenPanel(game);
+        game.TapElement<UIGM>("Btn_FPS");
+        var readout = game.ElementOf<UIGM>("Text_FPSReadout").GameObject;
+        Assert.True(readout.ActiveInHierarchy);
+        Time.TimeScale = timeScale;
+        try { RunAtFrameTime(game, frameTime, 2.5f); }
+        finally { Time.TimeScale = 1f; }
+        var text = readout.GetComponent<UiText>()!;
+        Assert.Equal("FPS: " + shown, text.Text);
+        Assert.Equal(colour switch { "red" => UIGM.Red, "yellow" => UIGM.Yellow, _ => UIGM.Green }, text.Color);
+
+        game.TapElement<UIGM>("Btn_FPS");
+        Assert.False(readout.ActiveInHierarchy);
+        Assert.Equal("FPS" + UIGM.Off, game.TextOf<UIGM>("Text_FPS"));
+    }
+
+    [Fact]
+    public void HidingTheInterfaceMakesItInvisibleAndUntouchableButKeepsThePanelUsable()
+    {
+        using var game = Start();
+        OpenPanel(game);
+        var main = game.ElementOf<UI_Main>("Btn_Setting");
+        Assert.Equal(1f, GroupTransparency.EffectiveAlpha(main.Transform));
+        game.TapElement<UIGM>("Btn_HideUI");
+        Assert.Equal("显示UI", game.TextOf<UIGM>("Text_HideUI"));
+        Assert.Equal(0f, GroupTransparency.EffectiveAlpha(main.Transform));
+        Assert.Equal(1f, GroupTransparency.EffectiveAlpha(game.ElementOf<UIGM>("Btn_HideUI").Transform));
+        // With the panel put away, the hidden settings button does not take a press, and the overlay's
+        // own button still opens the panel to bring the interface back.
+        game.TapElement<UIGM>("Btn_HideGM");
+        game.Tap(main);
+        game.RunSeconds(1.0);
+        Assert.Null(GameEntry.UI.GetUI<UI_Setting>());
+        OpenPanel(game);
+
+        game.TapElement<UIGM>("Btn_HideUI");
+        Assert.Equal("隐藏UI", game.TextOf<UIGM>("Text_HideUI"));
+        Assert.Equal(1f, GroupTransparency.EffectiveAlpha(main.Transform));
+    }
+
+    [Fact]
+    public void TheZoomButtonsWidenAndRestoreTheCameraLimitsAndClearDataQuits()
+    {
+        using var game = Start();
+        OpenPanel(game);
+        var touch = GameEntry.Camera.CameraTouch!;
+        var player = (touch.MinZoom, touch.MaxZoom, touch.BoundaryMin, touch.BoundaryMax);
+        game.TapElement<UIGM>("Btn_BigSize");
+        Assert.True(touch.MaxZoom > player.MaxZoom && touch.MinZoom < player.MinZoom, $"zoom {touch.MinZoom}..{touch.MaxZoom}");
+        game.TapElement<UIGM>("Btn_ResetSize");
+        Assert.Equal(player, (touch.MinZoom, touch.MaxZoom, touch.BoundaryMin, touch.BoundaryMax));
+
+        Assert.False(game.Runtime.QuitRequested);
+        game.TapElement<UIGM>("Btn_ClearData");
+        Assert.True(game.Runtime.QuitRequested);
+    }
+
     [Fact]
     public void TheConsoleShowsTheNewestLinesColouredByLevelAndKeepsTheLast500()
     {
@@ -254,5 +367,88 @@ public class DebugPanelTests
 
         // Nothing new logged: the same text, nothing rebuilt.
         Assert.Same(gm.Console.Window(UIGM.ConsoleRows, 0), gm.Console.Window(UIGM.ConsoleRows, 0));
+    }
+
+    private static Color ColourOfGlyph(UiText text, char ch)
+    {
+        var layout = text.Layout;
+        foreach (var g in layout.Glyphs)
+            if (g.Codepoint == ch) return g.ColorIndex < 0 ? text.Color : layout.Colors[g.ColorIndex];
+        Assert.Fail($"'{ch}' is not drawn in: {text.PlainText}");
+        return default;
+    }
+
+    [Fact]
+    public void TheConsoleDrawsEachLevelInItsColourAndTheColourTagsOfAMessage()
+    {
+        using var game = Start();
+        OpenPanel(game);
+        game.TapElement<UIGM>("Btn_Log");
+        // Characters of the game's own log lines (the console's font holds those).
+        Log.Info("顾客入座");
+        Log.Warning("商店页没有打开");
+        Log.Error("不存在Key为<color=green>多语</color>言字段");
+        game.RunFrames(1);
+        var text = game.ElementOf<UIGM>("Text_Console").GameObject.GetComponent<UiText>()!;
+        Assert.DoesNotContain("<color", text.PlainText);
+        Assert.Equal(Color.Hex(LogConsole.ColourOf(LogLevel.Info)), ColourOfGlyph(text, '座'));
+        Assert.Equal(Color.Hex(LogConsole.ColourOf(LogLevel.Warning)), ColourOfGlyph(text, '商'));
+        Assert.Equal(Color.Hex(LogConsole.ColourOf(LogLevel.Error)), ColourOfGlyph(text, '存'));
+        Assert.Equal(Color.Hex(LogConsole.ColourOf(LogLevel.Error)), ColourOfGlyph(text, '段'));
+        Assert.Equal(RichText.Parse("<color=green>x</color>").Spans[0].Color, ColourOfGlyph(text, '语'));
+    }
+
+    [Theory]
+    // A colour left open ends with its own row.
+    [InlineData("开<color=green>绿", "后来的一行")]
+    // A closing tag of nobody's is dropped: the rest of the error stays in the error colour.
+    [InlineData("错</color>误", "后来的一行")]
+    // A line break stays inside its row.
+    [InlineData("第一\n第二", "后来的一行")]
+    public void AMessageCannotSpillIntoTheLinesAfterIt(string message, string next)
+    {
+        var console = new LogConsole();
+        console.Write(new LogLine(LogLevel.Error, message, 0));
+        console.Write(new LogLine(LogLevel.Info, next, 0));
+        var parsed = RichText.Parse(console.Window(10, 0));
+        var rows = parsed.Plain.Split('\n');
+        Assert.Equal(2, rows.Length);
+        int at = parsed.Plain.IndexOf(next, StringComparison.Ordinal);
+        Assert.Equal(Color.Hex(LogConsole.ColourOf(LogLevel.Info)), parsed.ColorAt(at));
+        int last = rows[0].Length - 1;
+        Assert.NotEqual(Color.Hex(LogConsole.ColourOf(LogLevel.Info)), parsed.ColorAt(last));
+        Assert.Equal(message.Contains("green") ? parsed.ColorAt(last) : Color.Hex(LogConsole.ColourOf(LogLevel.Error)), parsed.ColorAt(last));
+    }
+
+    [Fact]
+    public void TheWheelScrollsTheConsoleBackAndNewLinesDoNotMoveWhatIsBeingRead()
+    {
+        using var game = Start();
+        OpenPanel(game);
+        game.TapElement<UIGM>("Btn_Log");
+        game.TapElement<UIGM>("Btn_HideGM");
+        for (int i = 0; i < 100; i++) Log.Info("行" + i);
+        game.RunFrames(1);
+        var console = game.ElementOf<UIGM>("LogTool");
+        var over = game.ScreenCenter(console);
+        string Shown() => game.TextOf<UIGM>("Text_Console");
+        Assert.Contains("行99<", Shown());
+
+        game.Input.Move(game.Frame + 1, over);
+        game.Input.Wheel(game.Frame + 1, 1f);
+        game.RunFrames(2);
+        string back = Shown();
+        Assert.DoesNotContain("行99<", back);
+        Assert.Contains("行80<", back);
+
+        Log.Info("新的一行");
+        game.RunFrames(1);
+        Assert.Equal(back, Shown());
+
+        game.Input.Wheel(game.Frame + 1, -1f);
+        game.Input.Wheel(game.Frame + 2, -1f);
+        game.RunFrames(3);
+        Assert.Contains("新的一行", Shown());
+        Assert.EndsWith("新的一行</color>", Shown());
     }
 }
