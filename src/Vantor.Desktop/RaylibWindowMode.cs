@@ -38,6 +38,8 @@ public sealed class RaylibWindowMode : IWindowMode
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
+            // The window first: it shows while the game loads, and the first screen is laid out for its size.
+            host.Open();
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);
@@ -48,6 +50,7 @@ public sealed class RaylibWindowMode : IWindowMode
             audio?.Dispose();
             fileLog?.Dispose();
             session?.Dispose();
+            if (e is WindowUnavailableException) return NoWindow(e.Message);
             return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);
