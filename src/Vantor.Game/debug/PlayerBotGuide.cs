@@ -7,7 +7,8 @@ namespace Vantor;
 /// The player bot in the guided first game. While the guide runs the bot does what it is shown and
 /// nothing else, as a new player does: it lets a talk line be written out, reads it (longer lines take
 /// longer) and taps the dialogue box; it waits for the finger overlay to settle and presses the middle
-/// of its circle; between them (a camera move, the first dish cooking) it watches. It reads the guide
+/// of its circle; between them it watches the camera glide, and taps the hatch while the first dish is
+/// awaited (which is what the line before asks). It reads the guide
 /// only to know where the overlays are, and acts through the pointer like every other rule of the bot.
 /// </summary>
 public sealed class PlayerBotGuide
@@ -52,8 +53,14 @@ public sealed class PlayerBotGuide
             Tap(talk.Down.ScreenBounds.Center, "guide_talk", now);
             return true;
         }
-        // Between the overlays: the camera glides or the first dish cooks, and the player watches.
         _panel = null;
+        // Waiting for the first dish, the player does as the line before said: taps the hatch.
+        if (guide.CurrentStep == nameof(Guide_WaitChef) && now - _lastTap >= PlayerBot.TapInterval && PlayerBotScreen.TryServingArea(out var hatch))
+        {
+            Tap(hatch, "tap", now);
+            return true;
+        }
+        // Otherwise between the overlays the camera glides, and the player watches.
         return true;
     }
 

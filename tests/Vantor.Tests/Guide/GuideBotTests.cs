@@ -33,7 +33,8 @@ public class GuideBotTests
         Assert.Equal(talks, actionsAtClear.GetValueOrDefault("guide_talk"));
         // Nine finger steps, the hatch taken three times.
         Assert.Equal(9 + 2, actionsAtClear.GetValueOrDefault("guide_finger"));
-        Assert.Equal(new[] { "guide_finger", "guide_talk" }, actionsAtClear.Keys.Order());
+        // While the first dish was awaited it tapped the hatch, as the line before asked.
+        Assert.Equal(new[] { "guide_finger", "guide_talk", "tap" }, actionsAtClear.Keys.Order());
         Assert.Equal(pressesBeforeClear, actionsAtClear.Values.Sum());
         Assert.Empty(bot.Purchases);
         Assert.Contains("Guide_ClickSeatLevelup", steps);
