@@ -127,12 +127,26 @@ public class DebugPanelTests
     public void SetMoneyTakesADecimalAndAddsItAsExperience()
     {
         using var game = Start();
+        var data = GameEntry.Data;
+        data.Money = 900;
+        data.EXP = 3;
+        Assert.True(data.CurLevelThreshold > 15.5, "the first level needs more experience than this test adds");
         OpenPanel(game);
-        TypeInto(game, "Input_Money", "1234.5");
+        TypeInto(game, "Input_Money", "12.5");
         game.PressKey(Key.Enter);
-        Assert.Equal(1234.5, GameEntry.Data.Money);
-        Assert.True(GameEntry.Data.EXP > 0);
-        Assert.Equal("钞票设置成功:1234.5", UIGM.Instance!.TipText);
+        Assert.Equal(12.5, data.Money);
+        Assert.Equal(15.5, data.EXP);
+        Assert.Equal("钞票设置成功:12.5", UIGM.Instance!.TipText);
+
+        // More than the level needs: the experience stops at the threshold, the money is all there.
+        game.TapElement<UIGM>("Input_Money");
+        game.PressKey(Key.End);
+        for (int i = 0; i < "12.5".Length; i++) game.PressKey(Key.Backspace);
+        Assert.Equal("", game.ElementOf<UIGM>("Input_Money").GameObject.GetComponent<InputField>()!.Text);
+        TypeInto(game, "Input_Money", "1e12");
+        game.TapElement<UIGM>("Btn_SetMoney");
+        Assert.Equal(1e12, data.Money);
+        Assert.Equal(data.CurLevelThreshold, data.EXP);
     }
 
     [Fact]
