@@ -355,8 +355,16 @@ public class DebugPanelTests
         using var game = Start();
         var gm = UIGM.Instance!;
         OpenPanel(game);
+        game.TapElement<UIGM>("Btn_FPS");
+        var readout = game.ElementOf<UIGM>("Text_FPSReadout");
+        var tool = game.ElementOf<UIGM>("LogTool");
+        float bottomAlone = game.ScreenCenter(readout).Y;
         game.TapElement<UIGM>("Btn_Log");
         Assert.True(gm.ConsoleShown);
+        // The readout moves up out of the console's way (screen y grows downwards).
+        game.ScreenCenter(tool);
+        Assert.True(readout.ScreenBounds.Y + readout.ScreenBounds.Height <= tool.ScreenBounds.Y, $"readout {readout.ScreenBounds} console {tool.ScreenBounds}");
+        Assert.True(bottomAlone > tool.ScreenBounds.Y, "alone, the readout sits at the bottom");
         for (int i = 0; i < 600; i++) Log.Info("line " + i);
         Log.Warning("a warning");
         Log.Error("an <color=red>error</color>");
