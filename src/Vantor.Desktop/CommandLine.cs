@@ -87,7 +87,7 @@ public static class CommandLine
             static (o, v) => o.BalanceDir = v),
         new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
             static (o, _) => o.Monkey = true),
-        new("--dev", null, "developer run: the debug panel's hidden button (top-left corner; unlock: tap the music switch in the settings 5 times) and the development keys A, N, D, B, M, Z for this run, without changing Configs/TestConfig.json",
+        new("--dev", null, "developer run: the debug panel's hidden button (top-left corner; it opens once the music switch in the settings was tapped 5 times in one opening) and the development keys A, N, D, B, M, Z for this run only, without changing Configs/TestConfig.json",
             static (o, _) => o.Dev = true),
         new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
             static (o, v) => o.Clock = ClockStart(v)),
