@@ -26,6 +26,8 @@ public static class UiGallery
     public static Canvas Build(Runtime rt, string page)
     {
         string? filter = page.Length > Page.Length + 1 ? page[(Page.Length + 1)..] : null;
+        // The bench shows the screens itself: the guided first game must not open over it.
+        GameEntry.Guide.Withhold();
         GameEntry.UI.CloseAllUI();
         // "ui:kit" shows the widget kit alone; any other filter picks panels by name.
         bool kit = filter == null || filter == "kit";
@@ -63,7 +65,8 @@ public static class UiGallery
     {
         // Width per unit of height of the two windows side by side.
         const float aspect = 540f / 960f + 1280f / 720f;
-        float best = 100f;
+        // However many cards there are, they fit (the smallest are for spotting, ui:NAME shows a few large).
+        float best = 8f;
         for (int cols = 1; cols <= Math.Max(1, cards); cols++)
         {
             int rows = (cards + cols - 1) / cols;

@@ -353,8 +353,11 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         return true;
     }
 
-    /// <summary>The tutorial's free seat: after 0.55 s the level-up sound and one more seat.</summary>
-    public void Btn_Guide_SeatLevelUp() => StartTimedCall(0.55f, _guideSeatUp);
+    /// <summary>
+    /// The tutorial's free seat: after 0.55 s the level-up sound and one more seat. Counted on unscaled
+    /// time: the guide's next line stops the world, and the seat is what that line is about.
+    /// </summary>
+    public void Btn_Guide_SeatLevelUp() => StartTimedCall(0.55f, _guideSeatUp, unscaled: true);
 
     private void GuideSeatUp()
     {
@@ -582,7 +585,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _taskHitPulse.Advance(dt);
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
-        if (Input.GetKeyDown(Key.M)) DevLevelUp();
+        if (DevShortcuts.Pressed(Key.M)) DevLevelUp();
     }
 
     /// <summary>The per-frame part of the double-income boost: the multiplier, the button, the end, the countdown.</summary>
