@@ -43,6 +43,7 @@ public sealed class PlayerBot
     private readonly Runtime _rt;
     private readonly Random _random;
     private readonly PlayerBotRules _rules;
+    private readonly PlayerBotGuide _guide;
 
     // The finger: down at a point, up some frames later (a tap), or moving while down (a drag).
     private bool _down;
@@ -76,6 +77,7 @@ public sealed class PlayerBot
         _rt = rt;
         _random = new Random(seed);
         _rules = new PlayerBotRules(this);
+        _guide = new PlayerBotGuide(this);
         _nextDecision = rt.Clock.UnscaledTime + 1.0;
         _restEnds = _nextDecision;
         // First of the after-input hooks: the interface reads the pointer in its own after-input hook, so
@@ -136,7 +138,8 @@ public sealed class PlayerBot
 
     private void Decide()
     {
-        if (_rules.ActOnScreen()) return;
+        // While the guided first game runs the bot follows it (see PlayerBotGuide) and nothing else.
+        if (_guide.Act() || _rules.ActOnScreen()) return;
         TapBurst();
     }
 
