@@ -333,7 +333,7 @@ public class DebugPanelTests
     }
 
     [Fact]
-    public void TheZoomButtonsWidenAndRestoreTheCameraLimitsAndClearDataQuits()
+    public void TheZoomButtonsWidenAndRestoreTheCameraLimitsAndClearDataErasesTheSaveAndQuits()
     {
         using var game = Start();
         OpenPanel(game);
@@ -344,9 +344,13 @@ public class DebugPanelTests
         game.TapElement<UIGM>("Btn_ResetSize");
         Assert.Equal(player, (touch.MinZoom, touch.MaxZoom, touch.BoundaryMin, touch.BoundaryMax));
 
+        GameEntry.Data.Money = 4321;
+        Assert.True(game.Store.HasKey(UserData.Money));
         Assert.False(game.Runtime.QuitRequested);
         game.TapElement<UIGM>("Btn_ClearData");
         Assert.True(game.Runtime.QuitRequested);
+        Assert.False(game.Store.HasKey(UserData.Money));
+        Assert.False(game.Store.HasKey(UserData.GuideNewPlayer));
     }
 
     [Fact]
