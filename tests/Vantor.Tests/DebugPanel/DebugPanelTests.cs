@@ -395,6 +395,17 @@ public class DebugPanelTests
         Assert.Same(gm.Console.Window(UIGM.ConsoleRows, 0), gm.Console.Window(UIGM.ConsoleRows, 0));
     }
 
+    [Fact]
+    public void TheConsoleHoldsTheStartUpLinesWrittenBeforeTheOverlayExisted()
+    {
+        using var game = Start();
+        var console = UIGM.Instance!.Console;
+        var lines = Enumerable.Range(0, console.Count).Select(i => console.Line(i).Message).ToList();
+        // The SDK is set up earlier in start-up than the overlay is opened.
+        Assert.Contains("初始化PellixSDK", lines);
+        Assert.Same(console, LogConsole.For(game.Runtime));
+    }
+
     private static Color ColourOfGlyph(UiText text, char ch)
     {
         var layout = text.Layout;
