@@ -119,16 +119,22 @@ public sealed class MonkeyInvariants : ILogSink
         ReadPanelFramework();
 
         double now = MonkeyTime;
+        double longest = 0;
         foreach (var go in _openNow)
         {
             if (!_openSince.TryGetValue(go, out double since)) { _openSince[go] = now; continue; }
+            if (now - since > longest) longest = now - since;
             if (now - since > PopupLimitSeconds)
                 Violate(RulePopup, go.Name, $"{go.Name} has been open for more than {PopupLimitSeconds:0} s");
         }
         _gone.Clear();
         foreach (var go in _openSince.Keys) if (!_openNow.Contains(go)) _gone.Add(go);
         for (int i = 0; i < _gone.Count; i++) _openSince.Remove(_gone[i]);
+        LongestPopupSeconds = longest;
     }
+
+    /// <summary>How long the pop-up open longest has been open, as of the last check (0 with none).</summary>
+    public double LongestPopupSeconds { get; private set; }
 
     /// <summary>
     /// What the panel framework holds: its open panels (one per type) and the pop-up list of the
