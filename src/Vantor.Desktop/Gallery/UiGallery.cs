@@ -63,7 +63,9 @@ public static class UiGallery
     {
         // Width per unit of height of the two windows side by side.
         const float aspect = 540f / 960f + 1280f / 720f;
-        float best = 100f;
+        // No floor on the size: past some thirty cards a floor (it was 100 units) made them taller than
+        // the window allows, and the last row ran off the sheet.
+        float best = 0f;
         for (int cols = 1; cols <= Math.Max(1, cards); cols++)
         {
             int rows = (cards + cols - 1) / cols;
@@ -72,6 +74,7 @@ public static class UiGallery
             float windowH = MathF.Min(h - 60f, (w - 30f) / aspect);
             if (windowH > best) best = windowH;
         }
+        best = MathF.Max(best, 10f);
         // A little under the exact fit, so rounding never drops a column.
         return new Vector2(MathF.Floor(best * aspect + 30f) - 2f, MathF.Floor(best + 60f) - 2f);
     }

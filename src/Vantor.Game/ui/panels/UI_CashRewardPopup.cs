@@ -31,9 +31,8 @@ public sealed class UI_CashRewardPopup : UIPopUp<UI_CashRewardPopupData>
     [PanelGalleryStates]
     public static void GalleryStates(PanelGallery g)
     {
-        g.State(Name, "offer", new UI_CashRewardPopupData());
-        // The biggest amount the compact form writes, so the plate is seen to hold it.
-        g.State(Name, "large amount", new UI_CashRewardPopupData(), p => ((UI_CashRewardPopup)p).ShowAmount(987.65e30));
+        // With about the widest amount the compact form writes, so the plate is seen to hold it.
+        g.State(Name, "offer, wide amount", new UI_CashRewardPopupData(), p => ((UI_CashRewardPopup)p).ShowAmount(987.65e30));
     }
 
     protected override void OnBind()

@@ -93,6 +93,8 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     private Action _doubleWaitDone = null!;
     private Action _guideSeatUp = null!;
     private CoinBurst _coins = null!;
+    /// <summary>A dialog that takes Esc was in front at the end of the last frame.</summary>
+    private bool _dialogInFront;
     private GroupTransparency? _warmAlpha;
     private bool _warm;
 
@@ -594,7 +596,15 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
 
         if (Input.GetKeyDown(Key.M)) DevLevelUp();
         // Desktop: Esc with nothing in front opens the settings (with a pop-up open, Esc closes that one).
-        if (Input.GetKeyDown(Key.Escape) && !AnyDialogInFront()) OpenUI_Setting();
+        // The panel framework has handled this Esc before this update: a dialog it closed at once (a
+        // sponsor break) is gone already, so what was in front at the end of the last frame counts too.
+        if (Input.GetKeyDown(Key.Escape) && !_dialogInFront && !AnyDialogInFront()) OpenUI_Setting();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        _dialogInFront = AnyDialogInFront();
     }
 
     /// <summary>A pop-up or top-layer panel that takes Esc is open and shown (closing ones included).</summary>

@@ -37,8 +37,8 @@ public sealed class UI_TipRewardPopup : UIPopUp<UI_TipRewardPopupData>
     [PanelGalleryStates]
     public static void GalleryStates(PanelGallery g)
     {
-        g.State(Name, "tip", new UI_TipRewardPopupData());
-        g.State(Name, "large amounts", new UI_TipRewardPopupData(), p => ((UI_TipRewardPopup)p).ShowAmounts(987.65e30 / AdRewards.FreeCashAdTimes));
+        // With about the widest amounts the compact form writes.
+        g.State(Name, "tip, wide amounts", new UI_TipRewardPopupData(), p => ((UI_TipRewardPopup)p).ShowAmounts(987.65e30 / AdRewards.FreeCashAdTimes));
     }
 
     protected override void OnBind()

@@ -19,36 +19,38 @@ public sealed class UI_CashRewardPopupTemplate : PanelTemplate<UI_CashRewardPopu
         PopupKit.CloseButton(b, main);
 
         var line = UiKit.Label(b, "Text_SponsorText", main, LocalizationKeys.SponsorText, 44f, UiKit.InkSoft);
-        line.Rect.Sized(new Vector2(740f, 110f)).At(new Vector2(0f, 345f));
+        line.Rect.Sized(new Vector2(740f, 110f)).At(new Vector2(0f, 340f));
 
-        PopupKit.Rays(main, new Vector2(0f, 135f), 400f);
-        CoinsAround(main, new Vector2(0f, 135f), 165f);
+        PopupKit.Rays(main, new Vector2(0f, 140f), 400f);
+        CoinsAround(main, new Vector2(0f, 140f), 175f);
         var badge = UiKit.IconImage(b, "Img_Sponsor", main, UiSprites.IconSponsor, new Vector2(220f, 220f), UiKit.Orange);
-        badge.Rect.At(new Vector2(0f, 135f));
+        badge.Rect.At(new Vector2(0f, 140f));
 
-        PopupKit.RewardPlate(b, main, new Vector2(0f, -95f), new Vector2(600f, 130f));
+        PopupKit.RewardPlate(b, main, new Vector2(0f, -90f), new Vector2(600f, 130f));
 
-        var how = UiKit.Label(b, "Text_HowPaid", main, RewardTexts.SponsorCashHow, 34f, UiKit.InkSoft);
-        how.Rect.Sized(new Vector2(720f, 80f)).At(new Vector2(0f, -205f));
+        var how = UiKit.Label(b, "Text_HowPaid", main, RewardTexts.SponsorCashHow, 38f, UiKit.InkSoft);
+        how.Rect.Sized(new Vector2(740f, 70f)).At(new Vector2(0f, -200f));
 
         var ad = UiKit.Button(b, "Btn_GetReward_AD", main, new Vector2(600f, 150f), KitColor.Green, null, UiSprites.IconSponsor).OneLineLabels();
-        ad.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0f)).At(new Vector2(0f, 250f));
+        ad.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0f)).At(new Vector2(0f, 230f));
         ad.BtnType = ButtonType.点击获得奖励;
         var adText = UiKit.Label(b, "Text_GetRewardAD", ad.Transform, RewardTexts.AcceptSponsor, 52f, Color.White, outline: true).OneLine();
         adText.Rect.Inset(126f, 12f, 28f, 14f);
         b.Bind(ad, nameof(UI_CashRewardPopup.Btn_ReceiveNormalReward));
 
         var no = UiKit.Button(b, "Btn_NoThanks", main, new Vector2(400f, 110f), KitColor.Grey, LocalizationKeys.NoThanks, null, 42f).OneLineLabels();
-        no.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0f)).At(new Vector2(0f, 100f));
+        no.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0f)).At(new Vector2(0f, 90f));
         b.Bind(no, Panel.CloseOperation);
     }
 
-    /// <summary>Six coins in a ring about a picture, turned a little each, the lower ones bigger.</summary>
+    /// <summary>Six coins about a picture, three at each side (none above or below it), turned a little each, the lower ones bigger.</summary>
+    private static readonly float[] Angles = { 0f, 38f, 142f, 180f, 218f, 322f };
+
     private static void CoinsAround(Transform parent, Vector2 at, float radius)
     {
         for (int i = 0; i < 6; i++)
         {
-            float a = (i * 60f + 30f) * MathF.PI / 180f;
+            float a = Angles[i] * MathF.PI / 180f;
             float size = 70f + 22f * (1f - MathF.Sin(a)) * 0.5f;
             var c = UiKit.IconImage(null, "RingCoin" + i, parent, UiSprites.IconCoin, new Vector2(size, size), UiKit.Gold);
             c.Rect.At(at + new Vector2(MathF.Cos(a) * radius, MathF.Sin(a) * radius * 0.8f));
