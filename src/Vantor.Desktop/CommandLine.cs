@@ -26,6 +26,8 @@ public sealed class DesktopOptions
     public string? BalanceDir { get; set; }
     /// <summary>A careless random player checks the game's invariants every frame (see <see cref="Monkey"/>).</summary>
     public bool Monkey { get; set; }
+    /// <summary>The debug panel's opening button for this run (the test config on disk is left as it is).</summary>
+    public bool Dev { get; set; }
     /// <summary>A ready-made restaurant applied after start-up (see <see cref="Presets"/>).</summary>
     public string? Preset { get; set; }
     /// <summary>Headless: where the virtual wall clock starts (local time; default the machine's now).</summary>
@@ -81,6 +83,8 @@ public static class CommandLine
             static (o, v) => o.BalanceDir = v),
         new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
             static (o, _) => o.Monkey = true),
+        new("--dev", null, "developer run: the debug panel's hidden button (top-left corner; unlock: tap the music switch in the settings 5 times) and the development keys A, N, D, B, M, Z for this run, without changing Configs/TestConfig.json",
+            static (o, _) => o.Dev = true),
         new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
             static (o, v) => o.Clock = ClockStart(v)),
         new("--preset", "NAME", "start from a ready-made restaurant, only on a save whose tutorial is not cleared: started (the tutorial cleared, nothing else) or full (also every stove hired, every seat open, every dish unlocked)",

@@ -14,6 +14,7 @@ internal static class GameOptions
             if (options.BalanceDir != null) BalanceRecorder.Attach(rt).Follow(bot);
         }
         else if (options.Autoplay) AutoPlayer.Attach(rt, options.Seed + 1);
+        if (options.Dev) UIGM.Instance?.EnableForThisRun();
         if (options.Monkey) Monkey.Attach(rt, options.Seed + 2);
     }
 

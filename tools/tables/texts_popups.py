@@ -44,3 +44,31 @@ POPUPS = {
                   "Puanın, diğer yemek severlerin restoranı bulmasına yardım eder.",
                   "Đánh giá của bạn giúp những người sành ăn khác tìm thấy nhà hàng."),
 }
+
+
+def _dev(text, english):
+    # The debug panel shows its own Chinese texts in every language; the rows keep their characters in
+    # the font subsets (and give a translation for whoever reads the table).
+    return row(english, text, text, english, english, english, english, english, text, text, english, english,
+               english, english, english)
+
+
+POPUPS.update({
+    "钞票": _dev("钞票", "Cash"),
+    "钻石": _dev("钻石", "Diamonds"),
+    "放大": _dev("放大", "Zoom in"),
+    "还原": _dev("还原", "Reset zoom"),
+    "清除数据": _dev("清除数据", "Clear data"),
+    "钞票设置成功:": _dev("钞票设置成功:", "Cash set:"),
+    "钻石设置成功:": _dev("钻石设置成功:", "Diamonds set:"),
+    "任务ID设置成功:": _dev("任务ID设置成功:", "Task set:"),
+    "当前任务ID:": _dev("当前任务ID:", "Current task:"),
+    "游戏速度:": _dev("游戏速度:", "Game speed:"),
+    "显示UI": _dev("显示UI", "Show UI"),
+    "隐藏UI": _dev("隐藏UI", "Hide UI"),
+    "钞票不是有效数字:": _dev("钞票不是有效数字:", "Cash is not a number:"),
+    "钞票超出范围:": _dev("钞票超出范围:", "Cash out of range:"),
+    "钻石不是有效整数:": _dev("钻石不是有效整数:", "Diamonds are not a whole number:"),
+    "没有这个任务ID:": _dev("没有这个任务ID:", "No such task:"),
+    "已经是最高等级": _dev("已经是最高等级", "Already at the top level"),
+})

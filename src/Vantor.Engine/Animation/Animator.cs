@@ -43,6 +43,8 @@ public sealed class Animator : Behaviour
         public Quaternion[] LastRotation = Array.Empty<Quaternion>();
         /// <summary>Per track: a collider or a holder sits on the target or below it (found when binding).</summary>
         public bool[] MovesShape = Array.Empty<bool>();
+        /// <summary>The tracks an unseen frame always applies: shown/hidden parts and shape movers with a target.</summary>
+        public int[] Unseen = Array.Empty<int>();
     }
 
     private struct RestValue
@@ -449,6 +451,12 @@ public sealed class Animator : Behaviour
             b.LastEuler[i] = new Vector3(float.NaN);
             missing |= target == null;
         }
+        int unseen = 0;
+        for (int i = 0; i < tracks.Count; i++)
+            if (b.Targets[i] != null && (tracks[i].Property == TrackProperty.Active || b.MovesShape[i])) unseen++;
+        if (b.Unseen.Length != unseen) b.Unseen = new int[unseen];
+        for (int i = 0, k = 0; i < tracks.Count; i++)
+            if (b.Targets[i] != null && (tracks[i].Property == TrackProperty.Active || b.MovesShape[i])) b.Unseen[k++] = i;
         b.Missing = missing;
         b.Version = clip.TrackVersion;
         return b;
@@ -500,37 +508,29 @@ public sealed class Animator : Behaviour
         if (tracks.Count > 0)
         {
             var b = _poseClip == clip && _poseBinding!.Version == clip.TrackVersion ? _poseBinding : PoseBindingOf(clip);
-            // Unseen frames need only what the game can notice: shown and hidden parts.
-            for (int i = 0; i < tracks.Count; i++)
+            // Unseen, a pose is applied only where play can notice it: parts shown or hidden, and
+            // transforms that carry a collider or a holder (a hand that takes dishes), or that a
+            // collider has been parented below since: their shapes meet triggers and casts. Every
+            // target lies below the animator, so when no collider is below it this frame only the
+            // first two kinds (listed when binding) are looked at.
+            if (seen)
             {
-                var target = b.Targets[i];
-                if (target == null || !target.IsAttached) continue;
-                var track = tracks[i];
-                var property = track.Property;
-                // Unseen, a pose is applied only where play can notice it: parts shown or hidden, and
-                // transforms that carry a collider or a holder (a hand that takes dishes), or that a
-                // collider has been parented below since: their shapes meet triggers and casts.
-                if (!seen && property != TrackProperty.Active && !b.MovesShape[i] && target.ColliderAboveStamp != System!.ColliderStamp) continue;
-                var v = track.Evaluate(time, ref b.Keys[i]);
-                // A value the transform already holds is not written again: unchanged keys (a held pose,
-                // a part at rest) then cost neither a rotation nor marking the children's matrices stale.
-                switch (property)
+                for (int i = 0; i < tracks.Count; i++) ApplyTrack(b, tracks[i], i, time);
+            }
+            else if (Transform.ColliderAboveStamp != System!.ColliderStamp)
+            {
+                var unseen = b.Unseen;
+                for (int k = 0; k < unseen.Length; k++) ApplyTrack(b, tracks[unseen[k]], unseen[k], time);
+            }
+            else
+            {
+                int stamp = System.ColliderStamp;
+                for (int i = 0; i < tracks.Count; i++)
                 {
-                    case TrackProperty.LocalPosition:
-                        if (target.LocalPosition != v) target.LocalPosition = v;
-                        break;
-                    case TrackProperty.LocalScale:
-                        if (target.LocalScale != v) target.LocalScale = v;
-                        break;
-                    case TrackProperty.LocalEuler:
-                        if (v == b.LastEuler[i] && target.LocalRotation == b.LastRotation[i]) break;
-                        target.LocalRotation = MathUtil.Euler(v);
-                        b.LastEuler[i] = v;
-                        b.LastRotation[i] = target.LocalRotation;
-                        break;
-                    default:
-                        target.GameObject.SetActive(v.X > 0.5f);
-                        break;
+                    var target = b.Targets[i];
+                    if (target == null) continue;
+                    if (tracks[i].Property != TrackProperty.Active && !b.MovesShape[i] && target.ColliderAboveStamp != stamp) continue;
+                    ApplyTrack(b, tracks[i], i, time);
                 }
             }
         }
@@ -538,6 +538,33 @@ public sealed class Animator : Behaviour
         {
             try { clip.Pose(this, time); }
             catch (Exception ex) { Log.Exception(ex, $"pose of clip \"{clip.Name}\" on '{GameObject.Name}'"); }
+        }
+    }
+
+    private static void ApplyTrack(ClipBinding b, AnimationTrack track, int i, float time)
+    {
+        var target = b.Targets[i];
+        if (target == null || !target.IsAttached) return;
+        var v = track.Evaluate(time, ref b.Keys[i]);
+        // A value the transform already holds is not written again: unchanged keys (a held pose,
+        // a part at rest) then cost neither a rotation nor marking the children's matrices stale.
+        switch (track.Property)
+        {
+            case TrackProperty.LocalPosition:
+                if (target.LocalPosition != v) target.LocalPosition = v;
+                break;
+            case TrackProperty.LocalScale:
+                if (target.LocalScale != v) target.LocalScale = v;
+                break;
+            case TrackProperty.LocalEuler:
+                if (v == b.LastEuler[i] && target.LocalRotation == b.LastRotation[i]) break;
+                target.LocalRotation = MathUtil.Euler(v);
+                b.LastEuler[i] = v;
+                b.LastRotation[i] = target.LocalRotation;
+                break;
+            default:
+                target.GameObject.SetActive(v.X > 0.5f);
+                break;
         }
     }
 

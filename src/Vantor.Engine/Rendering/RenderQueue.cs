@@ -117,8 +117,9 @@ public sealed class RenderQueue
             item.Depth = vc.Z;
             item.Bucket = bucket;
             item.SortingOrder = r.SortingOrder;
-            long key = shadowCasters ? mesh.Id : Key(bucket, mat.Id, mesh.Id, vc.Z, r.SortingOrder);
-            if (large && bucket == RenderBucket.Opaque && !shadowCasters) key |= LargeOpaqueBit;
+            long key = shadowCasters ? mesh.Id
+                : large && bucket == RenderBucket.Opaque ? LargeOpaqueKey(vc.Z)
+                : Key(bucket, mat.Id, mesh.Id, vc.Z, r.SortingOrder);
             _keys[_count - 1] = key;
         }
 
@@ -180,6 +181,15 @@ public sealed class RenderQueue
 
     /// <summary>Set on opaque items that cover much of the view: they sort after the rest of the opaque pass.</summary>
     public const long LargeOpaqueBit = 1L << 56;
+
+    /// <summary>
+    /// The key of an opaque item that covers much of the view: after the other opaque items, and among
+    /// its kind near to far. Large surfaces lie on top of one another (a floor on its base, a rug on the
+    /// floor); drawn nearest first, the depth test spares the hidden ones' pixels instead of shading
+    /// them twice. There are few of them, so grouping them for instancing gains nothing.
+    /// </summary>
+    public static long LargeOpaqueKey(float depth)
+        => ((long)RenderBucket.Opaque << 60) | LargeOpaqueBit | ((long)RenderMath.SortableBits(depth) << 16);
 
     /// <summary>Height in pixels of a view-space box on screen.</summary>
     private static float ScreenSize(Vector3 extents, float depth, in ViewVolume volume, float viewHeightPixels)

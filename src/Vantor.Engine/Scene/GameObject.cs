@@ -78,6 +78,8 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        if (component is RectTransform rect) Rect ??= rect;
+        if (component is IUiLayoutController) LayoutControllers++;
         Scene.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -151,9 +153,17 @@ public sealed class GameObject
 
     internal void RemoveComponentInternal(Component c)
     {
-        _components.Remove(c);
+        if (!_components.Remove(c)) return;
         ComponentsVersion++;
+        if (ReferenceEquals(c, Rect)) Rect = GetComponent<RectTransform>();
+        if (c is IUiLayoutController) LayoutControllers--;
     }
+
+    /// <summary>The object's first rectangle transform (what <c>GetComponent&lt;RectTransform&gt;()</c> finds), kept as components come and go: the UI layout reads it for every node of every frame.</summary>
+    internal RectTransform? Rect { get; private set; }
+
+    /// <summary>How many UI layout controllers sit on the object (enabled or not), so the layout pass skips the component scan of the rest.</summary>
+    internal int LayoutControllers { get; private set; }
 
     /// <summary>Bumped whenever a component is added or removed (lets systems cache what they found on the object).</summary>
     internal int ComponentsVersion { get; private set; }

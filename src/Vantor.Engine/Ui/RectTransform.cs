@@ -61,7 +61,7 @@ public sealed class RectTransform : Component, IRectMetrics
         get
         {
             var p = Transform.Parent;
-            return p?.GameObject.GetComponent<RectTransform>();
+            return p?.GameObject.Rect;
         }
     }
 
@@ -175,10 +175,11 @@ public sealed class RectTransform : Component, IRectMetrics
     /// Where the anchor reference point lies relative to the parent's pivot: the point of the anchor
     /// span at the pivot's fractions.
     /// </summary>
-    private Vector2 AnchorReference(RectTransform? parent)
+    private Vector2 AnchorReference(RectTransform? parent) => AnchorReference(parent, parent == null ? default : parent.Size);
+
+    private Vector2 AnchorReference(RectTransform? parent, Vector2 ps)
     {
         if (parent == null) return Vector2.Zero;
-        var ps = parent.Size;
         var pmin = -parent._pivot * ps;
         var a = _anchorMin + (_anchorMax - _anchorMin) * _pivot;
         return pmin + ps * a;
@@ -191,7 +192,13 @@ public sealed class RectTransform : Component, IRectMetrics
     internal void Sync()
     {
         var parent = ParentRect;
-        var r = AnchorReference(parent);
+        Sync(parent, parent == null ? default : parent.Size);
+    }
+
+    /// <summary><see cref="Sync()"/> with the parent's rectangle and size already known (the layout pass walks down with them).</summary>
+    internal void Sync(RectTransform? parent, Vector2 parentSize)
+    {
+        var r = AnchorReference(parent, parentSize);
         if (!_refKnown || parent != _refParent)
         {
             _refKnown = true;
@@ -205,13 +212,22 @@ public sealed class RectTransform : Component, IRectMetrics
         _lastRef = r;
     }
 
+    /// <summary>The size inside a parent of the given size (what <see cref="Size"/> works out).</summary>
+    internal Vector2 SizeIn(RectTransform? parent, Vector2 parentSize)
+        => parent == null ? _sizeDelta : parentSize * (_anchorMax - _anchorMin) + _sizeDelta;
+
     /// <summary>The 2D part of the local transform: scale, then rotation, then the local position.</summary>
     public Matrix3x2 LocalMatrix
     {
         get
         {
             var t = Transform;
-            var m = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition);
+            var p = t.LocalPosition;
+            var s = t.LocalScale;
+            var q = t.LocalRotation;
+            // Unturned (nearly every UI object): the product below reduces to exactly these terms.
+            if (q == Quaternion.Identity) return new Matrix3x2(s.X, 0f, 0f, s.Y, p.X, p.Y);
+            var m = Matrix4x4.CreateScale(s) * Matrix4x4.CreateFromQuaternion(q) * Matrix4x4.CreateTranslation(p);
             return new Matrix3x2(m.M11, m.M12, m.M21, m.M22, m.M41, m.M42);
         }
     }

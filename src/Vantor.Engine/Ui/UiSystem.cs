@@ -237,7 +237,8 @@ public sealed class UiSystem
         rect.LayoutFrame = frame;
         RunControllers(c.GameObject);
         var tr = c.Transform;
-        for (int i = 0; i < tr.ChildCount; i++) LayoutNode(tr.GetChild(i), m, frame);
+        var canvasSize = rect.Size;
+        for (int i = 0; i < tr.ChildCount; i++) LayoutNode(tr.GetChild(i), m, rect, canvasSize, frame);
     }
 
     private static bool ProjectWorldCanvas(Canvas c, out Matrix3x2 m)
@@ -263,22 +264,28 @@ public sealed class UiSystem
         return new Vector3((ndc.X + 1f) * 0.5f * cam.ViewWidth, (1f - ndc.Y) * 0.5f * cam.ViewHeight, v.Z);
     }
 
-    private static void LayoutNode(Transform t, in Matrix3x2 parent, int frame)
+    // Walks down with the parent's rectangle and size: controllers change their own object's and
+    // their children's rectangles, never an ancestor's, so the size worked out once after a node's
+    // controllers is what each child would find by asking.
+    private static void LayoutNode(Transform t, in Matrix3x2 parent, RectTransform parentRect, Vector2 parentSize, int frame)
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var rect = go.GetComponent<RectTransform>();
+        var rect = go.Rect;
         if (rect == null) return;
-        rect.Sync();
+        rect.Sync(parentRect, parentSize);
         var m = rect.LocalMatrix * parent;
         rect.ToScreen = m;
         rect.LayoutFrame = frame;
         RunControllers(go);
-        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), m, frame);
+        if (t.ChildCount == 0) return;
+        var size = rect.SizeIn(parentRect, parentSize);
+        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), m, rect, size, frame);
     }
 
     private static void RunControllers(GameObject go)
     {
+        if (go.LayoutControllers == 0) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true })
@@ -305,7 +312,7 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var rect = go.GetComponent<RectTransform>();
+        var rect = go.Rect;
         if (rect == null) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
@@ -348,7 +355,7 @@ public sealed class UiSystem
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var rect = go.GetComponent<RectTransform>();
+        var rect = go.Rect;
         if (rect == null) return;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)

@@ -95,7 +95,7 @@ public sealed class CustomerManager : Behaviour_Ex, ISingletonInit
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.B)) GuideCreateCustomer();
+        if (DevShortcuts.Pressed(Key.B)) GuideCreateCustomer();
     }
 
     /// <summary>Prices change when a stove is built or a dish or the price ratio goes up: the pay texts follow.</summary>

@@ -82,6 +82,8 @@ public sealed class GameEntry : Behaviour
         // The tutorial check after the loading page will be the first to fetch the guide manager; until
         // that page exists, fetch it here so its creation is part of start-up and not of the first cook.
         new("Guide", static () => _ = Guide),
+        // The developer overlay (its opening button exists only when the test config asks for it).
+        new("UIGM", static () => UIGM.Create()),
     };
 
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>

@@ -21,7 +21,7 @@ public class GameConfig
 /// <summary>Development switches: the debug panel's button, real ads, the frame-rate readout, the log console.</summary>
 public class TestConfig
 {
-    public bool ShowTestButton = true;
+    public bool ShowTestButton;
     public bool AdOpen;
     public bool ShowFPS;
     public bool ShowConsole;

@@ -27,7 +27,7 @@ public sealed class MonkeyInvariants : ILogSink
     public const int PoolLimit = 300;
     public const double PopupLimitSeconds = 60;
     /// <summary>Panels that stay open by design (the main screen); every other panel is a pop-up.</summary>
-    public static readonly HashSet<string> StayingPanels = new(StringComparer.Ordinal) { "UI_Main" };
+    public static readonly HashSet<string> StayingPanels = new(StringComparer.Ordinal) { "UI_Main", "UIGM" };
     public const string PanelPrefix = "UI_";
     /// <summary>A run keeps at most this many violations (each rule and subject is written once anyway).</summary>
     public const int MaxViolations = 500;

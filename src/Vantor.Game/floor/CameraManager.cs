@@ -196,7 +196,7 @@ public sealed class CameraManager : Behaviour_Ex, ISingletonInit
     protected override void LateUpdate()
     {
         // Development shortcut: freeze the player's camera control.
-        if (Input.GetKeyDown(Key.Z)) EnableCameraTouch(false);
+        if (DevShortcuts.Pressed(Key.Z)) EnableCameraTouch(false);
     }
 }
 

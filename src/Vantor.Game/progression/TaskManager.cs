@@ -62,6 +62,13 @@ public sealed class TaskManager : Behaviour, ISingletonInit, ITapTaskGate
     /// <summary>The current stage (stored "TaskStateID", 1 on a new game).</summary>
     public int CurStateID => _curStateID;
 
+    /// <summary>Puts the task list at <paramref name="stateID"/> and stores it (the debug panel's task jump).</summary>
+    public void JumpToStage(int stateID)
+    {
+        _curStateID = stateID;
+        GameEntry.GameData.SetInt(UserData.TaskStateID, stateID);
+    }
+
     /// <summary>Rebuilds and returns the tasks of the current stage, in table order.</summary>
     public List<TaskData> GetStateTaskDatas()
     {

@@ -305,6 +305,7 @@ public class DevelopmentKeyTests
         g.StopSpawner();
         g.Frames(2);
         long spawned = RestaurantStats.Current.CustomersSpawned;
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         g.Floor.Key(Key.B);
         Assert.Equal(spawned + 1, RestaurantStats.Current.CustomersSpawned);
         Assert.Empty(g.Customers.QueueCustomer);

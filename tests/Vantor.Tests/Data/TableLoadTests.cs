@@ -67,7 +67,7 @@ public class TableLoadTests
     {
         using var game = Start();
         var test = GameEntry.Config.GetConfig<TestConfig>()!;
-        Assert.Equal((true, true, false, false), (test.ShowTestButton, test.AdOpen, test.ShowFPS, test.ShowConsole));
+        Assert.Equal((false, true, false, false), (test.ShowTestButton, test.AdOpen, test.ShowFPS, test.ShowConsole));
         Assert.NotNull(GameEntry.Config.GetConfig<GameConfig>());
     }
 

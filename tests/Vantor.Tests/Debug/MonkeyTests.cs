@@ -207,6 +207,7 @@ public class MonkeyTests
         // Found by the monkey: a second press of A raised every built building to level 2.
         using var game = HeadlessGame.Start(new HeadlessGameOptions());
         game.RunSeconds(0.5);
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         for (int i = 0; i < 3; i++)
         {
             int f = game.Frame + 1;

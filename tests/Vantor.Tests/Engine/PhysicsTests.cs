@@ -1,3 +1,4 @@
+using Vantor.Tests.Support;
 using System.Numerics;
 using Vantor.Engine;
 using Xunit;
@@ -292,23 +293,16 @@ public class PhysicsQueryTests
         for (int i = 0; i < 300; i++) world.Step();
         var ray = new Ray(new Vector3(0, 10, 0), new Vector3(0.3f, -1f, 0.2f));
         int hits = 0;
-        void Queries()
+        long queries = Allocations.Least(() =>
         {
             for (int i = 0; i < 2000; i++)
             {
                 if (Physics.Raycast(ray, out _, 100f, (1 << 8) | (1 << 12))) hits++;
                 if (Physics.SphereCast(new Vector3(i % 80 - 40, 0, -50), 0.25f, Vector3.UnitZ, out _, 100f, 1 << 11)) hits++;
             }
-        }
-        // One pass first: what a query makes the first time it runs in a process (the runtime's own
-        // first-call work, which depends on what ran before in a long test session) is not steady state.
-        Queries();
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        Queries();
-        long afterQueries = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 200; i++) world.Step();
-        long afterSteps = GC.GetAllocatedBytesForCurrentThread();
-        Assert.Equal((0L, 0L), (afterQueries - before, afterSteps - afterQueries));
+        });
+        long steps = Allocations.Least(() => { for (int i = 0; i < 200; i++) world.Step(); });
+        Assert.Equal((0L, 0L), (queries, steps));
         Assert.Equal(300, world.ColliderCount);
         Assert.True(hits > 0);
     }

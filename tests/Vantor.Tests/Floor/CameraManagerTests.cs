@@ -221,6 +221,7 @@ public class CameraManagerTests : IDisposable
     public void KeyZSwitchesTouchControlOff()
     {
         Assert.True(Cam.IsEnableCameraTouch());
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         _game.Input.KeyPress(_game.Frame + 1, Key.Z);
         _game.RunFrames(2);
         Assert.False(Cam.IsEnableCameraTouch());

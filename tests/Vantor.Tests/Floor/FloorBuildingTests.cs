@@ -172,6 +172,7 @@ public class FloorBuildingTests
     public void DevelopmentKeyABuildsEveryBuildingOnce()
     {
         using var g = new FloorGame();
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         g.Key(Key.A);
         Assert.Equal(1, g.Stove(2).Data!.Level);
         // A building is built or not: the stove built from the start is not built a second time.

@@ -144,6 +144,7 @@ public class FloorProductionTests
         using var g = new FloorGame(Price(64, "厨师2"));
         Assert.True(g.RunUntilQueued(1, 3));
         int loop = g.Food.LoopNum;
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         g.Key(Key.N);
         Assert.Equal(2, g.Food.InedibleFood.Count);
         Assert.Equal(loop, g.Food.LoopNum); // the rotation did not move on

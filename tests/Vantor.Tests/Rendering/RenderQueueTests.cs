@@ -209,6 +209,28 @@ public class RenderQueueTests
     }
 
     [Fact]
+    public void LargeSurfacesLyingOnOneAnotherAreDrawnNearestFirst()
+    {
+        // A floor on its base slab: whichever material or mesh was made first, the floor (nearer) is
+        // drawn first, so the depth test rejects the slab's hidden top instead of shading it twice.
+        using var run = new EngineRun();
+        var cam = LookingAlongZ(run);
+        var baseMat = new Material("slab", Color.Red);
+        var floorMat = new Material("floor", Color.White);
+        var slab = Put("slab", baseMat, new Vector3(0, 0, 31));
+        slab.Transform.LocalScale = new Vector3(40f, 40f, 1f);
+        var rug = Put("rug", new Material("rug", Color.Blue), new Vector3(0, 0, 29));
+        rug.Transform.LocalScale = new Vector3(12f, 12f, 1f);
+        var floor = Put("floor", floorMat, new Vector3(0, 0, 30));
+        floor.Transform.LocalScale = new Vector3(40f, 40f, 1f);
+        Put("chair", new Material("chair", Color.Red), new Vector3(0, 0, 20));
+        var q = new RenderQueue();
+        q.Build(RenderWorld.Current, null, cam);
+        Assert.Equal(new[] { "chair", "rug", "floor", "slab" }, Names(q));
+        Assert.Equal(4, q.OpaqueCount);
+    }
+
+    [Fact]
     public void RebuildingEveryFrameAllocatesNothing()
     {
         using var run = new EngineRun();
@@ -217,10 +239,11 @@ public class RenderQueueTests
         var g = new Material("g", Color.White) { Transparent = true };
         for (int i = 0; i < 600; i++) Put($"o{i}", i % 3 == 0 ? g : m, new Vector3(i % 5 - 2, i % 7 - 3, 5 + i % 50));
         var q = new RenderQueue();
-        q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 30; i++) q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        long bytes = Allocations.Least(() =>
+        {
+            for (int i = 0; i < 30; i++) q.Build(RenderWorld.Current, ParticleWorld.Current, cam);
+        });
+        Assert.Equal(0, bytes);
         Assert.Equal(600, q.Count);
     }
 }

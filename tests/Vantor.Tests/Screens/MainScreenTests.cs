@@ -160,6 +160,7 @@ public class MainScreenTests
     public void Dev_key_M_raises_the_level_to_just_short_of_its_threshold()
     {
         using var g = new ScreenGame();
+        GameEntry.Config.GetConfig<TestConfig>()!.ShowTestButton = true; // a developer's game: the shortcuts answer
         g.Game.Input.KeyPress(g.NextFrame, Key.M);
         g.Frames(3);
         Assert.Equal(2, g.Data.UserLevel);

@@ -82,12 +82,7 @@ public class CorruptSaveTests
             dir => Assert.False(File.Exists(Path.Combine(dir, "belt-bistro.log"))), SecondInstance: true),
     };
 
-    public static TheoryData<string> CaseNames()
-    {
-        var d = new TheoryData<string>();
-        foreach (var name in Cases.Keys) d.Add(name);
-        return d;
-    }
+    public static TheoryData<string> CaseNames() => CaseTable.Names(Cases);
 
     [Theory]
     [MemberData(nameof(CaseNames))]

@@ -1,3 +1,4 @@
+using Vantor.Tests.Support;
 using System.Globalization;
 using Vantor.Engine;
 using Xunit;
@@ -94,12 +95,7 @@ public class SaveValidationTests
         ["vibration as text"] = new(s => s.SetString(UserData.Vibrate, "yes"), UserData.Vibrate, "Vibrate=yes", () => Assert.True(GameEntry.GameData.GetBool(UserData.Vibrate, true))),
     };
 
-    public static TheoryData<string> CaseNames()
-    {
-        var d = new TheoryData<string>();
-        foreach (var name in Cases.Keys) d.Add(name);
-        return d;
-    }
+    public static TheoryData<string> CaseNames() => CaseTable.Names(Cases);
 
     [Theory]
     [MemberData(nameof(CaseNames))]

@@ -139,3 +139,59 @@ public class UiParticlesTests
         Assert.Equal(0, bytes);
     }
 }
+
+/// <summary>
+/// The layout pass reads an object's rectangle and whether it has layout controllers from what the
+/// object keeps as components come and go: taking either away or putting it back must show at once.
+/// </summary>
+public class LayoutComponentChangeTests
+{
+    [Fact]
+    public void RemovingARectangleTakesItsSubtreeOutOfLayoutAndANewOneBringsItBack()
+    {
+        using var w = new UiTestWorld(1080, 1920);
+        var box = UiFactory.CreateRect("Box", w.Root).Sized(new Vector2(400f, 200f));
+        var boxObject = box.GameObject;
+        var child = UiFactory.CreateRect("Child", box.Transform);
+        child.StretchToParent();
+        w.Step();
+        Assert.Equal(w.Frame, child.LayoutFrame);
+        Assert.Same(box, child.ParentRect);
+
+        GameObject.Destroy(box);
+        w.Step(2);
+        Assert.Null(child.ParentRect);
+        Assert.Equal(w.Frame - 2, child.LayoutFrame); // nothing above it is a rectangle now
+        Assert.Equal(Vector2.Zero, child.Size);        // stretched over no parent: its size delta alone
+
+        var again = boxObject.AddComponent<RectTransform>();
+        again.SizeDelta = new Vector2(300f, 100f);
+        w.Step();
+        Assert.Same(again, child.ParentRect);
+        Assert.Equal(w.Frame, child.LayoutFrame);
+        Assert.Equal(new Vector2(300f, 100f), child.Size);
+        Assert.Equal(300f * w.Canvas.ScaleFactor, child.ScreenBounds.Width, 2);
+    }
+
+    [Fact]
+    public void ALayoutControllerArrangesOnlyWhileItIsThere()
+    {
+        using var w = new UiTestWorld(1080, 1920);
+        var col = UiFactory.CreateRect("Column", w.Root).Sized(new Vector2(300f, 600f));
+        var a = UiFactory.CreateRect("a", col.Transform).Sized(new Vector2(100f, 100f));
+        var b = UiFactory.CreateRect("b", col.Transform).Sized(new Vector2(100f, 100f));
+        w.Step();
+        Assert.Equal(a.ScreenBounds.Y, b.ScreenBounds.Y, 2); // both centred: no controller yet
+
+        var v = col.GameObject.AddComponent<VerticalLayout>();
+        v.Spacing = 20f;
+        w.Step(2);
+        float k = w.Canvas.ScaleFactor;
+        Assert.Equal(120f, (b.ScreenBounds.Y - a.ScreenBounds.Y) / k, 2);
+
+        GameObject.Destroy(v);
+        b.AnchoredPosition = a.AnchoredPosition;
+        w.Step(2);
+        Assert.Equal(a.ScreenBounds.Y, b.ScreenBounds.Y, 2); // nobody moves it back into a column
+    }
+}

@@ -81,6 +81,23 @@ public class MyButtonTests
     }
 
     [Fact]
+    public void AButtonShowsItsHoverStateUnderTheMouseAndLosesItWhenTheMouseLeaves()
+    {
+        var (game, _) = Start();
+        using var __ = game;
+        var btn = Button(game, "Btn_Plain");
+        var at = game.ScreenCenter(btn.Rect());
+        game.Input.Move(game.Frame + 1, at);
+        game.RunFrames(10);
+        Assert.Equal(ButtonState.Highlighted, btn.State);
+        Assert.Equal(btn.HighlightedColor, btn.GetComponent<Image>()!.StateTint);
+        game.Input.Move(game.Frame + 1, at + new Vector2(0f, 400f));
+        game.RunFrames(10);
+        Assert.Equal(ButtonState.Normal, btn.State);
+        Assert.Equal(btn.NormalColor, btn.GetComponent<Image>()!.StateTint);
+    }
+
+    [Fact]
     public void AGreyButtonDoesNotShrinkButStillClicks()
     {
         var (game, page) = Start();

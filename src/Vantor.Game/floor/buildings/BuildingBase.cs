@@ -219,7 +219,7 @@ public class BuildingBase : Behaviour_Ex
     {
         // Development shortcut: build and finish at once. A built building is not built again: a
         // second press would raise it past its one level.
-        if (Input.GetKeyDown(Key.A) && Data != null && !Data.IsUnlocked)
+        if (DevShortcuts.Pressed(Key.A) && Data != null && !Data.IsUnlocked)
         {
             DoBuild(false);
             CompleteByDiamond(0);

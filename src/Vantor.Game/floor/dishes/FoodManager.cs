@@ -41,13 +41,13 @@ public sealed class FoodManager : Behaviour_Ex, ISingletonInit
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.N))
+        if (DevShortcuts.Pressed(Key.N))
         {
             var food = GameEntry.Pool.CreateObj<Food>(Food.PoolName_);
             if (food != null) InedibleFood.Add(food);
             GameEntry.Audio?.PlaySound("Star");
             FloorFeedback.DevDishAdded();
         }
-        if (Input.GetKeyDown(Key.D) && InedibleFood.Count > 0) InedibleFood[0].RecycleSelf();
+        if (DevShortcuts.Pressed(Key.D) && InedibleFood.Count > 0) InedibleFood[0].RecycleSelf();
     }
 }

@@ -594,7 +594,7 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _taskHitPulse.Advance(dt);
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
-        if (Input.GetKeyDown(Key.M)) DevLevelUp();
+        if (DevShortcuts.Pressed(Key.M)) DevLevelUp();
         // Desktop: Esc with nothing in front opens the settings (with a pop-up open, Esc closes that one).
         // The panel framework has handled this Esc before this update: a dialog it closed at once (a
         // sponsor break) is gone already, so what was in front at the end of the last frame counts too.

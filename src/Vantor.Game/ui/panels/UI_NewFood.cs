@@ -22,9 +22,7 @@ public sealed class UI_NewFood : UIPopUp<UI_NewFoodData>
     [PanelGalleryStates]
     public static void GalleryStates(PanelGallery g)
     {
-        // A dish of the first stove and the last one: a short name and a long one.
-        foreach (var id in new[] { "金枪鱼寿司", "龙虾煲" })
-            g.State(nameof(UI_NewFood), id, null, p => ((UI_NewFood)p).Show(GameEntry.Data.GetBuildingItemData(id)));
+        g.State(nameof(UI_NewFood), "龙虾煲", null, p => ((UI_NewFood)p).Show(GameEntry.Data.GetBuildingItemData("龙虾煲")));
     }
 
     protected override void OnBind()

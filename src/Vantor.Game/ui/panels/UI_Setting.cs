@@ -48,12 +48,6 @@ public sealed class UI_Setting : UIPopUp<UI_SettingData>
     public static void GalleryStates(PanelGallery g)
     {
         g.State(nameof(UI_Setting), "switches", new UI_SettingData());
-        g.State(nameof(UI_Setting), "all off", new UI_SettingData(), p =>
-        {
-            var s = (UI_Setting)p;
-            s.MusicState = s.SoundState = s.VibrateState = false;
-            s.RefreshBtnState();
-        });
         g.State(nameof(UI_Setting), "languages", new UI_SettingData(), p => ((UI_Setting)p).Btn_Language());
     }
 
