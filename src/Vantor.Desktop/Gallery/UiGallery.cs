@@ -26,6 +26,8 @@ public static class UiGallery
     public static Canvas Build(Runtime rt, string page)
     {
         string? filter = page.Length > Page.Length + 1 ? page[(Page.Length + 1)..] : null;
+        // The bench shows the screens itself: the guided first game must not open over it.
+        GameEntry.Guide.Withhold();
         GameEntry.UI.CloseAllUI();
         // "ui:kit" shows the widget kit alone; any other filter picks panels by name.
         bool kit = filter == null || filter == "kit";
@@ -63,9 +65,8 @@ public static class UiGallery
     {
         // Width per unit of height of the two windows side by side.
         const float aspect = 540f / 960f + 1280f / 720f;
-        // No floor on the size: past some thirty cards a floor (it was 100 units) made them taller than
-        // the window allows, and the last row ran off the sheet.
-        float best = 0f;
+        // However many cards there are, they fit (the smallest are for spotting, ui:NAME shows a few large).
+        float best = 8f;
         for (int cols = 1; cols <= Math.Max(1, cards); cols++)
         {
             int rows = (cards + cols - 1) / cols;
@@ -74,7 +75,6 @@ public static class UiGallery
             float windowH = MathF.Min(h - 60f, (w - 30f) / aspect);
             if (windowH > best) best = windowH;
         }
-        best = MathF.Max(best, 10f);
         // A little under the exact fit, so rounding never drops a column.
         return new Vector2(MathF.Floor(best * aspect + 30f) - 2f, MathF.Floor(best + 60f) - 2f);
     }

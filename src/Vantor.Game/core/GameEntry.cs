@@ -94,6 +94,7 @@ public sealed class GameEntry : Behaviour
         static loader => AudioClips.RegisterFolder(loader, Util.GetStreamAssetsPath("Audio")),
         AtlasFiles.Register,
         TipsTemplates.Register,
+        Guide2D.Register,
         TaskItem.Register,
         // Every panel template of the game, found by type: a new panel needs no edit here.
         static loader => PanelTemplate.RegisterAll(loader, typeof(GameEntry).Assembly),
@@ -122,7 +123,9 @@ public sealed class GameEntry : Behaviour
     {
         var store = Runtime.Current.Store;
         int finished = store.TryGetInt(UserData.GuideNewPlayer, out var v) ? v : 0;
-        if (finished == 0) store.DeleteAll();
+        if (finished != 0) return;
+        if (store.Keys.Count > 0) Log.Info("新手引导没有完成：上一局的进度不保留，从第一步开始新游戏");
+        store.DeleteAll();
     }
 
     private static void InitResourceLoader()

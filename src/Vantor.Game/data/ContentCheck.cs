@@ -13,7 +13,7 @@ namespace Vantor;
 public static class ContentCheck
 {
     /// <summary>The trees the game asks for by name; each must exist and parse.</summary>
-    public static readonly List<string> RequiredTrees = new() { Chef.TreeName, Customer.TreeName };
+    public static readonly List<string> RequiredTrees = new() { Chef.TreeName, Customer.TreeName, nameof(GuideID.新手引导) };
 
     public const string FontsFolder = "Fonts";
     public const string FontList = FontsFolder + "/fonts.json";

@@ -35,7 +35,12 @@ public sealed class AutoPlayer
     }
 
     /// <summary>Starts playing on <paramref name="rt"/> (after the game has started).</summary>
-    public static AutoPlayer Attach(Runtime rt, int seed = 1) => rt.Services.GetOrAdd(() => new AutoPlayer(rt, seed));
+    /// <remarks>The guide, while it runs, is played by <see cref="GuidePlayer"/>: this player leaves its overlays alone.</remarks>
+    public static AutoPlayer Attach(Runtime rt, int seed = 1)
+    {
+        GuidePlayer.Attach(rt);
+        return rt.Services.GetOrAdd(() => new AutoPlayer(rt, seed));
+    }
 
     private float Between(float a, float b) => a + (float)_random.NextDouble() * (b - a);
 
@@ -51,7 +56,7 @@ public sealed class AutoPlayer
             _pressed = false;
             return;
         }
-        if (now < _nextTap) return;
+        if (now < _nextTap || GuidePlayer.OverlayOpen) return;
         if (!TryServingAreaPoint(out _point))
         {
             _nextTap = now + 1.0;

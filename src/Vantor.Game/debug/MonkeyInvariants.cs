@@ -6,7 +6,10 @@ namespace Vantor;
 /// What must hold every frame whatever a player does: money, diamonds and experience finite and not
 /// negative; the player's level, every building's and every upgrade item's level within its table; no
 /// exception caught by the frame loop; no pool growing past <see cref="PoolLimit"/>; at most one
-/// instance of each panel; no pop-up open for more than <see cref="PopupLimitSeconds"/> seconds.
+/// instance of each panel; no pop-up open for more than <see cref="PopupLimitSeconds"/> seconds, the
+/// guide's overlays excepted while the guide runs (they wait for the player by design), but the guide
+/// itself never goes <see cref="PopupLimitSeconds"/> seconds with nothing on screen for the player to
+/// tap (see <see cref="MonkeyGuideWatch"/>).
 /// Panels are read from the panel framework (its open panels and its pop-up list) and, besides, found
 /// as the scene objects named "UI_" + a word (as every panel class and its template are), so a panel
 /// added to the game is covered without being listed here, whether it is opened through the framework
@@ -22,6 +25,7 @@ public sealed class MonkeyInvariants : ILogSink
     public const string RulePool = "pool_bounded";
     public const string RulePanel = "one_instance_per_panel";
     public const string RulePopup = "popup_closes_within_60s";
+    public const string RuleGuide = MonkeyGuideWatch.Rule;
 
     /// <summary>No pool needs more objects than this: thirty seats, six stoves and their dishes fit well inside.</summary>
     public const int PoolLimit = 300;
@@ -42,11 +46,13 @@ public sealed class MonkeyInvariants : ILogSink
     private readonly Dictionary<string, int> _poolCounts = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _openNow = new();
     private readonly Dictionary<string, int> _typeCounts = new(StringComparer.Ordinal);
+    private readonly MonkeyGuideWatch _guide;
 
     public MonkeyInvariants(Runtime rt)
     {
         _rt = rt;
         _start = rt.Clock.UnscaledTime;
+        _guide = new MonkeyGuideWatch(rt);
         rt.Logger.AddSink(this);
     }
 
@@ -69,6 +75,7 @@ public sealed class MonkeyInvariants : ILogSink
         CheckLevels();
         if (_rt.Clock.FrameCount % 30 == 0) CheckPools();
         CheckPanels();
+        if (_guide.Check(out var subject, out var detail)) Violate(RuleGuide, subject, detail);
     }
 
     private void CheckWallet()
@@ -120,9 +127,11 @@ public sealed class MonkeyInvariants : ILogSink
 
         double now = MonkeyTime;
         double longest = 0;
+        bool guideRuns = MonkeyGuideWatch.GuideRuns;
         foreach (var go in _openNow)
         {
             if (!_openSince.TryGetValue(go, out double since)) { _openSince[go] = now; continue; }
+            if (guideRuns && MonkeyGuideWatch.IsOverlay(go.Name)) { _openSince[go] = now; continue; }
             if (now - since > longest) longest = now - since;
             if (now - since > PopupLimitSeconds)
                 Violate(RulePopup, go.Name, $"{go.Name} has been open for more than {PopupLimitSeconds:0} s");

@@ -10,8 +10,8 @@ public enum GuideID
 
 /// <summary>
 /// The tutorial manager (reached as <c>GameEntry.Guide</c>). This part holds the small state that the
-/// floor, the agents and the guide steps share, and the stored completion flags; the guide driver and
-/// its steps live in the tutorial's part of this class.
+/// floor, the agents and the guide steps share, and the stored completion flags; the driver that
+/// decides when a guide's tree starts is in GuideManager.Driver.cs, the steps in GuideSteps.cs.
 /// </summary>
 public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
 {
@@ -61,33 +61,18 @@ public sealed partial class GuideManager : Behaviour_Ex, ISingletonInit
     }
 
     /// <summary>
-    /// Marks the guide cleared: its stored flag becomes 1, so the store is kept at the next start-up and
-    /// the guide never runs again.
+    /// Marks the guide cleared: its stored flag becomes 1 (so the store is kept at the next start-up and
+    /// the guide never runs again), the driver is free again and the next waiting guide, if any, starts.
     /// </summary>
     public void CompleteGuide(GuideID id)
     {
         GameEntry.GameData.SetInt(KeyOf(id), 1);
         Log.Info("完成引导:" + id);
+        _isInGuide = false;
+        if (_listGuides.Remove(id)) DoGuide();
     }
 
     /// <summary>True when the guide's stored flag is 1.</summary>
     public bool IsGuideClear(GuideID id) => GameEntry.GameData.GetInt(KeyOf(id)) == 1;
 
-    /// <summary>
-    /// Asked when the loading page closes: starts the first guide that is not cleared, if any. With
-    /// every guide cleared it does nothing. The guide driver (the tutorial's part) starts the guide in
-    /// <see cref="StartGuide"/>; until it exists a pending guide starts nothing.
-    /// </summary>
-    public void CheckGuide()
-    {
-        foreach (var id in Enum.GetValues<GuideID>())
-        {
-            if (IsGuideClear(id)) continue;
-            StartGuide(id);
-            return;
-        }
-    }
-
-    /// <summary>The tutorial's hook: runs guide <paramref name="id"/> from its first step.</summary>
-    partial void StartGuide(GuideID id);
 }

@@ -28,7 +28,8 @@ public class RunTests
         foreach (var key in new[] { "exp", "level", "customers_left_angry", "stoves_unlocked", "seats_unlocked", "raw_queue_max" })
             Assert.True(r.TryGetProperty(key, out _), key);
         Assert.Equal(1, r.GetProperty("stoves_unlocked").GetInt64());
-        Assert.Equal(4, r.GetProperty("seats_unlocked").GetInt64());
+        // The four seats a new restaurant has, and the guided first game's free one.
+        Assert.Equal(5, r.GetProperty("seats_unlocked").GetInt64());
         var pools = r.GetProperty("pool_objects_created");
         Assert.True(pools.GetProperty(Customer.PoolNormal).GetInt32() >= AgentContent.Prewarm[0].DefauleCount);
         Assert.Equal(0, r.GetProperty("pool_objects_created_after_first_minute").GetInt64());

@@ -122,12 +122,14 @@ public class CommandLineTests
 
     // A fresh process per seed: in this one other tests have already made the caches and delegates the
     // game makes at their first use, which would hide a first-use allocation inside the measured half.
-    // The minute's second half holds the restaurant's first cook, serve, meal and angry leave.
+    // The minute's second half holds the restaurant's first cook, serve, meal and angry leave (without a
+    // player, from just past the guided first game: a new game's first line waits for a tap; the guide
+    // itself, played by the tapping player, is measured by the guide's own tests).
     // With a tapping player and with a full restaurant (every seat, stove and dish) the floor is busier
     // than it has ever been when the measured half starts.
     [Theory]
-    [InlineData(1, "")]
-    [InlineData(5, "--autoplay")]
+    [InlineData(1, "--preset started")]
+    [InlineData(5, "--preset started --autoplay")]
     [InlineData(42, "--preset full --autoplay")]
     public void OneMinuteRunAllocatesNothingInItsSecondHalf(int seed, string play)
     {

@@ -15,6 +15,8 @@ public class CameraManagerTests : IDisposable
         _game = HeadlessGame.Start(new HeadlessGameOptions
         {
             Seed = 3,
+            // Past the guided first game: while it runs, its overlays own the camera.
+            BeforeBoot = rt => rt.Store.SetInt(UserData.GuideNewPlayer, 1),
             SceneBuilders = new Action<Transform>[] { BuildCameras },
         });
         // The loading page keeps the camera still while it fills; these tests start once it is gone.

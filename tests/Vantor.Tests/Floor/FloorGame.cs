@@ -45,6 +45,8 @@ public sealed class FloorGame : IDisposable
                 rt.Services.Register<IUiPointerQuery>(Ui);
             },
         });
+        // A store whose guide is not cleared tests what the floor does meanwhile: the guide itself is not offered.
+        if (!tutorialCleared) GameEntry.Guide.Withhold();
         if (!agents) StopAgents();
         Game.RunFrames(1);
     }

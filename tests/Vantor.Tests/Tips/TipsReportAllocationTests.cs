@@ -30,7 +30,12 @@ public class TipsReportAllocationTests
         {
             Seed = 5,
             DataDirectory = dir.Path,
-            BeforeBoot = rt => rt.Store = SqliteKeyValueStore.Open(dir.Path, rt.Clock.Wall),
+            // Past the guided first game, whose lines stop the world until they are read.
+            BeforeBoot = rt =>
+            {
+                rt.Store = SqliteKeyValueStore.Open(dir.Path, rt.Clock.Wall);
+                rt.Store.SetInt(UserData.GuideNewPlayer, 1);
+            },
             SceneBuilders = new Action<Transform>[] { root => new GameObject("Player").AddComponent<ToastingPlayer>().Transform.SetParent(root, false) },
         });
         var result = game.Host.Run(60);

@@ -42,7 +42,9 @@ public class LoadingPageTests
         game.RunSeconds(0.2);
         Assert.Null(GameEntry.UI.GetUI<Page_Loading>());
         Assert.True(page.GameObject.IsDestroyed);
-        Assert.True(GameEntry.Camera.IsEnableCameraTouch());
+        // Touch comes back as the page closes; a new player's first guide line takes it again at once.
+        Assert.Equal(cleared, GameEntry.Camera.IsEnableCameraTouch());
+        Assert.Equal(cleared, GameEntry.Guide.UI_Guide == null);
         Assert.Equal(1f, GameEntry.Audio.SoundVolume);
         Assert.Equal(Page_Loading.Music, GameEntry.Audio.Service.MusicName);
         Assert.Equal(cleared, GameEntry.UI.GetUI("UI_Main") != null);

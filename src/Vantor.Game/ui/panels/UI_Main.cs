@@ -356,8 +356,11 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         return true;
     }
 
-    /// <summary>The tutorial's free seat: after 0.55 s the level-up sound and one more seat.</summary>
-    public void Btn_Guide_SeatLevelUp() => StartTimedCall(0.55f, _guideSeatUp);
+    /// <summary>
+    /// The tutorial's free seat: after 0.55 s the level-up sound and one more seat. Counted on unscaled
+    /// time: the guide's next line stops the world, and the seat is what that line is about.
+    /// </summary>
+    public void Btn_Guide_SeatLevelUp() => StartTimedCall(0.55f, _guideSeatUp, unscaled: true);
 
     private void GuideSeatUp()
     {

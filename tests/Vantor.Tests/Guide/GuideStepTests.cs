@@ -1,0 +1,104 @@
+using Vantor.Engine;
+using Xunit;
+using static Vantor.Tests.Guide.GuideGame;
+
+namespace Vantor.Tests.Guide;
+
+public class GuideStepTests
+{
+    [Fact]
+    public void TheTapStepStaysThroughTwoTapsOnTheHatchAndEndsOnTheThirdWithConfetti()
+    {
+        using var game = Start();
+        var guide = GameEntry.Guide;
+        var confetti = GameEntry.Map.Guide_lihua!;
+        confetti.SetActive(false);
+        var runner = game.RunSteps(Step("Guide_ClickTimes"));
+        var mask = Finger;
+        Assert.False(GameEntry.Camera.IsEnableCameraTouch());
+        // The circle sits on the hatch.
+        AssertCircleOn(game, GameEntry.Map.Guide_MapCenterPos!);
+
+        game.TapCircle();
+        game.TapCircle();
+        game.RunFrames(2);
+        Assert.Equal(2, guide.ClickTimes);
+        Assert.Same(mask, guide.UI_GuideFingerMask);
+        Assert.Equal(NodeStatus.Running, runner.Status);
+
+        game.TapCircle();
+        game.RunFrames(2);
+        Assert.Equal(3, guide.ClickTimes);
+        Assert.Null(guide.UI_GuideFingerMask);
+        Assert.Equal(NodeStatus.Success, runner.Status);
+        Assert.True(confetti.ActiveSelf);
+        Assert.True(GameEntry.Camera.IsEnableCameraTouch());
+        Assert.False(GameEntry.Camera.lockXZ);
+        // The step's own close set the flag again; the next step clears it at its start.
+        Assert.True(guide.GuideStepState);
+    }
+
+    [Fact]
+    public void TheBeltStepSpeedsTheBeltUpOnItsOneTap()
+    {
+        using var game = Start();
+        var runner = game.RunSteps(Step("Guide_ClickSpeedUp"));
+        var map = GameEntry.Map;
+        AssertCircleOn(game, map.Guide_ClickSpeedUpPos!);
+        Assert.False(map.IsBeltSpeedUP);
+        game.TapCircle();
+        game.RunFrames(2);
+        Assert.Equal(NodeStatus.Success, runner.Status);
+        Assert.True(map.IsBeltSpeedUP);
+        Assert.Null(GameEntry.Guide.UI_GuideFingerMask);
+    }
+
+    [Fact]
+    public void TheFirstDishWhileWaitingForTheChefCooksInThreeSeconds()
+    {
+        using var game = Start();
+        var guide = GameEntry.Guide;
+        var stove = GameEntry.Map.GetBuilding(BuildingID.厨师1)!;
+        float normal = AIComponent.CookingSeconds(stove);
+        Assert.NotEqual(3f, normal);
+        var runner = game.RunSteps(Step("Guide_WaitChef"));
+        Assert.True(guide.FristWork);
+        Assert.Equal(3f, AIComponent.CookingSeconds(stove));
+        Assert.True(game.RunUntil(() => runner.Status == NodeStatus.Success, 60), "no chef served a dish");
+        Assert.True(guide.WaitChef);
+        Assert.False(guide.FristWork);
+        Assert.Equal(normal, AIComponent.CookingSeconds(stove));
+    }
+
+    [Fact]
+    public void TheWaitForTheChefIsForADishServedDuringIt()
+    {
+        using var game = Start();
+        var guide = GameEntry.Guide;
+        guide.WaitChef = true;
+        var runner = game.RunSteps(Step("Guide_WaitChef"));
+        game.RunFrames(3);
+        Assert.Equal(NodeStatus.Running, runner.Status);
+        Assert.True(guide.FristWork);
+    }
+
+    [Fact]
+    public void TheCameraMoveToTheSeatsEndsWithOneFreeSeatEvenWhileTheNextLineStopsTheWorld()
+    {
+        using var game = Start();
+        var seat = GameEntry.Data.GetBuildingItemData(BuildingItemID.SEAT)!;
+        double money = GameEntry.Data.Money;
+        var runner = game.RunSteps(Talk(Guide_OpenTalkUI.OpensMainScreen), Step("Guide_MoveCameraStep3"), Talk("Guide1_15"));
+        int before = seat.Level;
+        game.TapTalk();
+        game.TapTalk();
+        Assert.True(game.RunUntil(() => GameEntry.Guide.UI_Guide != null, 20), "the camera did not arrive");
+        game.RunSeconds(2);
+        game.TapTalk();
+        game.TapTalk();
+        game.RunSeconds(1);
+        Assert.Equal(NodeStatus.Success, runner.Status);
+        Assert.Equal(before + 1, seat.Level);
+        Assert.Equal(money, GameEntry.Data.Money);
+    }
+}
