@@ -4,7 +4,7 @@ namespace Vantor.Desktop;
 
 /// <summary>
 /// The balance report's charts, drawn with ScottPlot into PNG files beside balance.md: money and income
-/// per minute (logarithmic, since both grow by orders of magnitude), the player level, and the stoves
+/// per minute with its ten-minute mean (logarithmic, since they grow by orders of magnitude), the player level, and the stoves
 /// hired and dishes unlocked, each over play time in minutes.
 /// </summary>
 public sealed class BalanceCharts : IBalanceCharts
@@ -28,6 +28,24 @@ public sealed class BalanceCharts : IBalanceCharts
             income.LegendText = "earned per minute";
             income.MarkerSize = 0;
             income.LineWidth = 2;
+            // The smoothed income the growth target reads (single minutes jump with level-up rewards).
+            if (m.Count >= BalanceReport.IncomeWindow)
+            {
+                int w = BalanceReport.IncomeWindow;
+                var xs = new double[m.Count - w + 1];
+                var ys = new double[xs.Length];
+                for (int i = w - 1; i < m.Count; i++)
+                {
+                    double sum = 0;
+                    for (int k = i - w + 1; k <= i; k++) sum += m[k].Income;
+                    xs[i - w + 1] = m[i].Minute;
+                    ys[i - w + 1] = Log10(sum / w);
+                }
+                var mean = plot.Add.Scatter(xs, ys);
+                mean.LegendText = $"earned per minute, {w}-minute mean";
+                mean.MarkerSize = 0;
+                mean.LineWidth = 3;
+            }
             plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
             {
                 LabelFormatter = y => FormatPower(y),

@@ -40,6 +40,10 @@ public sealed class DesktopOptions
     /// <summary>Which gallery page: "bench" (every primitive, material and effect) or a page of the game's models.</summary>
     public string GalleryPage { get; set; } = "bench";
     public string? ScreenshotPath { get; set; }
+    /// <summary>Window: save a picture of the window every this many seconds of play (see <see cref="PeriodicScreenshots"/>).</summary>
+    public double? ScreenshotEvery { get; set; }
+    /// <summary>Where <see cref="ScreenshotEvery"/> puts its pictures.</summary>
+    public string ScreenshotDir { get; set; } = "screenshots";
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
@@ -83,7 +87,7 @@ public static class CommandLine
             static (o, v) => o.BalanceDir = v),
         new("--monkey", null, "a careless player presses, taps, drags, scrolls and types at random all over the window (seeded by --seed) while every frame checks the game's invariants; the report lists what broke",
             static (o, _) => o.Monkey = true),
-        new("--dev", null, "developer run: the debug panel's hidden button (top-left corner; unlock: tap the music switch in the settings 5 times) and the development keys A, N, D, B, M, Z for this run, without changing Configs/TestConfig.json",
+        new("--dev", null, "developer run: the debug panel's hidden button (top-left corner; it opens once the music switch in the settings was tapped 5 times in one opening) and the development keys A, N, D, B, M, Z for this run only, without changing Configs/TestConfig.json",
             static (o, _) => o.Dev = true),
         new("--clock", "ISO-8601", "headless: start the virtual wall clock at this moment, e.g. 2026-01-05T10:30:00 (local time unless it names an offset; default: now)",
             static (o, v) => o.Clock = ClockStart(v)),
@@ -97,6 +101,10 @@ public static class CommandLine
             static (o, v) => o.GalleryPage = Gallery.GalleryPages.Has(v) ? v : throw new CommandLineException($"--gallery-page: no page '{v}' (pages: {string.Join(", ", Gallery.GalleryPages.Names)})")),
         new("--screenshot", "FILE", "window: play --seconds N (default 3), save a PNG of the window to FILE and exit",
             static (o, v) => o.ScreenshotPath = v),
+        new("--screenshot-every", "N", "window: keep playing and save a PNG of the window every N seconds of play into --screenshot-dir (files shot-0001-01-00.png ... named by the play time), e.g. to judge a long unattended run",
+            static (o, v) => o.ScreenshotEvery = PositiveSeconds(v, "--screenshot-every")),
+        new("--screenshot-dir", "DIR", "with --screenshot-every: the folder for the pictures (default ./screenshots)",
+            static (o, v) => o.ScreenshotDir = v),
         new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",
             static (o, v) => (o.WindowWidth, o.WindowHeight) = WindowSize(v)),
         new("--shadows", "Q", "window: shadow quality off, low or high (default high)",
@@ -160,6 +168,7 @@ public static class CommandLine
             opt.Apply(o, value);
         }
         if (o.BalanceDir != null && !o.AutoplayPlayer) throw new CommandLineException("--balance needs --autoplay player (the report is the bot's)");
+        if (o.ScreenshotEvery != null && (o.Headless || o.Gallery)) throw new CommandLineException("--screenshot-every needs the game's window (not --headless or --gallery)");
         return o;
     }
 
@@ -215,10 +224,12 @@ public static class CommandLine
         throw new CommandLineException($"--lang: {lang} is not available; available: {AvailableLanguages}");
     }
 
-    private static double PositiveSeconds(string v)
+    private static double PositiveSeconds(string v) => PositiveSeconds(v, "--seconds");
+
+    private static double PositiveSeconds(string v, string option)
     {
         if (double.TryParse(v, NumberStyles.Float, CultureInfo.InvariantCulture, out var s) && s > 0 && double.IsFinite(s)) return s;
-        throw new CommandLineException($"--seconds needs a positive number, not '{v}'");
+        throw new CommandLineException($"{option} needs a positive number, not '{v}'");
     }
 
     /// <summary>An ISO-8601 moment; one with an offset (or Z) is turned into local time.</summary>

@@ -38,6 +38,8 @@ public sealed class RaylibWindowMode : IWindowMode
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
+            // Last, so that each picture has the interface too.
+            if (options.ScreenshotEvery is { } every) host.Overlays.Add(new PeriodicScreenshots(every, options.ScreenshotDir));
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);

@@ -49,43 +49,49 @@ SERVICE_ITEMS = [
 
 # Stoves: cooking seconds, hire price, unlock level, and four dishes each
 # (id, icon slug, base price, price gain per level, levels, first upgrade price, growth).
+# From the fourth stove on the kitchen serves at its ceiling of one dish a second, so income grows only
+# by dish prices: those stoves' dishes gain more per level, each new dish starts about 10 % above the
+# previous one's maximum, and their upgrade prices grow more gently, so that a purchase there pays for
+# itself within one to two hours of play instead of many and income keeps climbing late in the game.
+# The last dishes of the first three stoves add little late on (a small gain on one stove of six), so
+# their upgrade prices grow gently too and stay cheap beside the income of the time they are bought.
 STOVES = [
     {"ID": "厨师1", "Name": "健次", "Des": "寿司师傅", "Icon": "icon_chef_sushi", "Cook": 5,
      "Hire": 0, "Unlock": 1, "Dishes": [
         ("金枪鱼寿司", "tuna_sushi", 10, 2, 10, 40, 1.22),
         ("生鱼片", "sashimi", 34, 4, 15, 260, 1.16),
         ("螃蟹刺身", "crab_sashimi", 100, 8, 20, 2400, 1.13),
-        ("海胆刺身", "sea_urchin", 280, 16, 25, 22000, 1.11)]},
+        ("海胆刺身", "sea_urchin", 280, 16, 25, 22000, 1.08)]},
     {"ID": "厨师2", "Name": "阿明", "Des": "炒锅师傅", "Icon": "icon_chef_wok", "Cook": 6,
      "Hire": 100, "Unlock": 3, "Dishes": [
         ("鳕鱼", "cod", 20, 3, 10, 150, 1.22),
         ("肉卷", "meat_roll", 56, 6, 15, 1100, 1.16),
         ("牛排", "steak", 160, 12, 20, 9000, 1.13),
-        ("菠萝炒饭", "pineapple_rice", 420, 24, 25, 80000, 1.11)]},
+        ("菠萝炒饭", "pineapple_rice", 420, 24, 25, 80000, 1.08)]},
     {"ID": "厨师3", "Name": "阿豪", "Des": "铁板烧师傅", "Icon": "icon_chef_teppan", "Cook": 6,
      "Hire": 3000, "Unlock": 15, "Dishes": [
         ("烤鱿鱼", "grilled_squid", 80, 8, 10, 1500, 1.22),
         ("烤鱼", "grilled_fish", 190, 14, 15, 11000, 1.16),
         ("嫩牛块", "beef_cubes", 420, 26, 20, 80000, 1.13),
-        ("t型牛扒", "t_bone", 960, 50, 25, 600000, 1.11)]},
+        ("t型牛扒", "t_bone", 960, 50, 25, 300000, 1.08)]},
     {"ID": "厨师4", "Name": "汉斯", "Des": "油炸师傅", "Icon": "icon_chef_fryer", "Cook": 7,
      "Hire": 44000, "Unlock": 29, "Dishes": [
-        ("热狗", "hot_dog", 300, 25, 10, 15000, 1.22),
-        ("炸虾", "fried_shrimp", 650, 45, 15, 110000, 1.16),
-        ("炸鸡腿", "drumstick", 1400, 80, 20, 800000, 1.13),
-        ("鱿鱼圈", "calamari", 3000, 150, 25, 6000000, 1.11)]},
+        ("热狗", "hot_dog", 300, 25, 10, 15000, 1.18),
+        ("炸虾", "fried_shrimp", 650, 70, 15, 55000, 1.12),
+        ("炸鸡腿", "drumstick", 1900, 200, 20, 270000, 1.09),
+        ("鱿鱼圈", "calamari", 6600, 660, 25, 1500000, 1.07)]},
     {"ID": "厨师5", "Name": "露西", "Des": "小吃师傅", "Icon": "icon_chef_snack", "Cook": 7,
      "Hire": 260000, "Unlock": 39, "Dishes": [
-        ("甜甜圈", "donut", 1100, 90, 10, 180000, 1.22),
-        ("章鱼丸子", "takoyaki", 2300, 160, 15, 1300000, 1.16),
-        ("骨肉相连", "skewers", 4800, 280, 20, 9500000, 1.13),
-        ("汉堡", "burger", 10000, 520, 25, 70000000, 1.11)]},
+        ("甜甜圈", "donut", 1100, 90, 10, 180000, 1.18),
+        ("章鱼丸子", "takoyaki", 2300, 240, 15, 650000, 1.12),
+        ("骨肉相连", "skewers", 6500, 750, 20, 3200000, 1.08),
+        ("汉堡", "burger", 24000, 2500, 25, 12000000, 1.06)]},
     {"ID": "厨师6", "Name": "玛丽亚", "Des": "汤锅师傅", "Icon": "icon_chef_soup", "Cook": 8,
      "Hire": 1400000, "Unlock": 47, "Dishes": [
-        ("鲍鱼汤", "abalone_soup", 4000, 320, 10, 2200000, 1.22),
-        ("螃蟹煲", "crab_pot", 8400, 560, 15, 16000000, 1.16),
-        ("龙虾煲", "lobster_pot", 17000, 1000, 20, 120000000, 1.13),
-        ("青虾汤", "shrimp_soup", 36000, 1800, 25, 900000000, 1.11)]},
+        ("鲍鱼汤", "abalone_soup", 4000, 320, 10, 2200000, 1.18),
+        ("螃蟹煲", "crab_pot", 8400, 840, 15, 8000000, 1.10),
+        ("龙虾煲", "lobster_pot", 23000, 2700, 20, 25000000, 1.07),
+        ("青虾汤", "shrimp_soup", 85000, 8500, 25, 120000000, 1.06)]},
 ]
 
 # Cumulative experience to leave level L (entry L); experience = money earned with experience.

@@ -105,8 +105,14 @@ internal sealed class AntiAliasingPass : IDisposable
         return _framebuffer;
     }
 
-    /// <summary>Puts the picture drawn since <see cref="Begin"/> into the window's framebuffer.</summary>
-    public void Resolve(int width, int height)
+    /// <summary>
+    /// Puts the picture drawn since <see cref="Begin"/> into the window's framebuffer. Only
+    /// <paramref name="content"/> can differ from the plain <paramref name="background"/>: the window
+    /// is cleared to that and the smoothing runs inside it alone (a full-screen pass is the dearest
+    /// single thing a software rasteriser draws, and a portrait view of a floor leaves bands of
+    /// background above and below).
+    /// </summary>
+    public void Resolve(int width, int height, PixelRect content, Raylib_cs.Color background)
     {
         if (Mode == AntiAliasing.Off || _framebuffer == 0) return;
         if (Mode == AntiAliasing.Msaa)
@@ -116,6 +122,15 @@ internal sealed class AntiAliasingPass : IDisposable
         }
         Rlgl.DisableFramebuffer();
         Rlgl.Viewport(0, 0, width, height);
+        bool part = !content.Covers(width, height);
+        if (part)
+        {
+            Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+            Rlgl.ClearScreenBuffers();
+            if (content.IsEmpty) return;
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(content.X, content.Y, content.Width, content.Height);
+        }
         Rlgl.DisableDepthTest();
         Rlgl.DisableColorBlend();
         Rlgl.DisableBackfaceCulling();
@@ -125,6 +140,7 @@ internal sealed class AntiAliasingPass : IDisposable
         Rlgl.EnableTexture(_colorTexture);
         Rlgl.EnableVertexArray(_emptyVao);
         Rlgl.DrawVertexArray(0, 3);
+        if (part) Rlgl.DisableScissorTest();
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
         Rlgl.EnableColorBlend();
@@ -175,5 +191,33 @@ internal sealed class AntiAliasingPass : IDisposable
         Release();
         if (_emptyVao != 0) Rlgl.UnloadVertexArray(_emptyVao);
         _emptyVao = 0;
+    }
+}
+
+/// <summary>A rectangle of window pixels, counted from the bottom left like OpenGL's scissor.</summary>
+public readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public static readonly PixelRect Empty = new(0, 0, 0, 0);
+
+    public static PixelRect Whole(int width, int height) => new(0, 0, width, height);
+
+    /// <summary>The rectangle [x0, x1) × [y0, y1) cut to the screen.</summary>
+    public static PixelRect Clamped(int x0, int y0, int x1, int y1, int width, int height)
+    {
+        x0 = Math.Clamp(x0, 0, width); x1 = Math.Clamp(x1, 0, width);
+        y0 = Math.Clamp(y0, 0, height); y1 = Math.Clamp(y1, 0, height);
+        return x1 <= x0 || y1 <= y0 ? Empty : new PixelRect(x0, y0, x1 - x0, y1 - y0);
+    }
+
+    public bool IsEmpty => Width <= 0 || Height <= 0;
+
+    public bool Covers(int width, int height) => X <= 0 && Y <= 0 && X + Width >= width && Y + Height >= height;
+
+    public PixelRect Union(PixelRect o)
+    {
+        if (IsEmpty) return o;
+        if (o.IsEmpty) return this;
+        int x0 = Math.Min(X, o.X), y0 = Math.Min(Y, o.Y);
+        return new PixelRect(x0, y0, Math.Max(X + Width, o.X + o.Width) - x0, Math.Max(Y + Height, o.Y + o.Height) - y0);
     }
 }

@@ -235,7 +235,20 @@ internal sealed unsafe class StreamBuffer
             Capacity = Math.Max(bytes, Capacity * 2);
             Id = Rlgl.LoadVertexBuffer(null, Capacity, true);
         }
-        fixed (T* p = data) Rlgl.UpdateVertexBuffer(Id, p, bytes, 0);
+        fixed (T* p = data) UploadInPieces(Id, p, bytes);
+    }
+
+    /// <summary>
+    /// Largest piece of one buffer upload. A driver running OpenGL on its own thread (Mesa's
+    /// glthread) queues smaller uploads like any call, but for a larger one it makes the caller wait
+    /// until it has caught up with everything queued before; in pieces, the upload never waits.
+    /// </summary>
+    public const int UploadPieceBytes = 4096;
+
+    public static void UploadInPieces(uint buffer, void* data, int bytes)
+    {
+        for (int offset = 0; offset < bytes; offset += UploadPieceBytes)
+            Rlgl.UpdateVertexBuffer(buffer, (byte*)data + offset, Math.Min(UploadPieceBytes, bytes - offset), offset);
     }
 }
 

@@ -93,7 +93,7 @@ internal sealed unsafe class ParticleBatch
         QuadCount = quads;
         if (quads == 0) return;
         EnsureBuffers();
-        fixed (ParticleVertex* p = v) Rlgl.UpdateVertexBuffer(_vbo, p, quads * 4 * ParticleVertex.Size, 0);
+        fixed (ParticleVertex* p = v) StreamBuffer.UploadInPieces(_vbo, p, quads * 4 * ParticleVertex.Size);
     }
 
     /// <summary>Draws the quads of queue item <paramref name="index"/> (the particle program must be in use).</summary>

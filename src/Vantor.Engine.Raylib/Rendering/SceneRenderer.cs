@@ -136,6 +136,7 @@ public sealed unsafe class SceneRenderer : IDisposable
 
         _cameras.Clear();
         foreach (var c in world.Cameras) if (c.IsActiveAndEnabled) InsertByDepth(c);
+        _content = PixelRect.Empty;
 
         Rlgl.DrawRenderBatchActive();
         uint target = _aa.Begin(width, height);
@@ -149,10 +150,39 @@ public sealed unsafe class SceneRenderer : IDisposable
         }
         RestoreState(width, height);
         Timings.Begin(RenderPass.Resolve);
-        _aa.Resolve(width, height);
+        var background = _cameras.Count > 0 ? ToRaylib(_cameras[0].Background) : new Raylib_cs.Color(30, 30, 36, 255);
+        _aa.Resolve(width, height, _cameras.Count > 0 ? _content : PixelRect.Whole(width, height), background);
         RestoreState(width, height);
         Timings.End();
         Stats.Programs = _programs.Count;
+    }
+
+    /// <summary>Pixels (from the bottom left) that may show something of this frame's items; the rest is the background.</summary>
+    private PixelRect _content;
+
+    private PixelRect ContentOnScreen(Camera cam, int width, int height)
+    {
+        if (!cam.Orthographic) return PixelRect.Whole(width, height);
+        if (_queue.Count == 0) return PixelRect.Empty;
+        return ContentOnScreen(ViewVolume.Of(cam), _queue.BoundsMin + ShakeOffset, _queue.BoundsMax + ShakeOffset, width, height);
+    }
+
+    /// <summary>Pixels the edge smoothing may change around a drawn edge, beyond the edge itself.</summary>
+    public const int SmoothingReach = 4;
+
+    /// <summary>
+    /// Where a view-space rectangle of an orthographic view lands on a <paramref name="width"/> ×
+    /// <paramref name="height"/> screen (pixels from the bottom left), padded by
+    /// <see cref="SmoothingReach"/> and cut to the screen.
+    /// </summary>
+    public static PixelRect ContentOnScreen(in ViewVolume volume, Vector2 min, Vector2 max, int width, int height)
+    {
+        if (min.X > max.X || min.Y > max.Y) return PixelRect.Empty;
+        int x0 = (int)MathF.Floor((min.X / volume.X + 1f) * 0.5f * width) - SmoothingReach;
+        int x1 = (int)MathF.Ceiling((max.X / volume.X + 1f) * 0.5f * width) + SmoothingReach;
+        int y0 = (int)MathF.Floor((min.Y / volume.Y + 1f) * 0.5f * height) - SmoothingReach;
+        int y1 = (int)MathF.Ceiling((max.Y / volume.Y + 1f) * 0.5f * height) + SmoothingReach;
+        return PixelRect.Clamped(x0, y0, x1, y1, width, height);
     }
 
     private void InsertByDepth(Camera c)
@@ -180,6 +210,7 @@ public sealed unsafe class SceneRenderer : IDisposable
         if (ShakeOffset != Vector2.Zero) view *= Matrix4x4.CreateTranslation(ShakeOffset.X, ShakeOffset.Y, 0f);
         _queue.Build(world, particleWorld, cam);
         Stats.Culled += _queue.Culled;
+        _content = _content.Union(ContentOnScreen(cam, width, height));
 
         Rlgl.EnableFramebuffer(target);
         Rlgl.Viewport(0, 0, width, height);
@@ -565,6 +596,8 @@ internal sealed class ShadowMaps : IDisposable
             if (!ok || !GlDirect.UseDepthComparison(t.Texture)) { t.Dispose(); return default; }
             Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
             Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
+            Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
+            Rlgl.TextureParameters(t.Texture, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
             return t;
         }
 

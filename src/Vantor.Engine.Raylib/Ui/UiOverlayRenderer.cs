@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vantor.Engine.RaylibHost.Rendering;
 
@@ -114,11 +115,30 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         else Log.Warning("UI: the press-effect shader did not compile; buttons press without it");
     }
 
+    /// <summary>
+    /// Quads per upload of the overlay's own vertex batch. rlgl's default batch holds thousands of
+    /// quads and uploads them in one piece when it is drawn; a driver that runs OpenGL on a thread of
+    /// its own (Mesa's glthread) cannot queue an upload that large, so it makes this thread wait until
+    /// it has caught up with everything queued before (the whole 3D frame on a software rasteriser)
+    /// and then copies the data here. Uploads of this many quads stay within what it queues.
+    /// </summary>
+    public const int QuadsPerUpload = 64;
+    private const int BatchBuffers = 4;
+
+    // rlgl keeps a pointer to the active batch, so it lives in native memory.
+    private RenderBatch* _batch;
+
     private void Render(UiDrawList list, float now)
     {
         if (list.Batches.Count == 0) return;
         EnsureShader();
         Rlgl.DrawRenderBatchActive();
+        if (_batch == null)
+        {
+            _batch = (RenderBatch*)NativeMemory.Alloc((nuint)sizeof(RenderBatch));
+            *_batch = Rlgl.LoadRenderBatch(BatchBuffers, QuadsPerUpload);
+        }
+        Rlgl.SetRenderBatchActive(_batch);
         Rlgl.DisableDepthTest();
         Rlgl.DisableBackfaceCulling();
         bool scissor = false;
@@ -173,6 +193,8 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
         Rlgl.DrawRenderBatchActive();
         if (grayOn) Raylib.EndShaderMode();
         if (scissor) Raylib.EndScissorMode();
+        // Back to rlgl's own batch (drawing what is left in ours first).
+        Rlgl.SetRenderBatchActive(null);
         Rlgl.SetTexture(0);
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(1);
@@ -287,6 +309,12 @@ public sealed unsafe class UiOverlayRenderer : IOverlayRenderer, IDisposable
 
     public void Dispose()
     {
+        if (_batch != null)
+        {
+            Rlgl.UnloadRenderBatch(*_batch);
+            NativeMemory.Free(_batch);
+            _batch = null;
+        }
         _glyphs.Dispose();
         if (_shaderTried && Raylib.IsShaderValid(_gray)) Raylib.UnloadShader(_gray);
         if (_shaderTried && Raylib.IsShaderValid(_effect)) Raylib.UnloadShader(_effect);

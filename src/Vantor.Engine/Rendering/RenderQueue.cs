@@ -48,6 +48,12 @@ public sealed class RenderQueue
     /// <summary>Renderers drawn with their low-detail mesh in the last build.</summary>
     public int LowDetailCount { get; private set; }
     public int OpaqueCount { get; private set; }
+    /// <summary>
+    /// The view-space rectangle (x, y) that holds every item of the last build, for an orthographic
+    /// view; empty (min above max) when nothing is drawn. Outside it the picture is the background.
+    /// </summary>
+    public Vector2 BoundsMin { get; private set; }
+    public Vector2 BoundsMax { get; private set; }
     public int TransparentCount { get; private set; }
     public int AdditiveCount { get; private set; }
 
@@ -77,6 +83,8 @@ public sealed class RenderQueue
     {
         _count = 0;
         Culled = 0;
+        var boundsMin = new Vector2(float.MaxValue);
+        var boundsMax = new Vector2(float.MinValue);
         LowDetailCount = 0;
         OpaqueCount = TransparentCount = AdditiveCount = 0;
 
@@ -107,6 +115,8 @@ public sealed class RenderQueue
                 LowDetailCount++;
             }
             bool large = volume.Orthographic && MathF.Max(ve.X, ve.Y) > volume.Y * 0.5f;
+            boundsMin = Vector2.Min(boundsMin, new Vector2(vc.X - ve.X, vc.Y - ve.Y));
+            boundsMax = Vector2.Max(boundsMax, new Vector2(vc.X + ve.X, vc.Y + ve.Y));
 
             ref var item = ref Add();
             item.Renderer = r;
@@ -136,6 +146,8 @@ public sealed class RenderQueue
                 var vc = Vector3.Transform(c, view);
                 var ve = AbsExtents((bmax - bmin) * 0.5f, view);
                 if (!volume.Intersects(vc, ve)) { Culled++; continue; }
+                boundsMin = Vector2.Min(boundsMin, new Vector2(vc.X - ve.X, vc.Y - ve.Y));
+                boundsMax = Vector2.Max(boundsMax, new Vector2(vc.X + ve.X, vc.Y + ve.Y));
                 var bucket = BucketOf(p);
                 ref var item = ref Add();
                 item.Renderer = null;
@@ -150,6 +162,8 @@ public sealed class RenderQueue
             }
         }
 
+        BoundsMin = boundsMin;
+        BoundsMax = boundsMax;
         for (int i = 0; i < _count; i++)
         {
             _order[i] = i;

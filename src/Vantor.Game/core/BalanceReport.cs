@@ -120,6 +120,8 @@ public sealed class BalanceReport
 {
     public const string TutorialCleared = "tutorial_cleared";
     public const double WaitWindow = 2 * 3600, LevelUpWindow = 30 * 60;
+    /// <summary>Minutes over which income is averaged for the growth target.</summary>
+    public const int IncomeWindow = 10;
 
     /// <summary>The milestones every report lists, in order (unreached ones stay empty).</summary>
     public static readonly string[] MilestoneNames =
@@ -236,7 +238,7 @@ public sealed class BalanceReport
     {
         double until = M("all_dishes");
         if (double.IsNaN(until)) until = Seconds;
-        const int window = 10;
+        const int window = IncomeWindow;
         double best = 0;
         int bestAt = 0;
         for (int i = window - 1; i < Minutes.Count; i++)

@@ -45,6 +45,7 @@ public sealed class PlayerBot
     private readonly Runtime _rt;
     private readonly Random _random;
     private readonly PlayerBotRules _rules;
+    private readonly PlayerBotGuide _guide;
 
     // The finger: down at a point, up some frames later (a tap), or moving while down (a drag).
     private bool _down;
@@ -80,6 +81,7 @@ public sealed class PlayerBot
         _rt = rt;
         _random = new Random(seed);
         _rules = new PlayerBotRules(this);
+        _guide = new PlayerBotGuide(this);
         _nextDecision = rt.Clock.UnscaledTime + 1.0;
         _restEnds = _nextDecision;
         // First of the after-input hooks: the interface reads the pointer in its own after-input hook, so
@@ -140,6 +142,8 @@ public sealed class PlayerBot
 
     private void Decide()
     {
+        // While the guided first game runs the bot follows it (see PlayerBotGuide) and nothing else.
+        if (_guide.Act()) return;
         // After a purchase a burst of taps comes first, once nothing is in front of the restaurant: a
         // player with money to spend still taps between the purchases (and with the cash tip's free
         // cash there is nearly always something to buy).

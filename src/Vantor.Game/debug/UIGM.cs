@@ -13,7 +13,9 @@ namespace Vantor;
 public sealed class UIGM : UIBase<UIGMData>
 {
     public static new readonly string Name = nameof(UIGM);
-    public static UIGM? Instance { get; private set; }
+    public static UIGM? Instance { get => s_instance; private set => s_instance = value; }
+    // Per thread: one game a thread (the test runner plays games on several threads at once).
+    [ThreadStatic] private static UIGM? s_instance;
 
     public const string On = "(<color=green>ON</color>)";
     public const string Off = "(<color=red>OFF</color>)";

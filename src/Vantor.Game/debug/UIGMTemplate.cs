@@ -32,13 +32,14 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
 
         Console(b, root);
 
+        Panel(b, root);
+
+        // Drawn last: the readout stays in sight over the open panel.
         var fps = b.Text("Text_FPSReadout", root, "FPS: 0", 35f, UIGM.Red, TextAnchor.MiddleCenter);
         fps.RaycastTarget = false;
         fps.Rect.Anchor(new Vector2(0.5f, 0f)).Sized(new Vector2(200f, 60f)).At(new Vector2(50f, ReadoutY));
         fps.Outline = true;
         fps.OutlineColor = new Color(0f, 0f, 0f, 0.7f);
-
-        Panel(b, root);
     }
 
     private static void Console(PanelBuilder b, Transform root)

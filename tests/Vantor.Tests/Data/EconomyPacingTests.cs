@@ -146,6 +146,17 @@ public class EconomyPacingTests
         Assert.True(calc.Hired.Count == 5 && calc.Hired.Values.Max() <= 3 * 3600, report.ToString());
         Assert.True(calc.MaxLevelGap(1800) <= 180, report.ToString());
         Assert.True(calc.MaxPurchaseGapFirstTwoHours <= 300, report.ToString());
+        // Money never stalls: every ten minutes the income is higher than ten minutes before, to the end
+        // of the three hours (the last dish is further off), so late purchases must still move it.
+        var tens = calc.Samples.Where(s => s.Minute % 10 == 0 && s.Minute > 0).ToList();
+        for (int i = 1; i < tens.Count; i++)
+            Assert.True(tens[i].IncomePerMinute > tens[i - 1].IncomePerMinute * 1.02,
+                $"income flat from minute {tens[i - 1].Minute} to {tens[i].Minute}\n{report}");
+        // ...and visibly: the last half hour still adds at least a quarter (prices that outgrow their
+        // gains late show here first, as a flattening towards the end).
+        double halfHourBefore = calc.Samples.First(s => s.Minute == 150).IncomePerMinute;
+        Assert.True(calc.Samples[^1].IncomePerMinute >= 1.25 * halfHourBefore,
+            $"income grew only {calc.Samples[^1].IncomePerMinute / halfHourBefore:0.00}x in the last half hour\n{report}");
     }
 
     [Fact]

@@ -141,6 +141,21 @@ public class PlayerBotTests
         Assert.Equal((autoplay, player), (o.Autoplay, o.AutoplayPlayer));
     }
 
+    [Fact]
+    public void PeriodicScreenshotsTakeAPeriodAndAFolderAndNameThePicturesByPlayTime()
+    {
+        var o = CommandLine.Parse("--autoplay player --screenshot-every 60 --screenshot-dir shots".Split(' '));
+        Assert.Equal((60.0, "shots"), (o.ScreenshotEvery, o.ScreenshotDir));
+        Assert.Equal("screenshots", CommandLine.Parse(new[] { "--screenshot-every", "30" }).ScreenshotDir);
+        Assert.Null(CommandLine.Parse(new[] { "--autoplay" }).ScreenshotEvery);
+        Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--screenshot-every", "0" }));
+        Assert.Contains("--screenshot-every needs a positive number", Assert.Throws<CommandLineException>(() => CommandLine.Parse(new[] { "--screenshot-every", "soon" })).Message);
+        Assert.Contains("needs the game's window", Assert.Throws<CommandLineException>(() => CommandLine.Parse("--headless --screenshot-every 60".Split(' '))).Message);
+        // Sorted by name is sorted by time: a running number first, then minutes and seconds of play.
+        Assert.Equal("shot-0001-01-00.png", PeriodicScreenshots.FileName(1, 60.01));
+        Assert.Equal("shot-0012-90-05.png", PeriodicScreenshots.FileName(12, 5405));
+    }
+
     [Theory]
     [InlineData("--autoplay=robot", "--autoplay wants one of: taps, player")]
     [InlineData("--balance out", "--balance needs --autoplay player")]

@@ -127,12 +127,26 @@ public class DebugPanelTests
     public void SetMoneyTakesADecimalAndAddsItAsExperience()
     {
         using var game = Start();
+        var data = GameEntry.Data;
+        data.Money = 900;
+        data.EXP = 3;
+        Assert.True(data.CurLevelThreshold > 15.5, "the first level needs more experience than this test adds");
         OpenPanel(game);
-        TypeInto(game, "Input_Money", "1234.5");
+        TypeInto(game, "Input_Money", "12.5");
         game.PressKey(Key.Enter);
-        Assert.Equal(1234.5, GameEntry.Data.Money);
-        Assert.True(GameEntry.Data.EXP > 0);
-        Assert.Equal("钞票设置成功:1234.5", UIGM.Instance!.TipText);
+        Assert.Equal(12.5, data.Money);
+        Assert.Equal(15.5, data.EXP);
+        Assert.Equal("钞票设置成功:12.5", UIGM.Instance!.TipText);
+
+        // More than the level needs: the experience stops at the threshold, the money is all there.
+        game.TapElement<UIGM>("Input_Money");
+        game.PressKey(Key.End);
+        for (int i = 0; i < "12.5".Length; i++) game.PressKey(Key.Backspace);
+        Assert.Equal("", game.ElementOf<UIGM>("Input_Money").GameObject.GetComponent<InputField>()!.Text);
+        TypeInto(game, "Input_Money", "1e12");
+        game.TapElement<UIGM>("Btn_SetMoney");
+        Assert.Equal(1e12, data.Money);
+        Assert.Equal(data.CurLevelThreshold, data.EXP);
     }
 
     [Fact]
@@ -341,8 +355,16 @@ public class DebugPanelTests
         using var game = Start();
         var gm = UIGM.Instance!;
         OpenPanel(game);
+        game.TapElement<UIGM>("Btn_FPS");
+        var readout = game.ElementOf<UIGM>("Text_FPSReadout");
+        var tool = game.ElementOf<UIGM>("LogTool");
+        float bottomAlone = game.ScreenCenter(readout).Y;
         game.TapElement<UIGM>("Btn_Log");
         Assert.True(gm.ConsoleShown);
+        // The readout moves up out of the console's way (screen y grows downwards).
+        game.ScreenCenter(tool);
+        Assert.True(readout.ScreenBounds.Y + readout.ScreenBounds.Height <= tool.ScreenBounds.Y, $"readout {readout.ScreenBounds} console {tool.ScreenBounds}");
+        Assert.True(bottomAlone > tool.ScreenBounds.Y, "alone, the readout sits at the bottom");
         for (int i = 0; i < 600; i++) Log.Info("line " + i);
         Log.Warning("a warning");
         Log.Error("an <color=red>error</color>");
