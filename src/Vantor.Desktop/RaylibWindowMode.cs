@@ -40,6 +40,8 @@ public sealed class RaylibWindowMode : IWindowMode
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
             // Last, so that each picture has the interface too.
             if (options.ScreenshotEvery is { } every) host.Overlays.Add(new PeriodicScreenshots(every, options.ScreenshotDir));
+            // The window first: it shows while the game loads, and the first screen is laid out for its size.
+            host.Open();
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);
@@ -50,6 +52,7 @@ public sealed class RaylibWindowMode : IWindowMode
             audio?.Dispose();
             fileLog?.Dispose();
             session?.Dispose();
+            if (e is WindowUnavailableException) return NoWindow(e.Message);
             return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);

@@ -10,6 +10,31 @@ public sealed class Scene
 
     public IReadOnlyList<GameObject> Roots => _roots;
 
+    private object?[] _slots = Array.Empty<object?>();
+    private static int s_slotCount;
+
+    /// <summary>
+    /// A new slot number for <see cref="GetSlot"/> and <see cref="SetSlot"/>: room in every scene for a
+    /// cache that code keeps per type (a manager's accessor), so each running game has its own.
+    /// </summary>
+    public static int NewSlot() => Interlocked.Increment(ref s_slotCount) - 1;
+
+    /// <summary>What this scene keeps in slot <paramref name="slot"/> (null when nothing yet).</summary>
+    public object? GetSlot(int slot)
+    {
+        var slots = _slots;
+        return (uint)slot < (uint)slots.Length ? slots[slot] : null;
+    }
+
+    public void SetSlot(int slot, object? value)
+    {
+        if (slot >= _slots.Length) Array.Resize(ref _slots, Math.Max(slot + 1, Math.Max(16, _slots.Length * 2)));
+        _slots[slot] = value;
+    }
+
+    /// <summary>Bumped whenever a transform changes parent (what lies below what).</summary>
+    public int HierarchyChanges { get; internal set; }
+
     /// <summary>Bumped whenever an object changes layer (physics re-sorts its per-layer lists on it).</summary>
     public int LayerChanges { get; internal set; }
 

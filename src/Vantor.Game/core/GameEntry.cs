@@ -11,17 +11,29 @@ namespace Vantor;
 /// </summary>
 public sealed class GameEntry : Behaviour
 {
-    // ---- registry: kept in statics at start-up ----
-    public static Util Util { get; set; } = null!;
-    public static GameManager GM { get; set; } = null!;
-    public static GameDataManager GameData { get; set; } = null!;
-    public static EventManager Event { get; set; } = null!;
-    public static PoolManager Pool { get; set; } = null!;
-    public static ConfigManager Config { get; set; } = null!;
-    public static LocalizationManager Localization { get; set; } = null!;
-    public static AudioManager Audio { get; set; } = null!;
-    public static DataManager Data { get; set; } = null!;
-    public static UIManager UI { get; set; } = null!;
+    // ---- registry: kept at start-up, per thread (one game runs on a thread at a time; the test
+    // runner plays games on several threads at once) ----
+    [ThreadStatic] private static Util? s_util;
+    [ThreadStatic] private static GameManager? s_gm;
+    [ThreadStatic] private static GameDataManager? s_gameData;
+    [ThreadStatic] private static EventManager? s_event;
+    [ThreadStatic] private static PoolManager? s_pool;
+    [ThreadStatic] private static ConfigManager? s_config;
+    [ThreadStatic] private static LocalizationManager? s_localization;
+    [ThreadStatic] private static AudioManager? s_audio;
+    [ThreadStatic] private static DataManager? s_data;
+    [ThreadStatic] private static UIManager? s_ui;
+
+    public static Util Util { get => s_util!; set => s_util = value; }
+    public static GameManager GM { get => s_gm!; set => s_gm = value; }
+    public static GameDataManager GameData { get => s_gameData!; set => s_gameData = value; }
+    public static EventManager Event { get => s_event!; set => s_event = value; }
+    public static PoolManager Pool { get => s_pool!; set => s_pool = value; }
+    public static ConfigManager Config { get => s_config!; set => s_config = value; }
+    public static LocalizationManager Localization { get => s_localization!; set => s_localization = value; }
+    public static AudioManager Audio { get => s_audio!; set => s_audio = value; }
+    public static DataManager Data { get => s_data!; set => s_data = value; }
+    public static UIManager UI { get => s_ui!; set => s_ui = value; }
 
     // ---- registry: fetched from the manager's singleton on each access ----
     public static MapManager Map => MapManager.Instance;
@@ -103,11 +115,14 @@ public sealed class GameEntry : Behaviour
     public const int TargetFrameRate = 60;
 
     /// <summary>True once the start-up sequence has run in the current game.</summary>
-    public static bool Started { get; private set; }
+    public static bool Started { get => s_started; private set => s_started = value; }
+    [ThreadStatic] private static bool s_started;
 
     protected override void Awake()
     {
         Time.TargetFrameRate = TargetFrameRate;
+        // The debug overlay's log console keeps the lines from here on.
+        LogConsole.For(Runtime.Current);
         WipeUnfinishedFirstGame();
         // What is left of the save is checked before any manager reads it; level ranges follow with the tables.
         SaveValidation.RunGeneral(Runtime.Current.Store, Time.WallNow);
@@ -162,6 +177,5 @@ public sealed class GameEntry : Behaviour
         UI = null!;
         Started = false;
         Vantor.Util.ResetInstance();
-        SceneSingletons.ResetAll();
     }
 }

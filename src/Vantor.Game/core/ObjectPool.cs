@@ -67,9 +67,12 @@ public class ObjectPool<T> where T : class
 /// <summary>One shared pool of lists per element type; released lists come back empty.</summary>
 public static class ListPool<T>
 {
-    private static readonly ObjectPool<List<T>> s_ListPool = new(null, static l => l.Clear());
+    // One pool a thread: games on different threads (the test runner's) never share a list.
+    [ThreadStatic] private static ObjectPool<List<T>>? s_ListPool;
 
-    public static List<T> Get() => s_ListPool.Get()!;
+    private static ObjectPool<List<T>> Pool => s_ListPool ??= new(null, static l => l.Clear());
 
-    public static void Release(List<T> toRelease) => s_ListPool.Release(toRelease);
+    public static List<T> Get() => Pool.Get()!;
+
+    public static void Release(List<T> toRelease) => Pool.Release(toRelease);
 }

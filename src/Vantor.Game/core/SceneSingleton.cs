@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Vantor.Engine;
 
 namespace Vantor;
@@ -16,16 +17,22 @@ public interface ISingletonInit
 /// </summary>
 public static class SceneSingleton<T> where T : Behaviour, ISingletonInit, new()
 {
-    private static T? _instance;
-    private static Scene? _scene;
+    // The instance is kept by the scene it lives in: every running game (the test runner plays
+    // several at once, on different threads) has its own, and a new game starts with none.
+    private static readonly int Slot = Scene.NewSlot();
 
     public static T Instance
     {
         get
         {
             var scene = Runtime.Current.Scene;
-            var cached = _instance;
-            if (cached != null && _scene == scene && cached.IsAttached && !cached.GameObject.IsDestroyed) return cached;
+            var kept = scene.GetSlot(Slot);
+            // Only this class writes the slot, and only with a T.
+            if (kept != null)
+            {
+                var cached = Unsafe.As<T>(kept);
+                if (cached.IsAttached && !cached.GameObject.IsDestroyed) return cached;
+            }
 
             var found = scene.FindComponent<T>(includeInactive: true);
             if (found == null)
@@ -33,9 +40,7 @@ public static class SceneSingleton<T> where T : Behaviour, ISingletonInit, new()
                 var go = new GameObject(typeof(T).Name);
                 found = go.AddComponent<T>();
             }
-            _instance = found;
-            _scene = scene;
-            SceneSingletons.Track(Reset);
+            scene.SetSlot(Slot, found);
             found.OnSingletonInit();
             return found;
         }
@@ -46,30 +51,8 @@ public static class SceneSingleton<T> where T : Behaviour, ISingletonInit, new()
     {
         get
         {
-            var cached = _instance;
-            return cached != null && _scene == Runtime.CurrentOrNull?.Scene && cached.IsAttached && !cached.GameObject.IsDestroyed;
+            var kept = Runtime.CurrentOrNull?.Scene.GetSlot(Slot);
+            return kept != null && Unsafe.As<T>(kept) is { IsAttached: true } cached && !cached.GameObject.IsDestroyed;
         }
-    }
-
-    private static void Reset()
-    {
-        _instance = null;
-        _scene = null;
-    }
-}
-
-/// <summary>Forgets every cached manager instance (a new game run starts from nothing).</summary>
-public static class SceneSingletons
-{
-    private static readonly List<Action> Resets = new();
-
-    internal static void Track(Action reset)
-    {
-        if (!Resets.Contains(reset)) Resets.Add(reset);
-    }
-
-    internal static void ResetAll()
-    {
-        foreach (var r in Resets) r();
     }
 }

@@ -38,12 +38,15 @@ public sealed class PlayerBot
     public const float DecideInterval = 0.3f;
     public const float TapInterval = 1f / 3f;
     public const float MinBurst = 3f, MaxBurst = 5f, MinRest = 2f, MaxRest = 5f;
+    /// <summary>Seconds of the taps right after a purchase.</summary>
+    public const float MinOwedBurst = 0.8f, MaxOwedBurst = 1.6f;
     /// <summary>A pop-up takes no presses while it pops in (0.78 s); a person waits that long and a little more.</summary>
     public const float PopInWait = 0.95f;
 
     private readonly Runtime _rt;
     private readonly Random _random;
     private readonly PlayerBotRules _rules;
+    private readonly PlayerBotGuide _guide;
 
     // The finger: down at a point, up some frames later (a tap), or moving while down (a drag).
     private bool _down;
@@ -57,6 +60,8 @@ public sealed class PlayerBot
     private double _nextDecision;
     private double _burstEnds, _restEnds;
     private bool _inBurst;
+    /// <summary>A purchase was seen through and the taps that follow it have not come yet.</summary>
+    private bool _burstOwed;
 
     private readonly List<BotPurchase> _purchases = new();
     private readonly Dictionary<string, int> _actions = new();
@@ -77,6 +82,7 @@ public sealed class PlayerBot
         _rt = rt;
         _random = new Random(seed);
         _rules = new PlayerBotRules(this);
+        _guide = new PlayerBotGuide(this);
         _nextDecision = rt.Clock.UnscaledTime + 1.0;
         _restEnds = _nextDecision;
         // First of the after-input hooks: the interface reads the pointer in its own after-input hook, so
@@ -137,31 +143,45 @@ public sealed class PlayerBot
 
     private void Decide()
     {
+        // While the guided first game runs the bot follows it (see PlayerBotGuide) and nothing else.
+        if (_guide.Act()) return;
+        // After a purchase a burst of taps comes first, once nothing is in front of the restaurant: a
+        // player with money to spend still taps between the purchases (and with the cash tip's free
+        // cash there is nearly always something to buy).
+        if (_burstOwed && NothingInFront() && TapBurst(owed: true)) return;
         if (_rules.ActOnScreen()) return;
-        TapBurst();
+        TapBurst(owed: false);
     }
 
-    /// <summary>Between purchases: taps on the main building in bursts, pauses between them.</summary>
-    private void TapBurst()
+    private static bool NothingInFront()
+        => GameEntry.UI.GetAllTopUICount() == 0 && !PlayerBotScreen.IsOpen(PlayerBotRules.SponsorBreak);
+
+    /// <summary>
+    /// Between purchases: taps on the main building in bursts, pauses between them. A burst owed after a
+    /// purchase starts at once, without the pause; false when no burst is running (or nothing to tap).
+    /// </summary>
+    private bool TapBurst(bool owed)
     {
         double now = Now;
         if (!_inBurst)
         {
-            if (now < _restEnds) return;
+            if (now < _restEnds && !owed) return false;
             _inBurst = true;
-            _burstEnds = now + Between(MinBurst, MaxBurst);
+            // The few taps after a purchase are a short burst; the idle ones, the usual.
+            _burstEnds = now + (owed ? Between(MinOwedBurst, MaxOwedBurst) : Between(MinBurst, MaxBurst));
         }
         if (now >= _burstEnds)
         {
             _inBurst = false;
+            _burstOwed = false;
             _restEnds = now + Between(MinRest, MaxRest);
-            return;
+            return false;
         }
         if (!PlayerBotScreen.TryServingArea(out var at))
         {
+            _burstOwed = false;
             // Out of sight after a trip to a far stove: scroll back first.
-            _rules.Shopping.BringServingAreaIntoView();
-            return;
+            return _rules.Shopping.BringServingAreaIntoView();
         }
         _rules.Shopping.ServingAreaReached();
         Tap(at);
@@ -169,6 +189,7 @@ public sealed class PlayerBot
         Count("tap");
         // Taps come a little faster than decisions.
         _nextDecision = now + TapInterval * Between(0.85f, 1.15f);
+        return true;
     }
 
     /// <summary>Presses at <paramref name="at"/> now and lifts the finger a frame or two later.</summary>
@@ -271,6 +292,7 @@ public sealed class PlayerBot
     internal void Bought(in BotPurchase p)
     {
         _purchases.Add(p);
+        _burstOwed = true;
         Count("buy_" + p.Kind);
         Purchased?.Invoke(p);
     }

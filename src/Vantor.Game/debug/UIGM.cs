@@ -13,7 +13,9 @@ namespace Vantor;
 public sealed class UIGM : UIBase<UIGMData>
 {
     public static new readonly string Name = nameof(UIGM);
-    public static UIGM? Instance { get; private set; }
+    public static UIGM? Instance { get => s_instance; private set => s_instance = value; }
+    // Per thread: one game a thread (the test runner plays games on several threads at once).
+    [ThreadStatic] private static UIGM? s_instance;
 
     public const string On = "(<color=green>ON</color>)";
     public const string Off = "(<color=red>OFF</color>)";
@@ -42,7 +44,7 @@ public sealed class UIGM : UIBase<UIGMData>
     public float timePassed;
     public Color FPSColor = Red;
     private bool _panelLockedCamera;
-    private readonly LogConsole _log = new();
+    private LogConsole _log = new();
     private int _scroll, _shownVersion = -1, _shownScroll = -1;
     private int _shownFps = -1;
 
@@ -117,7 +119,7 @@ public sealed class UIGM : UIBase<UIGMData>
         Instance = this;
         _config = GameEntry.Config.GetConfig<TestConfig>() ?? new TestConfig();
         isShowAds = _config.AdOpen;
-        Runtime.Current.Logger.AddSink(_log);
+        _log = LogConsole.For(Runtime.Current);
         btnGM.SetActive(_config.ShowTestButton);
         objGMPanel.SetActive(false);
         objLogTool.SetActive(isShowLog);
@@ -147,7 +149,6 @@ public sealed class UIGM : UIBase<UIGMData>
 
     protected override void OnClose()
     {
-        Runtime.Current.Logger.RemoveSink(_log);
         if (ReferenceEquals(Instance, this)) Instance = null;
         base.OnClose();
     }
@@ -345,9 +346,16 @@ public sealed class UIGM : UIBase<UIGMData>
         ShowSpeed(value);
     }
 
+    /// <summary>
+    /// Erases the save and quits. The SDK facade is asked first (a publisher's bundle may keep data of
+    /// its own), but the proxy this game ships deletes nothing, so the overlay — which only a developer's
+    /// run has — erases the game's store itself; otherwise the button would quit and keep everything.
+    /// </summary>
     public void ClearData()
     {
         GameEntry.SDK.ClearUserData();
+        Runtime.Current.Store.DeleteAll();
+        Log.Info("已清除用户数据");
         Runtime.Current.RequestQuit();
     }
 

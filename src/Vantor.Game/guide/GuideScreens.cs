@@ -24,6 +24,7 @@ public static class GuideScreens
     public const string MainBottomRow = "ButtomBtnGroup";
     public const string MainLevelUpButton = "Btn_LevelUP";
     public const string MainSeatButton = "Btn_Seat";
+    public const string MainTaskButton = "Btn_Task";
     public const string ChefAnchor = "GuideChefClickTransform";
     public const string TaskAnchor = "TaskGuidePos";
     public const string LevelUpAnchor = "Guide_GetRewardPos";
@@ -79,7 +80,20 @@ public static class GuideScreens
     private static MethodInfo? Operation(Type type, string name)
         => Operations.GetOrAdd((type, name), static k => k.Item1.GetMethod(k.Item2, BindingFlags.Instance | BindingFlags.Public, Type.EmptyTypes));
 
-    /// <summary>Where a floor point is on screen now (null without a main camera).</summary>
+    /// <summary>The floor controller's guide point of that field name (null when the scene has none).</summary>
+    public static Transform? FloorPoint(string name)
+    {
+        var map = GameEntry.Map;
+        return name switch
+        {
+            nameof(MapManager.Guide_MapCenterPos) => map.Guide_MapCenterPos,
+            nameof(MapManager.Guide_ClickSpeedUpPos) => map.Guide_ClickSpeedUpPos,
+            nameof(MapManager.Guide_ChefPos) => map.Guide_ChefPos,
+            _ => null,
+        };
+    }
+
+        /// <summary>Where a floor point is on screen now (null without a main camera).</summary>
     public static Vector2? ScreenOf(Transform point)
     {
         var cam = Camera.Main;

@@ -15,6 +15,25 @@ public abstract class GuideStep : TreeAction
     protected static GuideManager Guide => GameEntry.Guide;
     protected static CameraManager Cam => GameEntry.Camera;
 
+    // What the step reaches on screen. The step itself works through these, and the walk through the
+    // whole tree in the tests reads them, so an order in which a step would wait on a panel that is not
+    // open cannot ship.
+    protected static readonly string[] NoOperations = Array.Empty<string>();
+    /// <summary>The panel the step works on; it must be open when the step starts.</summary>
+    public virtual string? Panel => null;
+    /// <summary>The element of <see cref="Panel"/> the finger points at or the step shows.</summary>
+    public virtual string? Element => null;
+    /// <summary>The public operations of <see cref="Panel"/> the step runs.</summary>
+    public virtual string[] Operations => NoOperations;
+    /// <summary>The panel the step leaves open for the steps after it.</summary>
+    public virtual string? Opens => null;
+    /// <summary>The panel the step's action closes.</summary>
+    public virtual string? Closes => null;
+    /// <summary>The floor point (a field of the floor controller) the finger points at.</summary>
+    public virtual string? FloorPoint => null;
+    /// <summary>Whether the step closes every pop-up as it starts.</summary>
+    public virtual bool ClosesPopUps => false;
+
     public override void OnStart()
     {
         IsComplete = false;
@@ -93,24 +112,31 @@ public abstract class GuideFingerStep : GuideStep
         IsComplete = true;
     }
 
-    protected static void PointAtFloor(UI_GuideFingerMask overlay, Transform? point, string name)
+    /// <summary>Puts the finger on the step's <see cref="GuideStep.FloorPoint"/>.</summary>
+    protected void PointAtFloor(UI_GuideFingerMask overlay)
     {
-        if (point == null) Log.Error("新手引导: 场景里没有 " + name);
+        var point = GuideScreens.FloorPoint(FloorPoint!);
+        if (point == null) Log.Error("新手引导: 场景里没有 " + FloorPoint);
         else overlay.SetFingerPos(point);
     }
 
-    protected static void PointAtElement(UI_GuideFingerMask overlay, string panel, string element)
+    /// <summary>Puts the finger on <see cref="GuideStep.Element"/> of <see cref="GuideStep.Panel"/>.</summary>
+    protected void PointAtElement(UI_GuideFingerMask overlay)
     {
-        var rect = GuideScreens.Anchor(panel, element);
+        var rect = GuideScreens.Anchor(Panel!, Element!);
         if (rect != null) overlay.SetFingerPos(rect.Transform);
     }
+
+    /// <summary>Runs the step's one operation on its panel.</summary>
+    protected void RunOperation() => GuideScreens.Call(Panel!, Operations[0]);
 }
 
 /// <summary>Three taps on the restaurant's serving hatch; then the confetti, and the camera is the player's again.</summary>
 public sealed class Guide_ClickTimes : GuideFingerStep
 {
     protected override string HintKey => "Guide1_11";
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay, GameEntry.Map.Guide_MapCenterPos, "Guide_MapCenterPos");
+    public override string? FloorPoint => nameof(MapManager.Guide_MapCenterPos);
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay);
     protected override void Tap() => GameEntry.Map.ClickMainFoodServing();
 
     protected override void Step()
@@ -134,7 +160,8 @@ public sealed class Guide_ClickTimes : GuideFingerStep
 public sealed class Guide_ClickSpeedUp : GuideFingerStep
 {
     protected override string HintKey => "Guide1_12";
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay, GameEntry.Map.Guide_ClickSpeedUpPos, "Guide_ClickSpeedUpPos");
+    public override string? FloorPoint => nameof(MapManager.Guide_ClickSpeedUpPos);
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay);
 
     protected override void Tap()
     {
@@ -155,30 +182,42 @@ public sealed class Guide_ClickChef1 : GuideFingerStep
     public SharedBuilding building = new();
 
     protected override string HintKey => "Guide1_16";
+    public override string? Opens => GuideScreens.Chef;
     protected override void BeforeOpen() => Cam.lockXZ = false;
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay, GameEntry.Map.Guide_ChefPos, "Guide_ChefPos");
+    public override string? FloorPoint => nameof(MapManager.Guide_ChefPos);
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtFloor(overlay);
 
     protected override void Tap()
     {
         var stove = GameEntry.Map.GetBuilding(BuildingID.厨师1);
         if (stove == null) Log.Error("新手引导: 找不到 厨师1");
-        GameEntry.UI.OpenUI(GuideScreens.Chef, PanelLayer.PopUp, new UI_ChefData { BuildingBase = stove });
+        GameEntry.UI.OpenUI(Opens!, PanelLayer.PopUp, new UI_ChefData { BuildingBase = stove });
     }
 }
 
 /// <summary>The stove panel's first dish goes up a level, free.</summary>
 public sealed class Guide_ClickChefLevelup : GuideFingerStep
 {
+    private static readonly string[] Ops = { nameof(UI_Chef.GuideDoLevelup) };
     protected override string HintKey => "Guide1_13";
+    public override string? Panel => GuideScreens.Chef;
+    public override string? Element => GuideScreens.ChefAnchor;
+    public override string[] Operations => Ops;
+    public override string? Closes => GuideScreens.Chef;
     protected override void BeforeOpen() => GuideScreens.ShowMask(false);
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay, GuideScreens.Chef, GuideScreens.ChefAnchor);
-    protected override void Tap() => GuideScreens.Call(GuideScreens.Chef, "GuideDoLevelup");
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay);
+    protected override void Tap() => RunOperation();
 }
 
 /// <summary>The main screen's task button: opens the task list.</summary>
 public sealed class Guide_OpenMaskUI : GuideFingerStep
 {
+    private static readonly string[] Ops = { nameof(UI_Main.OpenUI_Task) };
     protected override string HintKey => "Guide1_14";
+    public override string? Panel => GuideScreens.Main;
+    public override string? Element => GuideScreens.MainTaskButton;
+    public override string[] Operations => Ops;
+    public override string? Opens => GuideScreens.Task;
     protected override void BeforeOpen() => GuideScreens.ShowMask(false);
 
     protected override void Place(UI_GuideFingerMask overlay)
@@ -189,16 +228,21 @@ public sealed class Guide_OpenMaskUI : GuideFingerStep
         overlay.SetFingerPos(pos, UiSprites.IconCheck);
     }
 
-    protected override void Tap() => GuideScreens.Call(GuideScreens.Main, "OpenUI_Task");
+    protected override void Tap() => RunOperation();
 }
 
 /// <summary>The task list's first task is collected.</summary>
 public sealed class Guide_ClickTaskComplete : GuideFingerStep
 {
+    private static readonly string[] Ops = { nameof(UI_Task.ClickCompleteTask) };
     protected override string HintKey => "Guide1_14";
+    public override string? Panel => GuideScreens.Task;
+    public override string? Element => GuideScreens.TaskAnchor;
+    public override string[] Operations => Ops;
+    public override string? Closes => GuideScreens.Task;
     protected override void BeforeOpen() => GuideScreens.ShowMask(false);
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay, GuideScreens.Task, GuideScreens.TaskAnchor);
-    protected override void Tap() => GuideScreens.Call(GuideScreens.Task, "ClickCompleteTask");
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay);
+    protected override void Tap() => RunOperation();
 }
 
 /// <summary>Experience enough for a level; the finger on the main screen's level-up button.</summary>
@@ -206,7 +250,12 @@ public sealed class Guide_OpenLevelUI : GuideFingerStep
 {
     public const double GrantedExp = 99999;
 
+    private static readonly string[] Ops = { nameof(UI_Main.BtnUserLevelUp) };
     protected override string HintKey => "Guide1_17";
+    public override string? Panel => GuideScreens.Main;
+    public override string? Element => GuideScreens.MainLevelUpButton;
+    public override string[] Operations => Ops;
+    public override string? Opens => GuideScreens.LevelUp;
 
     protected override void BeforeOpen()
     {
@@ -215,14 +264,19 @@ public sealed class Guide_OpenLevelUI : GuideFingerStep
         GuideScreens.ShowMask(false);
     }
 
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay, GuideScreens.Main, GuideScreens.MainLevelUpButton);
-    protected override void Tap() => GuideScreens.Call(GuideScreens.Main, "BtnUserLevelUp");
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay);
+    protected override void Tap() => RunOperation();
 }
 
 /// <summary>The level-up panel's reward is taken (the guide's fixed reward).</summary>
 public sealed class Guide_ClickLevelUpGetRewardComplete : GuideFingerStep
 {
+    private static readonly string[] Ops = { nameof(UI_LevelUp.Guide_Btn_ReceiveMultipliedRewards) };
     protected override string HintKey => "Guide1_18";
+    public override string? Panel => GuideScreens.LevelUp;
+    public override string? Element => GuideScreens.LevelUpAnchor;
+    public override string[] Operations => Ops;
+    public override string? Closes => GuideScreens.LevelUp;
 
     protected override void BeforeOpen()
     {
@@ -230,14 +284,16 @@ public sealed class Guide_ClickLevelUpGetRewardComplete : GuideFingerStep
         GuideScreens.ShowMask(false);
     }
 
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay, GuideScreens.LevelUp, GuideScreens.LevelUpAnchor);
-    protected override void Tap() => GuideScreens.Call(GuideScreens.LevelUp, "Guide_Btn_ReceiveMultipliedRewards");
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay);
+    protected override void Tap() => RunOperation();
 }
 
 /// <summary>The finger on the seat upgrade; the tap itself changes nothing (the free seat came with the camera move).</summary>
 public sealed class Guide_ClickSeatLevelup : GuideFingerStep
 {
     protected override string HintKey => "Guide1_15";
+    public override string? Panel => GuideScreens.Main;
+    public override string? Element => GuideScreens.MainSeatButton;
 
     protected override void BeforeOpen()
     {
@@ -245,7 +301,7 @@ public sealed class Guide_ClickSeatLevelup : GuideFingerStep
         GuideScreens.ShowMask(false);
     }
 
-    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay, GuideScreens.Main, GuideScreens.MainSeatButton);
+    protected override void Place(UI_GuideFingerMask overlay) => PointAtElement(overlay);
     protected override void Tap() { }
     protected override void Started() => GuideScreens.ShowMask(false);
 }
@@ -263,6 +319,10 @@ public sealed class Guide_OpenTalkUI : GuideStep
     public string GuideID = "";
 
     public Guide_OpenTalkUI() { NeedTimeScale = true; }
+
+    public override string? Opens => GuideID == OpensMainScreen ? GuideScreens.Main : null;
+    public override string? Panel => GuideID == ShowsBottomRow ? GuideScreens.Main : null;
+    public override string? Element => GuideID == ShowsBottomRow ? GuideScreens.MainBottomRow : null;
 
     public override void OnStart()
     {
@@ -292,7 +352,7 @@ public sealed class Guide_OpenTalkUI : GuideStep
     {
         if (!Guide.GuideStepState) return;
         if (GuideID == ShowsBottomRow) GuideScreens.ShowBottomRow();
-        if (GuideID == OpensMainScreen) GameEntry.UI.OpenUI(GuideScreens.Main, PanelLayer.Common);
+        if (Opens != null) GameEntry.UI.OpenUI(Opens, PanelLayer.Common);
         Guide.GuideStepState = false;
         Guide.UI_Guide?.Btn_CloseUI();
         IsComplete = true;
@@ -326,6 +386,7 @@ public sealed class Guide_MoveCameraStep1 : GuideStep
 {
     public static readonly Vector3 Target = new(-18.28066f, 30f, 16.5f);
     private Action? _arrived;
+    public override bool ClosesPopUps => true;
 
     public override void OnStart()
     {
@@ -350,6 +411,7 @@ public sealed class Guide_MoveCameraStep1 : GuideStep
 public sealed class Guide_MoveCameraStep2 : GuideStep
 {
     private Action? _arrived;
+    public override bool ClosesPopUps => true;
 
     public override void OnStart()
     {
@@ -368,7 +430,11 @@ public sealed class Guide_MoveCameraStep2 : GuideStep
 public sealed class Guide_MoveCameraStep3 : GuideStep
 {
     public static readonly Vector3 Target = new(-20f, 30f, 14.1f);
+    private static readonly string[] Ops = { nameof(UI_Main.Btn_Guide_SeatLevelUp) };
     private Action? _arrived;
+    public override bool ClosesPopUps => true;
+    public override string? Panel => GuideScreens.Main;
+    public override string[] Operations => Ops;
 
     public override void OnStart()
     {
@@ -383,7 +449,7 @@ public sealed class Guide_MoveCameraStep3 : GuideStep
 
     private void Arrived()
     {
-        GuideScreens.Call(GuideScreens.Main, "Btn_Guide_SeatLevelUp");
+        GuideScreens.Call(Panel!, Operations[0]);
         IsComplete = true;
     }
 }
@@ -391,15 +457,19 @@ public sealed class Guide_MoveCameraStep3 : GuideStep
 /// <summary>The last step: the main screen's offers start, the guide is stored as cleared and the task button appears.</summary>
 public sealed class Guide_ClickSeatLevelupEnd : GuideStep
 {
+    private static readonly string[] Ops = { nameof(UI_Main.StartCountDown), nameof(UI_Main.TaskRefresh) };
+    public override string? Panel => GuideScreens.Main;
+    public override string[] Operations => Ops;
+
     public override void OnStart()
     {
         IsComplete = false;
         Cam.lockXZ = false;
         GuideScreens.ShowMask(false);
-        GuideScreens.Call(GuideScreens.Main, "StartCountDown");
+        GuideScreens.Call(Panel!, Operations[0]);
         Cam.EnableCameraTouch(true);
         Guide.CompleteGuide(GuideID.新手引导);
-        GuideScreens.Call(GuideScreens.Main, "TaskRefresh");
+        GuideScreens.Call(Panel!, Operations[1]);
         IsComplete = true;
     }
 

@@ -59,7 +59,9 @@ public enum SystemLanguage
 public static class DeviceLanguage
 {
     /// <summary>Overrides the detection (tests, the command line's language switch does not use it).</summary>
-    public static SystemLanguage? Override { get; set; }
+    public static SystemLanguage? Override { get => s_override; set => s_override = value; }
+    // Per thread, like the game it is read by (the test runner plays games on several threads at once).
+    [ThreadStatic] private static SystemLanguage? s_override;
 
     public static SystemLanguage Current => Override ?? Detect(Environment.GetEnvironmentVariable, CultureInfo.CurrentUICulture.Name);
 

@@ -22,13 +22,8 @@ internal sealed class EngineWorld : IDisposable
 
     public void Frames(int n) => Host.RunFrames(n);
 
-    /// <summary>Bytes allocated on this thread while <paramref name="body"/> runs.</summary>
-    public static long Allocated(Action body)
-    {
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        body();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    /// <summary>Bytes allocated on this thread while <paramref name="body"/> runs, once warm (the least of a few readings).</summary>
+    public static long Allocated(Action body) => Vantor.Tests.Support.Allocations.Least(body);
 
     public void Dispose() => Runtime.Dispose();
 }

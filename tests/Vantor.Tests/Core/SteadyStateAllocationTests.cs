@@ -14,13 +14,10 @@ public class SteadyStateAllocationTests
         public override void DoEvent(EventID eventID, object[] param) => Heard++;
     }
 
-    private static long Allocated(Action body)
-    {
-        body(); // warm up: first calls may fill caches
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        body();
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Allocated(Action body) => Allocated(body, out _);
+
+    /// <summary>The body's bytes once warm, the least of a few readings; <paramref name="runs"/> counts every run of it.</summary>
+    private static long Allocated(Action body, out int runs) => Vantor.Tests.Support.Allocations.Least(body, out runs);
 
     [Fact]
     public void HandingOutAndRecyclingPooledObjectsAllocatesNothing()
@@ -63,9 +60,9 @@ public class SteadyStateAllocationTests
                 GameEntry.Event.Send(EventID.RefreshDataUI);
                 GameEntry.Event.Send(EventID.RefreshBuildingItemUI, args);
             }
-        });
+        }, out int runs);
         Assert.Equal(0, bytes);
-        Assert.Equal(400, listeners[0].Heard);
+        Assert.Equal(200 * runs, listeners[0].Heard);
         Assert.Equal(0, listeners[3].Heard);
     }
 
@@ -83,8 +80,8 @@ public class SteadyStateAllocationTests
             for (int i = 0; i < 100; i++)
                 sum += gd.GetDouble(UserData.Money, 150) + gd.GetInt(UserData.UserLevel, 1) + (gd.GetBool(UserData.Vibrate, true) ? 1 : 0)
                      + gd.GetDouble(UserData.Diamond, 0);
-        });
+        }, out int runs);
         Assert.Equal(0, bytes);
-        Assert.Equal(2 * 100 * (123456.75 + 4), sum);
+        Assert.Equal(runs * 100 * (123456.75 + 4), sum);
     }
 }

@@ -131,17 +131,10 @@ public class TableLoadTests
         using var assets = new AssetsCopy();
         using var data = new Vantor.Tests.Support.TempDir();
         assets.Replace("JsonData/Building.json", "\"BaseValue\": [1, 1, 1, 5]", "\"BaseValue\": [1, 1, 5]");
-        var err = new StringWriter();
-        var oldErr = Console.Error;
-        Console.SetError(err);
-        int code;
-        try
-        {
-            code = Vantor.Desktop.Program.Main(new[] { "--headless", "--seconds", "1", "--assets-dir", assets.Path, "--data-dir", data.Path });
-        }
-        finally { Console.SetError(oldErr); }
+        var (code, _, err) = Vantor.Tests.Support.ConsoleCapture.Run(
+            () => Vantor.Desktop.Program.Main(new[] { "--headless", "--seconds", "1", "--assets-dir", assets.Path, "--data-dir", data.Path }));
         Assert.NotEqual(0, code);
-        var lines = err.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        var lines = err.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         var line = Assert.Single(lines, l => l.Contains("cannot start", StringComparison.Ordinal));
         Assert.Contains("JsonData/Building.json, line 3, $[1].BaseValue: needs 4 base values", line, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", err.ToString(), StringComparison.Ordinal);

@@ -6,6 +6,7 @@ using Xunit;
 
 namespace Vantor.Tests.DesktopTests;
 
+[Collection(ProcessWide.Name)]
 public class CommandLineTests
 {
     [Theory]
@@ -81,19 +82,7 @@ public class CommandLineTests
     }
 
     internal static (int code, string stdout, string stderr) RunMain(params string[] args)
-    {
-        var outW = new StringWriter();
-        var errW = new StringWriter();
-        var (oldOut, oldErr) = (Console.Out, Console.Error);
-        Console.SetOut(outW);
-        Console.SetError(errW);
-        try { return (Program.Main(args), outW.ToString(), errW.ToString()); }
-        finally
-        {
-            Console.SetOut(oldOut);
-            Console.SetError(oldErr);
-        }
-    }
+        => ConsoleCapture.Run(() => Program.Main(args));
 
     [Fact]
     public void HeadlessRunWritesTheReportAndTheSave()

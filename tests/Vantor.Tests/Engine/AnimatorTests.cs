@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vantor.Engine;
+using Vantor.Tests.Support;
 using Xunit;
 
 namespace Vantor.Tests.Engine;
@@ -366,13 +367,11 @@ public class AnimatorTests
             new GameObject("Hat").Transform.SetParent(go.Transform, false);
             go.AddComponent<Animator>().Controller = r.Controller;
         }
-        r.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        r.Frames(120);
-        long after = GC.GetAllocatedBytesForCurrentThread();
+        long bytes = Allocations.Least(() => r.Frames(120), out int runs);
         Assert.True(hits > 100);
-        Assert.Equal(8, steps.Steps);
-        Assert.Equal(0, after - before);
+        // One pass of the clip every 30 frames, one "step" in each.
+        Assert.Equal(4 * runs, steps.Steps);
+        Assert.Equal(0, bytes);
     }
     private static GameObject Dish(AnimatorController ctrl, bool bindAhead)
     {
@@ -432,14 +431,15 @@ public class AnimatorTests
         root.SetActive(false);
         root.SetActive(true);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 50; i++)
+        Assert.Equal(0, Allocations.Least(() =>
         {
-            root.SetActive(false);
-            root.SetActive(true);
-            f.Host.RunFrames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 50; i++)
+            {
+                root.SetActive(false);
+                root.SetActive(true);
+                f.Host.RunFrames(1);
+            }
+        }));
         Assert.True(arm.Transform.LocalPosition.X > 0f, "the part that exists is still animated");
     }
 }

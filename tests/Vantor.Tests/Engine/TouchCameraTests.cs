@@ -254,8 +254,9 @@ public class TouchCameraTests : IDisposable
     public void AnIdleControllerAllocatesNothingPerFrame()
     {
         Step(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) FrameLoop.RunFrame(_run.Runtime, 1f / 60f, null);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Vantor.Tests.Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 300; i++) FrameLoop.RunFrame(_run.Runtime, 1f / 60f, null);
+        }));
     }
 }

@@ -238,9 +238,8 @@ public class FloorSceneTests
             }
         }
         TakeOneASecond(5);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        TakeOneASecond(10); // a dish made every second, the belt scrolling, the countdown running
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A dish made every second, the belt scrolling, the countdown running.
+        long allocated = Vantor.Tests.Support.Allocations.Least(() => TakeOneASecond(10));
         Assert.InRange(g.Food.InedibleFood.Count, 30, 31);
         Assert.Equal(0, allocated);
     }

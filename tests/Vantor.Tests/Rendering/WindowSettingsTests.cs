@@ -5,6 +5,7 @@ using Xunit;
 namespace Vantor.Tests.Rendering;
 
 /// <summary>window.json: what is remembered, and what a damaged file falls back to.</summary>
+[Collection(ProcessWide.Name)]
 public class WindowSettingsTests
 {
     [Fact]

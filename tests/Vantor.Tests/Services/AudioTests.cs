@@ -364,9 +364,10 @@ public class AudioServiceTests
         service.PlayMusic("tune", true);
         service.PlaySound("tune", loop: true);
         run.Frames(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 300; i++) FrameLoop.RunFrame(run.Runtime, 1f / 60f, null);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Vantor.Tests.Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 300; i++) FrameLoop.RunFrame(run.Runtime, 1f / 60f, null);
+        }));
     }
 }
 

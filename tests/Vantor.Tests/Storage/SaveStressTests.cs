@@ -6,6 +6,7 @@ using Xunit.Abstractions;
 
 namespace Vantor.Tests.Storage;
 
+[Collection(ProcessWide.Name)]
 public class SaveStressTests
 {
     private readonly ITestOutputHelper _output;

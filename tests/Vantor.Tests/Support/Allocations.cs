@@ -8,14 +8,19 @@ namespace Vantor.Tests.Support;
 /// </summary>
 public static class Allocations
 {
-    public static long Least(Action body, int readings = 3)
+    public static long Least(Action body, int readings = 3) => Least(body, out _, readings);
+
+    /// <summary><see cref="Least(Action, int)"/>, saying how many times the body ran (warm-up included), for tests that count what it did.</summary>
+    public static long Least(Action body, out int runs, int readings = 3)
     {
         body(); // warm up: first calls may fill caches
+        runs = 1;
         long least = long.MaxValue;
         for (int i = 0; i < readings && least > 0; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             body();
+            runs++;
             least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
         return least;

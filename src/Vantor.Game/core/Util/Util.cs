@@ -26,8 +26,8 @@ public enum GrayType
 /// </summary>
 public sealed partial class Util
 {
-    private static Util? _instance;
-    private static Runtime? _owner;
+    [ThreadStatic] private static Util? _instance;
+    [ThreadStatic] private static Runtime? _owner;
 
     /// <summary>Created on first use and kept for the running game.</summary>
     public static Util Instance
