@@ -15,7 +15,7 @@ namespace Vantor.Desktop;
 public sealed class GuideStepScreenshots : IOverlayRenderer
 {
     /// <summary>Unscaled seconds into a step without an overlay before its picture, and after the guide is cleared.</summary>
-    public const double StepWait = 0.3, AfterClear = 2.5;
+    public const double StepWait = 0.08, AfterClear = 2.5;
 
     public string Directory { get; }
     /// <summary>Pictures saved so far.</summary>

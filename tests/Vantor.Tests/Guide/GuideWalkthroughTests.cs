@@ -125,6 +125,10 @@ public class GuideWalkthroughTests
             // What the guide handed out: the first dish and a seat one level up, the level-up taken.
             Assert.Equal((userLevel + 1, dishLevel + 1, seatLevel + 1), (GameEntry.Data.UserLevel, dish.Level, seat.Level));
 
+            // The main screen's offers have started counting down.
+            game.RunSeconds(((UI_Main)main).WaitTime + 2);
+            Assert.True(((UI_Main)main).IsShowSponsorFee, "the sponsor's offer did not come after the guide");
+
             money = GameEntry.Data.Money;
             Assert.True(money > 0);
             game.RunFrames(2);
