@@ -42,6 +42,8 @@ public sealed class RaylibWindowMode : IWindowMode
             // Last, so that each picture has the interface too.
             if (options.ScreenshotEvery is { } every) host.Overlays.Add(new PeriodicScreenshots(every, options.ScreenshotDir));
             if (options.GuideShotsDir is { } shotsDir) host.Overlays.Add(guideShots = new GuideStepScreenshots(shotsDir));
+            // The window first: it shows while the game loads, and the first screen is laid out for its size.
+            host.Open();
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);
@@ -52,6 +54,7 @@ public sealed class RaylibWindowMode : IWindowMode
             audio?.Dispose();
             fileLog?.Dispose();
             session?.Dispose();
+            if (e is WindowUnavailableException) return NoWindow(e.Message);
             return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);

@@ -90,6 +90,8 @@ public sealed class WindowBenchmark
             line.Append(CultureInfo.InvariantCulture, $"; total {sum:0.00}/{sumCpu:0.00}");
             Console.WriteLine(line.ToString());
         }
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"start-up: renderer ready {_host.RendererReadySeconds:0.00} s, first frame shown {_host.FirstFrameSeconds:0.00} s after the process started"));
         var gc = GC.GetGCMemoryInfo();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"memory: peak RSS {PeakResidentMegabytes():0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB (committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB)"));

@@ -89,6 +89,14 @@ public sealed class RaylibWindowHost : IGameHost
     public (double Scene, double Overlays, double Present) DrawMillisecondsSplit
         => (_sceneTicks * 1000.0 / Stopwatch.Frequency, _overlayTicks * 1000.0 / Stopwatch.Frequency, _presentTicks * 1000.0 / Stopwatch.Frequency);
     public WindowShake Shake => _shake;
+    /// <summary>Seconds from the start of the process until the window and its OpenGL context were ready (0 before).</summary>
+    public double RendererReadySeconds { get; private set; }
+    /// <summary>Seconds from the start of the process until the first frame was shown (0 before).</summary>
+    public double FirstFrameSeconds { get; private set; }
+
+    /// <summary>Seconds since this process started.</summary>
+    public static double SecondsSinceProcessStart()
+        => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
     /// <summary>Called after every simulated frame.</summary>
     public Action<int>? AfterFrame { get; set; }
 
@@ -102,8 +110,6 @@ public sealed class RaylibWindowHost : IGameHost
 
     public HostRunResult Run(double? maxSeconds)
     {
-        var problem = DisplayProblem(_options.App.Name);
-        if (problem != null) throw new WindowUnavailableException(problem);
         Open();
         var wall = Stopwatch.StartNew();
         int frames = 0;
@@ -147,6 +153,11 @@ public sealed class RaylibWindowHost : IGameHost
                 Stats.Add(((t1 - t0) - (_drawTicks - d0)) * 1000.0 / Stopwatch.Frequency);
                 Stats.CountAllocationFrame();
                 frames++;
+                if (frames == 1)
+                {
+                    FirstFrameSeconds = SecondsSinceProcessStart();
+                    ReleaseStartupMemory();
+                }
                 AfterFrame?.Invoke(Runtime.Clock.FrameCount);
 
                 if (_screenshotSaved) { reason = "screenshot_saved"; break; }
@@ -164,12 +175,46 @@ public sealed class RaylibWindowHost : IGameHost
             Renderer?.Dispose();
             Renderer = null;
             Raylib.CloseWindow();
+            _open = false;
         }
         return new HostRunResult(frames, Runtime.Clock.UnscaledTime, wall.Elapsed.TotalSeconds, reason);
     }
 
-    private void Open()
+    /// <summary>
+    /// Hands back what starting up left behind once the first frame is out. Loading the content,
+    /// building the floor and the first frame's uploads leave tens of megabytes of garbage on the
+    /// managed heap, and the game allocates nothing per frame afterwards, so without this no
+    /// collection would ever come to free it; likewise the driver's native scratch space (compiling
+    /// shaders, staging images) stays in the C heap, freed but not returned, until it is trimmed.
+    /// </summary>
+    private static void ReleaseStartupMemory()
     {
+        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        if (!OperatingSystem.IsLinux()) return;
+        try { MallocTrim(0); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "malloc_trim")]
+    private static extern int MallocTrim(nuint pad);
+
+    private bool _open;
+
+    /// <summary>
+    /// Opens the window and its OpenGL context, if not open yet (<see cref="Run"/> does it otherwise).
+    /// Opened before the game boots, the window is there while the game loads, and the game lays out
+    /// its first screen for the window's real size.
+    /// </summary>
+    /// <exception cref="WindowUnavailableException">There is no display, or no usable OpenGL driver.</exception>
+    public void Open()
+    {
+        if (_open) return;
+        var problem = DisplayProblem(_options.App.Name);
+        if (problem != null) throw new WindowUnavailableException(problem);
+        _open = true;
+        // Every image the game loads from now on will be drawn.
+        Texture.DecodeEarly = true;
         string path = _options.SettingsPath ?? WindowSettings.DefaultPath(_options.App.Name);
         if (_options.RememberWindow) _settings = WindowSettings.Load(path);
         int w = Math.Max(WindowSettings.MinWidth, _options.Width ?? _settings.Width);
@@ -192,6 +237,11 @@ public sealed class RaylibWindowHost : IGameHost
         RememberWindowedRect();
         if (_options.RememberWindow && _settings.Fullscreen) ToggleFullscreen();
         TrackScreen();
+        // Something other than garbage in the window while the game loads.
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
+        Raylib.EndDrawing();
+        RendererReadySeconds = SecondsSinceProcessStart();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
     }
 

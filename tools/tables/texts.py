@@ -6,6 +6,7 @@ consistent and every number in them is the task's own.
 """
 
 from texts_popups import POPUPS  # noqa: E402  (the pop-ups', settings' and debug panel's texts)
+from texts_rewards import REWARDS  # noqa: E402  (the sponsor cash and free cash pop-ups' texts)
 from texts_guide import GUIDE  # noqa: E402  (the guided first game's dialogue)
 
 LANGS = ["English", "Chinese", "ChineseTraditional", "German", "Spanish", "French", "Indonesian",
@@ -179,7 +180,7 @@ def task_rows(task_list, buildings):
 def localization(task_list, buildings):
     table = {}
     from texts_progression import PROGRESSION
-    for part in (NAMES, MESSAGES, LABELS, PROGRESSION, POPUPS, GUIDE, task_rows(task_list, buildings)):
+    for part in (NAMES, MESSAGES, LABELS, PROGRESSION, POPUPS, REWARDS, GUIDE, task_rows(task_list, buildings)):
         for key, vals in part.items():
             assert key not in table, key
             table[key] = vals

@@ -647,13 +647,27 @@ public sealed class AnimationSystem
     /// <summary>This frame's mark on the transforms above colliders (see <see cref="PhysicsWorld.StampColliderAncestors"/>).</summary>
     internal int ColliderStamp { get; private set; }
 
+    // What the last stamp was made of: while no collider comes or goes and nothing is re-parented,
+    // the same transforms lie above the colliders and the stamp stands.
+    private int _stampedHierarchy = -1, _stampedRegistrations = -1;
+    private PhysicsWorld? _stampedWorld;
+
     public void Tick()
     {
         if (!_runtime.FramesSeen)
         {
-            ColliderStamp++;
-            _runtime.Services.Get<PhysicsWorld>()?.StampColliderAncestors(ColliderStamp);
+            var world = _runtime.Services.Get<PhysicsWorld>();
+            int hierarchy = _runtime.Scene.HierarchyChanges, registrations = world?.Registrations ?? 0;
+            if (hierarchy != _stampedHierarchy || registrations != _stampedRegistrations || world != _stampedWorld)
+            {
+                ColliderStamp++;
+                world?.StampColliderAncestors(ColliderStamp);
+                _stampedHierarchy = hierarchy;
+                _stampedRegistrations = registrations;
+                _stampedWorld = world;
+            }
         }
+        else _stampedHierarchy = -1;
         var clock = _runtime.Clock;
         float scaled = clock.DeltaTime, unscaled = clock.UnscaledDeltaTime;
         _walking++;

@@ -112,7 +112,11 @@ public sealed class PhysicsWorld
         c.BucketLayer = c.GameObject.Layer;
         _byLayer[c.BucketLayer].Add(c);
         _sorted.Add(c);
+        Registrations++;
     }
+
+    /// <summary>Bumped whenever a collider comes or goes.</summary>
+    internal int Registrations { get; private set; }
 
     internal void Unregister(Collider c)
     {
@@ -120,6 +124,7 @@ public sealed class PhysicsWorld
         _byLayer[c.BucketLayer].Remove(c);
         _sorted.Remove(c);
         c.BucketLayer = -1;
+        Registrations++;
     }
 
     private void SyncLayers()

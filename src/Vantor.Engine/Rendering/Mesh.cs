@@ -65,6 +65,9 @@ public sealed class Mesh
         }
     }
 
+    // Runs once per mesh while the first frame is being drawn, over every vertex and edge: compiled
+    // fully at once rather than first in the quick unoptimised form.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private bool ComputeClosed()
     {
         if (Indices.Length == 0) return false;

@@ -31,6 +31,44 @@ public sealed class Texture
         Height = height;
         _load = load;
         _reload = load;
+        lock (Undecoded)
+        {
+            if (s_decodeEarly) QueueDecode(this);
+            else Undecoded.Add(new WeakReference<Texture>(this));
+        }
+    }
+
+    private static readonly List<WeakReference<Texture>> Undecoded = new();
+    private static bool s_decodeEarly;
+
+    /// <summary>
+    /// Set by a host that draws: file textures are then decoded on worker threads (those made so
+    /// far at once, later ones as soon as they are made) while the game goes on loading, instead of
+    /// on the first frame that draws them. Headless runs leave it off and never decode at all.
+    /// </summary>
+    public static bool DecodeEarly
+    {
+        get { lock (Undecoded) return s_decodeEarly; }
+        set
+        {
+            lock (Undecoded)
+            {
+                s_decodeEarly = value;
+                if (!value) return;
+                foreach (var w in Undecoded)
+                    if (w.TryGetTarget(out var t)) QueueDecode(t);
+                Undecoded.Clear();
+            }
+        }
+    }
+
+    private static void QueueDecode(Texture t) => ThreadPool.UnsafeQueueUserWorkItem(static t => t.DecodeAhead(), t, preferLocal: false);
+
+    private void DecodeAhead()
+    {
+        // A failure is left for the first real read, which reports it where it matters.
+        try { _ = Pixels; }
+        catch (Exception) { }
     }
 
     private byte[]? _pixels;

@@ -32,6 +32,9 @@ public sealed class Scene
         _slots[slot] = value;
     }
 
+    /// <summary>Bumped whenever a transform changes parent (what lies below what).</summary>
+    public int HierarchyChanges { get; internal set; }
+
     /// <summary>Bumped whenever an object changes layer (physics re-sorts its per-layer lists on it).</summary>
     public int LayerChanges { get; internal set; }
 

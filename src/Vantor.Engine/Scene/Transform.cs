@@ -145,6 +145,7 @@ public sealed class Transform : Component
 
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
+        GameObject.Scene.HierarchyChanges++;
         _parent = parent;
         if (parent != null) parent._children.Add(this);
         else GameObject.Scene.AddRoot(GameObject);

@@ -240,7 +240,8 @@ public sealed class RectTransform : Component, IRectMetrics
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
 
     /// <summary>The frame of the last layout pass that reached this object (−1 = never).</summary>
-    public int LayoutFrame { get; internal set; } = -1;
+    public int LayoutFrame { get { UiSystem.LayOutIfStale(); return _layoutFrame; } internal set => _layoutFrame = value; }
+    private int _layoutFrame = -1;
 
     /// <summary>The four corners of the rectangle in screen pixels (bottom-left, top-left, top-right, bottom-right).</summary>
     public void GetScreenCorners(Span<Vector2> corners)

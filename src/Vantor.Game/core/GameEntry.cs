@@ -121,6 +121,8 @@ public sealed class GameEntry : Behaviour
     protected override void Awake()
     {
         Time.TargetFrameRate = TargetFrameRate;
+        // The debug overlay's log console keeps the lines from here on.
+        LogConsole.For(Runtime.Current);
         WipeUnfinishedFirstGame();
         // What is left of the save is checked before any manager reads it; level ranges follow with the tables.
         SaveValidation.RunGeneral(Runtime.Current.Store, Time.WallNow);

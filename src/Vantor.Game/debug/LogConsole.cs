@@ -13,6 +13,22 @@ public sealed class LogConsole : ILogSink
 {
     public const int Capacity = 500;
 
+    /// <summary>
+    /// The run's console, listening to its log from the first call on (start-up calls it first thing,
+    /// so the console holds the start-up lines too, though the overlay that shows it comes later).
+    /// </summary>
+    public static LogConsole For(Runtime runtime)
+    {
+        var console = runtime.Services.Get<LogConsole>();
+        if (console != null) return console;
+        console = new LogConsole();
+        // The log file's first line (written before the game starts) heads the console too.
+        console.Write(new LogLine(LogLevel.Info, AppVersion.LogLine, 0));
+        runtime.Services.Register(console);
+        runtime.Logger.AddSink(console);
+        return console;
+    }
+
     private readonly LogLine[] _lines = new LogLine[Capacity];
     private int _start, _count;
     private readonly StringBuilder _text = new(4096);

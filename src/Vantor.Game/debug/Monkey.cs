@@ -6,10 +6,17 @@ namespace Vantor;
 /// <summary>
 /// A careless player for robustness runs (--monkey): seeded random pointer presses, taps, drags,
 /// long presses, wheel turns and key presses anywhere in the window, one action after another with
-/// short random pauses. Like <see cref="AutoPlayer"/> it puts its input into the frame right after
-/// the devices are read, so it travels the way a person's does. Every frame, after the late updates,
+/// short random pauses. It puts its input into the frame right after the devices are read, before the
+/// interface reads them, so it travels the way a person's does. Every frame, after the late updates,
 /// <see cref="MonkeyInvariants"/> checks what must hold whatever the player does; each broken rule is
 /// written down once per kind and thing with the frame it was first seen.
+/// <para>
+/// Random taps rarely find a pop-up's close button, so a pop-up that has stayed open for
+/// <see cref="ImpatientSeconds"/> makes the monkey press Esc every <see cref="ImpatientEscSeconds"/>
+/// (as an impatient player does): every pop-up must then be gone within the invariants' limit, which
+/// is what "no pop-up stays open over 60 s" checks. The monkey never presses <see cref="AvoidedControls"/>:
+/// the Quit button would end the run it is there to fill (quitting has its own tests).
+/// </para>
 /// </summary>
 public sealed class Monkey
 {
@@ -20,6 +27,13 @@ public sealed class Monkey
         Key.A, Key.D, Key.G, Key.M, Key.P, Key.S, Key.W, Key.Alpha0, Key.Alpha1, Key.Alpha9, Key.Backquote,
         Key.F1, Key.F2, Key.F3, Key.F5, Key.F9, Key.F12, Key.PageUp, Key.PageDown, Key.Home, Key.End,
     };
+
+    /// <summary>A pop-up open this long makes the monkey impatient (see the class summary).</summary>
+    public const double ImpatientSeconds = 20;
+    /// <summary>Seconds between the impatient monkey's Esc presses.</summary>
+    public const double ImpatientEscSeconds = 4;
+    /// <summary>Controls the monkey does not press (by element name); a point over one is drawn again.</summary>
+    public static readonly IReadOnlyList<string> AvoidedControls = new[] { "Btn_Quit" };
 
     private enum Act { Idle, Tap, Drag, Hold, Key }
 
@@ -42,7 +56,11 @@ public sealed class Monkey
         _random = new Random(seed);
         _invariants = new MonkeyInvariants(rt);
         _actEnd = rt.Clock.UnscaledTime + 0.5;
-        rt.Hooks.AfterInput.Add(Step);
+        // First of the after-input hooks: the interface and the panel framework read the pointer and
+        // the keys in their own after-input hooks, so the monkey's finger and keys must be down before
+        // that, as a device's would be (after them, only the floor and the screens' own key checks
+        // would ever see its input, and no button or Esc would reach a pop-up).
+        rt.Hooks.AfterInput.Insert(0, Step);
         rt.Hooks.EndOfFrame.Add(_invariants.Check);
     }
 
@@ -53,6 +71,27 @@ public sealed class Monkey
     public static Monkey? Current => Runtime.CurrentOrNull?.Services.Get<Monkey>();
 
     private Vector2 AnyPoint() => new((float)_random.NextDouble() * _rt.ScreenWidth, (float)_random.NextDouble() * _rt.ScreenHeight);
+
+    /// <summary>A point to press at: anywhere but over a control the monkey leaves alone.</summary>
+    private Vector2 PressPoint()
+    {
+        var p = AnyPoint();
+        for (int tries = 0; tries < 20 && OverAvoidedControl(p); tries++) p = AnyPoint();
+        return p;
+    }
+
+    private static bool OverAvoidedControl(Vector2 p)
+    {
+        var hit = UiSystem.Current.Raycast(p);
+        for (var t = hit?.Transform; t != null; t = t.Parent)
+            for (int i = 0; i < AvoidedControls.Count; i++)
+                if (t.GameObject.Name == AvoidedControls[i]) return true;
+        return false;
+    }
+
+    /// <summary>Esc presses made because a pop-up stayed open too long.</summary>
+    public int ImpatientEscapes { get; private set; }
+    private double _lastImpatientEsc = double.NegativeInfinity;
 
     private double Seconds(float minSeconds, float maxSeconds) => minSeconds + _random.NextDouble() * (maxSeconds - minSeconds);
 
@@ -99,9 +138,17 @@ public sealed class Monkey
     {
         Actions++;
         int roll = _random.Next(100);
-        _from = AnyPoint();
+        _from = PressPoint();
         _actStart = Now;
-        if (roll < 50)
+        if (_invariants.LongestPopupSeconds >= ImpatientSeconds && Now - _lastImpatientEsc >= ImpatientEscSeconds)
+        {
+            _lastImpatientEsc = Now;
+            ImpatientEscapes++;
+            _act = Act.Key;
+            _key = Key.Escape;
+            input.SetKey(_key, true);
+        }
+        else if (roll < 50)
         {
             _act = Act.Tap;
             input.MovePointer(_from);

@@ -46,6 +46,7 @@ public sealed class MonkeyInvariants : ILogSink
     private readonly Dictionary<string, int> _poolCounts = new(StringComparer.Ordinal);
     private readonly HashSet<GameObject> _openNow = new();
     private readonly Dictionary<string, int> _typeCounts = new(StringComparer.Ordinal);
+    private readonly HashSet<GameObject> _frameworkPopUps = new();
     private readonly MonkeyGuideWatch _guide;
 
     public MonkeyInvariants(Runtime rt)
@@ -126,18 +127,36 @@ public sealed class MonkeyInvariants : ILogSink
         ReadPanelFramework();
 
         double now = MonkeyTime;
+        double longest = 0;
         bool guideRuns = MonkeyGuideWatch.GuideRuns;
+        // While one of the guide's overlays is up, the tutorial holds the pop-ups of the panel framework
+        // under it (a chef panel it opened stays until the pointed control is pressed): the guide's own
+        // rule watches that wait.
+        bool guideHolds = guideRuns && AnyGuideOverlay();
         foreach (var go in _openNow)
         {
             if (!_openSince.TryGetValue(go, out double since)) { _openSince[go] = now; continue; }
             if (guideRuns && MonkeyGuideWatch.IsOverlay(go.Name)) { _openSince[go] = now; continue; }
+            if (guideHolds && _frameworkPopUps.Contains(go)) { _openSince[go] = now; continue; }
+            if (now - since > longest) longest = now - since;
             if (now - since > PopupLimitSeconds)
                 Violate(RulePopup, go.Name, $"{go.Name} has been open for more than {PopupLimitSeconds:0} s");
         }
         _gone.Clear();
         foreach (var go in _openSince.Keys) if (!_openNow.Contains(go)) _gone.Add(go);
         for (int i = 0; i < _gone.Count; i++) _openSince.Remove(_gone[i]);
+        LongestPopupSeconds = longest;
     }
+
+    private bool AnyGuideOverlay()
+    {
+        foreach (var go in _openNow)
+            if (MonkeyGuideWatch.IsOverlay(go.Name)) return true;
+        return false;
+    }
+
+    /// <summary>How long the pop-up open longest has been open, as of the last check (0 with none).</summary>
+    public double LongestPopupSeconds { get; private set; }
 
     /// <summary>
     /// What the panel framework holds: its open panels (one per type) and the pop-up list of the
@@ -149,6 +168,7 @@ public sealed class MonkeyInvariants : ILogSink
         if (panels != null)
         {
             _typeCounts.Clear();
+            _frameworkPopUps.Clear();
             var open = panels.OpenPanels;
             for (int i = 0; i < open.Count; i++)
             {
@@ -157,6 +177,7 @@ public sealed class MonkeyInvariants : ILogSink
                 string name = p.GetType().Name;
                 _typeCounts[name] = _typeCounts.TryGetValue(name, out int n) ? n + 1 : 1;
                 if (p.GameObject.ActiveInHierarchy && !StayingPanels.Contains(name)) _openNow.Add(p.GameObject);
+                if (p.Layer == PanelLayer.PopUp) _frameworkPopUps.Add(p.GameObject);
             }
             foreach (var (name, count) in _typeCounts)
                 if (count > 1) Violate(RulePanel, name, $"{count} instances of {name} are open");

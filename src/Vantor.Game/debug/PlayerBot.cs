@@ -37,6 +37,8 @@ public sealed class PlayerBot
     public const float DecideInterval = 0.3f;
     public const float TapInterval = 1f / 3f;
     public const float MinBurst = 3f, MaxBurst = 5f, MinRest = 2f, MaxRest = 5f;
+    /// <summary>Seconds of the taps right after a purchase.</summary>
+    public const float MinOwedBurst = 0.8f, MaxOwedBurst = 1.6f;
     /// <summary>A pop-up takes no presses while it pops in (0.78 s); a person waits that long and a little more.</summary>
     public const float PopInWait = 0.95f;
 
@@ -57,6 +59,8 @@ public sealed class PlayerBot
     private double _nextDecision;
     private double _burstEnds, _restEnds;
     private bool _inBurst;
+    /// <summary>A purchase was seen through and the taps that follow it have not come yet.</summary>
+    private bool _burstOwed;
 
     private readonly List<BotPurchase> _purchases = new();
     private readonly Dictionary<string, int> _actions = new();
@@ -139,32 +143,46 @@ public sealed class PlayerBot
     private void Decide()
     {
         // While the guided first game runs the bot follows it (see PlayerBotGuide) and nothing else.
-        if (_guide.Act() || _rules.ActOnScreen()) return;
-        TapBurst();
+        if (_guide.Act()) return;
+        // After a purchase a burst of taps comes first, once nothing is in front of the restaurant: a
+        // player with money to spend still taps between the purchases (and with the cash tip's free
+        // cash there is nearly always something to buy).
+        if (_burstOwed && NothingInFront() && TapBurst(owed: true)) return;
+        if (_rules.ActOnScreen()) return;
+        TapBurst(owed: false);
     }
 
-    /// <summary>Between purchases: taps on the main building in bursts, pauses between them.</summary>
-    private void TapBurst()
+    private static bool NothingInFront()
+        => GameEntry.UI.GetAllTopUICount() == 0 && !PlayerBotScreen.IsOpen(PlayerBotRules.SponsorBreak);
+
+    /// <summary>
+    /// Between purchases: taps on the main building in bursts, pauses between them. A burst owed after a
+    /// purchase starts at once, without the pause; false when no burst is running (or nothing to tap).
+    /// </summary>
+    private bool TapBurst(bool owed)
     {
         double now = Now;
         if (!_inBurst)
         {
-            if (now < _restEnds) return;
+            if (now < _restEnds && !owed) return false;
             _inBurst = true;
-            _burstEnds = now + Between(MinBurst, MaxBurst);
+            // The few taps after a purchase are a short burst; the idle ones, the usual.
+            _burstEnds = now + (owed ? Between(MinOwedBurst, MaxOwedBurst) : Between(MinBurst, MaxBurst));
         }
         if (now >= _burstEnds)
         {
             _inBurst = false;
+            _burstOwed = false;
             _restEnds = now + Between(MinRest, MaxRest);
-            return;
+            return false;
         }
-        if (!PlayerBotScreen.TryServingArea(out var at)) return;
+        if (!PlayerBotScreen.TryServingArea(out var at)) { _burstOwed = false; return false; }
         Tap(at);
         Taps++;
         Count("tap");
         // Taps come a little faster than decisions.
         _nextDecision = now + TapInterval * Between(0.85f, 1.15f);
+        return true;
     }
 
     /// <summary>Presses at <paramref name="at"/> now and lifts the finger a frame or two later.</summary>
@@ -267,6 +285,7 @@ public sealed class PlayerBot
     internal void Bought(in BotPurchase p)
     {
         _purchases.Add(p);
+        _burstOwed = true;
         Count("buy_" + p.Kind);
         Purchased?.Invoke(p);
     }

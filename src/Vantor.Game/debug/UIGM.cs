@@ -44,7 +44,7 @@ public sealed class UIGM : UIBase<UIGMData>
     public float timePassed;
     public Color FPSColor = Red;
     private bool _panelLockedCamera;
-    private readonly LogConsole _log = new();
+    private LogConsole _log = new();
     private int _scroll, _shownVersion = -1, _shownScroll = -1;
     private int _shownFps = -1;
 
@@ -119,7 +119,7 @@ public sealed class UIGM : UIBase<UIGMData>
         Instance = this;
         _config = GameEntry.Config.GetConfig<TestConfig>() ?? new TestConfig();
         isShowAds = _config.AdOpen;
-        Runtime.Current.Logger.AddSink(_log);
+        _log = LogConsole.For(Runtime.Current);
         btnGM.SetActive(_config.ShowTestButton);
         objGMPanel.SetActive(false);
         objLogTool.SetActive(isShowLog);
@@ -149,7 +149,6 @@ public sealed class UIGM : UIBase<UIGMData>
 
     protected override void OnClose()
     {
-        Runtime.Current.Logger.RemoveSink(_log);
         if (ReferenceEquals(Instance, this)) Instance = null;
         base.OnClose();
     }
@@ -347,9 +346,16 @@ public sealed class UIGM : UIBase<UIGMData>
         ShowSpeed(value);
     }
 
+    /// <summary>
+    /// Erases the save and quits. The SDK facade is asked first (a publisher's bundle may keep data of
+    /// its own), but the proxy this game ships deletes nothing, so the overlay — which only a developer's
+    /// run has — erases the game's store itself; otherwise the button would quit and keep everything.
+    /// </summary>
     public void ClearData()
     {
         GameEntry.SDK.ClearUserData();
+        Runtime.Current.Store.DeleteAll();
+        Log.Info("已清除用户数据");
         Runtime.Current.RequestQuit();
     }
 

@@ -170,7 +170,8 @@ public class MonkeyTests
     {
         using var game = StartWithMonkey(out var monkey);
         var canvas = new GameObject("Canvas");
-        new GameObject("UI_Main").Transform.SetParent(canvas.Transform);
+        // The real main screen (the monkey may clear the tutorial, which opens it anyway: one instance).
+        GameEntry.UI.OpenUI<UI_Main>(PanelLayer.Common, new UI_MainData());
         var popup = new GameObject("UI_LevelUp");
         popup.Transform.SetParent(canvas.Transform);
         game.RunSeconds(59);

@@ -333,7 +333,7 @@ public class DebugPanelTests
     }
 
     [Fact]
-    public void TheZoomButtonsWidenAndRestoreTheCameraLimitsAndClearDataQuits()
+    public void TheZoomButtonsWidenAndRestoreTheCameraLimitsAndClearDataErasesTheSaveAndQuits()
     {
         using var game = Start();
         OpenPanel(game);
@@ -344,9 +344,13 @@ public class DebugPanelTests
         game.TapElement<UIGM>("Btn_ResetSize");
         Assert.Equal(player, (touch.MinZoom, touch.MaxZoom, touch.BoundaryMin, touch.BoundaryMax));
 
+        GameEntry.Data.Money = 4321;
+        Assert.True(game.Store.HasKey(UserData.Money));
         Assert.False(game.Runtime.QuitRequested);
         game.TapElement<UIGM>("Btn_ClearData");
         Assert.True(game.Runtime.QuitRequested);
+        Assert.False(game.Store.HasKey(UserData.Money));
+        Assert.False(game.Store.HasKey(UserData.GuideNewPlayer));
     }
 
     [Fact]
@@ -389,6 +393,18 @@ public class DebugPanelTests
 
         // Nothing new logged: the same text, nothing rebuilt.
         Assert.Same(gm.Console.Window(UIGM.ConsoleRows, 0), gm.Console.Window(UIGM.ConsoleRows, 0));
+    }
+
+    [Fact]
+    public void TheConsoleHoldsTheStartUpLinesWrittenBeforeTheOverlayExisted()
+    {
+        using var game = Start();
+        var console = UIGM.Instance!.Console;
+        var lines = Enumerable.Range(0, console.Count).Select(i => console.Line(i).Message).ToList();
+        // The SDK is set up earlier in start-up than the overlay is opened.
+        Assert.Contains("初始化PellixSDK", lines);
+        Assert.Equal(AppVersion.LogLine, lines[0]);
+        Assert.Same(console, LogConsole.For(game.Runtime));
     }
 
     private static Color ColourOfGlyph(UiText text, char ch)

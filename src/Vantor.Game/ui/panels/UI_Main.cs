@@ -89,9 +89,12 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
     private readonly SideSlide _sponsorSlide = new();
     private readonly SideSlide _doubleSlide = new();
     private Action _sponsorWaitDone = null!;
+    private TimedCall _sponsorWait;
     private Action _doubleWaitDone = null!;
     private Action _guideSeatUp = null!;
     private CoinBurst _coins = null!;
+    /// <summary>A dialog that takes Esc was in front at the end of the last frame.</summary>
+    private bool _dialogInFront;
     private GroupTransparency? _warmAlpha;
     private bool _warm;
 
@@ -513,7 +516,16 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         else StartDoubleIncomeCountDown();
     }
 
-    private void StartSponsorCountDown() => StartTimedCall(WaitTime, _sponsorWaitDone);
+    /// <summary>
+    /// The sponsor wait starts again from now: an earlier wait still running is dropped, so the button
+    /// comes back a whole wait after the offer was last dismissed (a short purchase's offer included)
+    /// and not sooner because an older wait ends first.
+    /// </summary>
+    private void StartSponsorCountDown()
+    {
+        StopTimedCall(_sponsorWait);
+        _sponsorWait = StartTimedCall(WaitTime, _sponsorWaitDone);
+    }
 
     private void StartDoubleIncomeCountDown() => StartTimedCall(WaitTime, _doubleWaitDone);
 
@@ -590,6 +602,28 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         _coins.Advance(udt, EaseZhaKai, EaseFeiXing, EaseLuanFei);
 
         if (DevShortcuts.Pressed(Key.M)) DevLevelUp();
+        // Desktop: Esc with nothing in front opens the settings (with a pop-up open, Esc closes that one).
+        // The panel framework has handled this Esc before this update: a dialog it closed at once (a
+        // sponsor break) is gone already, so what was in front at the end of the last frame counts too.
+        if (Input.GetKeyDown(Key.Escape) && !_dialogInFront && !AnyDialogInFront()) OpenUI_Setting();
+    }
+
+    protected override void LateUpdate()
+    {
+        base.LateUpdate();
+        _dialogInFront = AnyDialogInFront();
+    }
+
+    /// <summary>A pop-up or top-layer panel that takes Esc is open and shown (closing ones included).</summary>
+    private static bool AnyDialogInFront()
+    {
+        var open = GameEntry.UI.Panels.OpenPanels;
+        for (int i = 0; i < open.Count; i++)
+        {
+            var p = open[i];
+            if (p.Layer is PanelLayer.PopUp or PanelLayer.Top && p.IsShown && p.Escape != EscapeRule.PassThrough) return true;
+        }
+        return false;
     }
 
     /// <summary>The per-frame part of the double-income boost: the multiplier, the button, the end, the countdown.</summary>
