@@ -26,6 +26,8 @@ public static class GalleryMode
             // The panels need the real game behind them: its tables, texts, atlases and managers.
             rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
             GameBoot.Start(rt);
+            // --lang shows the panels in that language (the longest texts are checked this way).
+            if (options.Language is { } language) GameEntry.Localization.ChangeLanguage(language);
             UiGallery.Build(rt, options.GalleryPage);
         }
         else

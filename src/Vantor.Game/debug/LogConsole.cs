@@ -22,6 +22,8 @@ public sealed class LogConsole : ILogSink
         var console = runtime.Services.Get<LogConsole>();
         if (console != null) return console;
         console = new LogConsole();
+        // The log file's first line (written before the game starts) heads the console too.
+        console.Write(new LogLine(LogLevel.Info, AppVersion.LogLine, 0));
         runtime.Services.Register(console);
         runtime.Logger.AddSink(console);
         return console;

@@ -28,7 +28,8 @@ public readonly record struct BotPurchase(double Time, PurchaseKind Kind, string
 /// plays whatever screens exist and waits where nothing it knows is offered.
 ///
 /// Its pace is a person's: it decides about three times a second, taps the main building in bursts of
-/// three to five seconds at about three taps a second with pauses between, and waits for a pop-up to
+/// three to five seconds at about three taps a second with pauses between (dragging the floor back first
+/// when a trip to a far stove left the main building out of sight), and waits for a pop-up to
 /// finish popping in before pressing in it. Timing comes from its own seeded random source, so a
 /// headless run repeats exactly and the game's own draws are left alone.
 /// </summary>
@@ -176,7 +177,13 @@ public sealed class PlayerBot
             _restEnds = now + Between(MinRest, MaxRest);
             return false;
         }
-        if (!PlayerBotScreen.TryServingArea(out var at)) { _burstOwed = false; return false; }
+        if (!PlayerBotScreen.TryServingArea(out var at))
+        {
+            _burstOwed = false;
+            // Out of sight after a trip to a far stove: scroll back first.
+            return _rules.Shopping.BringServingAreaIntoView();
+        }
+        _rules.Shopping.ServingAreaReached();
         Tap(at);
         Taps++;
         Count("tap");

@@ -136,21 +136,48 @@ public sealed class PlayerBotShopping
     /// <summary>Drags the floor so that the stove comes towards the middle of the window.</summary>
     private bool BringIntoView(BuildingBase stove)
     {
+        if (_dragTries > 6) return false;
+        var col = PlayerBotScreen.FindCollider(stove.Transform, MapManager.LayerBuilding);
+        if (!DragTowardsMiddle(col != null ? col.GetWorldShape().Center : stove.Transform.Position, "drag_floor")) return false;
+        _dragTries++;
+        return true;
+    }
+
+    private int _homeTries;
+
+    /// <summary>
+    /// When the main building's serving area is out of sight (the floor was dragged to a far stove) or
+    /// under a panel: drags the floor to bring it back, as a person scrolls back to keep tapping. Gives
+    /// up after a few drags until a tap there succeeds again.
+    /// </summary>
+    public bool BringServingAreaIntoView()
+    {
+        if (_homeTries > 6 || !SceneSingleton<MapManager>.Exists || GameEntry.Map.AllBuilding.Length == 0) return false;
+        if (_bot.Blocked("drag_home")) return false;
+        var area = PlayerBotScreen.FindCollider(GameEntry.Map.MainBuilding.Transform, MapManager.LayerFoodServing);
+        if (area == null || !DragTowardsMiddle(area.GetWorldShape().Center, "drag_home")) return false;
+        _homeTries++;
+        return true;
+    }
+
+    /// <summary>The serving area was tapped: the next time it is out of sight the bot may drag again.</summary>
+    public void ServingAreaReached() => _homeTries = 0;
+
+    /// <summary>Drags the floor (a swipe of at most 45 % of the window) so that <paramref name="world"/> comes towards the middle.</summary>
+    private bool DragTowardsMiddle(System.Numerics.Vector3 world, string action)
+    {
         var cam = Camera.Main;
         var rt = _bot.Runtime;
-        if (cam == null || _dragTries > 6) return false;
-        var col = PlayerBotScreen.FindCollider(stove.Transform, MapManager.LayerBuilding);
-        var world = col != null ? col.GetWorldShape().Center : stove.Transform.Position;
+        if (cam == null) return false;
         var p = cam.WorldToScreenPoint(world);
         var centre = new Vector2(rt.ScreenWidth * 0.5f, rt.ScreenHeight * 0.5f);
         var off = centre - new Vector2(p.X, p.Y);
-        float limit = Math.Min(rt.ScreenWidth, rt.ScreenHeight) * 0.35f;
+        float limit = Math.Min(rt.ScreenWidth, rt.ScreenHeight) * 0.45f;
         if (off.Length() > limit) off = Vector2.Normalize(off) * limit;
         if (off.Length() < 8f) off = new Vector2(0f, limit * 0.5f);
         var from = centre - off * 0.5f;
-        _dragTries++;
         _bot.Drag(from, from + off, _bot.Between(0.35f, 0.6f));
-        _bot.Count("drag_floor");
+        _bot.Count(action);
         return true;
     }
 

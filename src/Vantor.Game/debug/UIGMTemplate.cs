@@ -45,8 +45,9 @@ public sealed class UIGMTemplate : PanelTemplate<UIGM>
     private static void Console(PanelBuilder b, Transform root)
     {
         // The bottom part of the window whatever its shape; the newest row sits at the bottom, long rows
-        // wrap, and what does not fit is cut off at the top.
-        var tool = b.Image("LogTool", root, new Color(0.02f, 0.02f, 0.03f, 0.95f), UiKit.Rounded(16));
+        // wrap, and what does not fit is cut off at the top. Opaque: the bright cards under it would show
+        // through anything less against such a dark ground.
+        var tool = b.Image("LogTool", root, new Color(0.05f, 0.05f, 0.07f, 1f), UiKit.Rounded(16));
         tool.Type = ImageType.Sliced;
         tool.Rect.Anchors(Vector2.Zero, new Vector2(1f, UIGM.ConsoleHeight)).Margins(12f, 12f, 12f, 0f);
         tool.GameObject.AddComponent<LogConsoleWheel>();

@@ -10,27 +10,11 @@ namespace Vantor.Tests;
 /// </summary>
 public class PlayerBotTests
 {
-    /// <summary>Whether the tutorial's overlays are part of this build (the bot then has to clear it itself).</summary>
-    private static bool TutorialExists(HeadlessGame game) => PanelManager.For(game.Runtime).HasTemplate(PlayerBotRules.GuideTalk);
-
-    private static HeadlessGame Fresh(int seed)
-    {
-        var game = HeadlessGame.Start(seed);
-        if (!TutorialExists(game))
-        {
-            // Without the tutorial a fresh game never opens the main screen; start as a player who has
-            // just cleared it (the store is otherwise new).
-            game.Dispose();
-            game = HeadlessGame.Start(new HeadlessGameOptions { Seed = seed, BeforeBoot = rt => rt.Store.SetInt(UserData.GuideNewPlayer, 1) });
-        }
-        return game;
-    }
-
     [Fact]
     public void TwentyMinutesFromAFreshStoreClearTheTutorialAndBuyEveryKindOfPurchaseThroughTheScreen()
     {
-        using var game = Fresh(0);
-        bool tutorial = TutorialExists(game);
+        using var game = HeadlessGame.Start(0);
+        Assert.False(GameEntry.Guide.IsGuideClear(GuideID.新手引导), "a fresh store starts with the tutorial");
         var bot = PlayerBot.Attach(game.Runtime, 1);
         var recorder = BalanceRecorder.Attach(game.Runtime);
         recorder.Follow(bot);
@@ -39,15 +23,16 @@ public class PlayerBotTests
 
         var errors = game.Logs.Lines.Where(l => l.Level == LogLevel.Error).Select(l => l.Message).ToList();
         Assert.True(errors.Count == 0, "error lines: " + string.Join(" | ", errors.Distinct().Take(5)));
-        if (!PanelManager.For(game.Runtime).HasTemplate(PlayerBotRules.Main))
-        {
-            // A build without the main screen offers no control the bot knows: it waits and taps the floor.
-            Assert.Empty(bot.Purchases);
-            Assert.Equal(bot.Taps, bot.Presses);
-            return;
-        }
+
+        // The bot cleared the tutorial itself, by pressing at its highlight and its talk panel.
         Assert.True(GameEntry.Guide.IsGuideClear(GuideID.新手引导), "the tutorial was not cleared");
-        if (tutorial) Assert.Contains(recorder.Milestones, m => m.Name == "tutorial_cleared");
+        Assert.True(bot.Actions.GetValueOrDefault("guide_finger") > 0 && bot.Actions.GetValueOrDefault("guide_talk") > 0,
+            "tutorial presses: " + string.Join(", ", bot.Actions.Where(a => a.Key.StartsWith("guide")).Select(a => $"{a.Key}={a.Value}")));
+        var cleared = recorder.Milestones.Single(m => m.Name == BalanceReport.TutorialCleared).Time;
+        Assert.InRange(cleared, 5, 300);
+        // Nothing was bought before the tutorial let the player go, and the first purchase after it came soon.
+        var first = bot.Purchases.Where(p => p.Time >= cleared).Select(p => p.Time).DefaultIfEmpty(double.NaN).First();
+        Assert.InRange(first - cleared, 0, 30);
 
         var counts = Enum.GetValues<PurchaseKind>().ToDictionary(k => k, bot.PurchasesOf);
         Assert.True(counts.Values.All(n => n > 0), "purchases by kind: " + string.Join(", ", counts.Select(kv => $"{kv.Key}={kv.Value}")));
@@ -76,11 +61,9 @@ public class PlayerBotTests
     [Fact]
     public void TheSameSeedPlaysTheSameGameAndAnotherSeedAnotherOne()
     {
-        bool screens = false;
         (List<BotPurchase>, double, int) Play(int seed)
         {
-            using var game = Fresh(0);
-            screens = PanelManager.For(game.Runtime).HasTemplate(PlayerBotRules.Main);
+            using var game = HeadlessGame.Start(0);
             var bot = PlayerBot.Attach(game.Runtime, seed);
             game.RunSeconds(240);
             return (bot.Purchases.ToList(), GameEntry.Data.Money, bot.Presses);
@@ -88,10 +71,31 @@ public class PlayerBotTests
         var a = Play(5);
         var b = Play(5);
         var c = Play(6);
-        if (screens) Assert.NotEmpty(a.Item1);
+        Assert.NotEmpty(a.Item1);
         Assert.Equal(a.Item1, b.Item1);
         Assert.Equal((a.Item2, a.Item3), (b.Item2, b.Item3));
         Assert.NotEqual((a.Item2, a.Item3), (c.Item2, c.Item3));
+    }
+
+    [Fact]
+    public void WhenTheMainBuildingIsOutOfSightTheBotDragsTheFloorBackAndTapsAgain()
+    {
+        using var game = HeadlessGame.Start(new HeadlessGameOptions { Seed = 0, BeforeBoot = rt => rt.Store.SetInt(UserData.GuideNewPlayer, 1) });
+        game.RunSeconds(3);
+        // The floor far from the main building (as after a trip to a far stove), and nothing to buy, so
+        // that no trip to a stove brings it back by the way.
+        var cam = GameEntry.Camera.MainCamera!;
+        GameEntry.Camera.Move2Pos(cam.Transform.Position + new System.Numerics.Vector3(25f, 0f, -25f));
+        game.RunSeconds(3);
+        GameEntry.Data.Money = 0;
+        Assert.False(PlayerBotScreen.TryServingArea(out _), "the serving area should be out of sight for this test");
+
+        var bot = PlayerBot.Attach(game.Runtime, 1);
+        game.RunSeconds(12);
+        Assert.True(bot.Actions.GetValueOrDefault("drag_home") > 0, "the bot never dragged the floor back");
+        Assert.Equal(0, bot.Actions.GetValueOrDefault("drag_floor"));
+        // Taps at the main building again (each one found it on screen, under no panel).
+        Assert.True(bot.Taps > 0, $"no taps; {string.Join(", ", bot.Actions.Select(a => a.Key + "=" + a.Value))}");
     }
 
     [Fact]

@@ -403,6 +403,7 @@ public class DebugPanelTests
         var lines = Enumerable.Range(0, console.Count).Select(i => console.Line(i).Message).ToList();
         // The SDK is set up earlier in start-up than the overlay is opened.
         Assert.Contains("初始化PellixSDK", lines);
+        Assert.Equal(AppVersion.LogLine, lines[0]);
         Assert.Same(console, LogConsole.For(game.Runtime));
     }
 

@@ -4,9 +4,9 @@ using Xunit;
 namespace Vantor.Tests.Screens;
 
 /// <summary>
-/// The random player against the real screens: its presses and keys reach the panels as a device's
-/// do, it gets out of a pop-up it has opened (Esc when impatient), a pop-up that will not close is
-/// still caught, and it never ends its run through Quit.
+/// The random player against the real screens (the real sponsor break panel too): its presses and
+/// keys reach the panels as a device's do, it gets out of a pop-up it has opened (Esc when
+/// impatient), a pop-up that will not close is still caught, and it never ends its run through Quit.
 /// </summary>
 public class MonkeyPanelTests
 {

@@ -31,11 +31,11 @@ public sealed class UI_TipRewardPopupTemplate : PanelTemplate<UI_TipRewardPopup>
         ad.GetComponent<RectTransform>()!.Anchor(new Vector2(0.5f, 0f)).At(new Vector2(0f, 290f));
         ad.BtnType = ButtonType.点击获得奖励;
         var word = UiKit.Label(b, "Text_GetRewardAD", ad.Transform, LocalizationKeys.CollectX10, 48f, Color.White, outline: true).OneLine();
-        word.Rect.Anchors(new Vector2(0f, 0.5f), new Vector2(1f, 1f)).Inset(146f, 0f, 28f, 10f);
+        word.Rect.Anchors(new Vector2(0f, 0.5f), new Vector2(1f, 1f)).Margins(146f, 0f, 28f, 12f);
         var coin = UiKit.IconImage(null, "Coin", ad.Transform, UiSprites.IconCoin, new Vector2(58f, 58f), UiKit.Gold);
-        coin.Rect.Anchor(new Vector2(0f, 0.5f)).At(new Vector2(182f, -40f));
+        coin.Rect.Anchor(new Vector2(0f, 0.5f)).At(new Vector2(186f, -42f));
         var cost = UiKit.PlainLabel(b, "Text_GetRewardCost", ad.Transform, "", 52f, UiKit.Yellow, TextAnchor.MiddleLeft, outline: true).OneLine();
-        cost.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0.5f)).Inset(222f, 12f, 28f, 0f);
+        cost.Rect.Anchors(new Vector2(0f, 0f), new Vector2(1f, 0.5f)).Margins(222f, 14f, 28f, 0f);
         b.Bind(ad, nameof(UI_TipRewardPopup.Btn_ReceiveMultipliedRewards));
 
         var plain = UiKit.Button(b, "Btn_GetReward", main, new Vector2(420f, 120f), KitColor.Orange, LocalizationKeys.Collect, null, 46f).OneLineLabels();
