@@ -83,7 +83,7 @@ public static class CommandLine
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
             static (o, v) => o.Language = Language(v)),
-        new("--autoplay", "[taps|player]", "taps (the default): a player taps the main building's serving area in bursts (about three taps a second, then a pause); player: a bot plays the whole game through the screen (tutorial, tasks, level-ups, offers, purchases), seeded by --seed",
+        new("--autoplay", "[taps|player]", "taps (the default): a player taps the main building's serving area in bursts (about three taps a second, then a pause), after playing a new save's guided first game through its overlays; player: a bot plays the whole game through the screen (tutorial, tasks, level-ups, offers, purchases), seeded by --seed",
             static (o, v) => { o.Autoplay = true; o.AutoplayPlayer = v == "player"; }, new[] { "taps", "player" }),
         new("--balance", "DIR", "with --autoplay player --headless: write the balance report (balance.md with charts, balance.json) into DIR at the end",
             static (o, v) => o.BalanceDir = v),
