@@ -44,6 +44,8 @@ public sealed class DesktopOptions
     public double? ScreenshotEvery { get; set; }
     /// <summary>Where <see cref="ScreenshotEvery"/> puts its pictures.</summary>
     public string ScreenshotDir { get; set; } = "screenshots";
+    /// <summary>Window: play a new save's guided first game and save a picture of each step here (see <see cref="GuideStepScreenshots"/>).</summary>
+    public string? GuideShotsDir { get; set; }
     public int? WindowWidth { get; set; }
     public int? WindowHeight { get; set; }
     public ShadowQuality Shadows { get; set; } = ShadowQuality.High;
@@ -81,7 +83,7 @@ public static class CommandLine
             static (o, v) => o.AssetsDir = ExistingDirectory("--assets-dir", v)),
         new("--lang", "CODE", "show the game in this language and remember it (e.g. ja, pt_BR, zh-Hant, German, or the code 22)",
             static (o, v) => o.Language = Language(v)),
-        new("--autoplay", "[taps|player]", "taps (the default): a player taps the main building's serving area in bursts (about three taps a second, then a pause); player: a bot plays the whole game through the screen (tutorial, tasks, level-ups, offers, purchases), seeded by --seed",
+        new("--autoplay", "[taps|player]", "taps (the default): a player taps the main building's serving area in bursts (about three taps a second, then a pause), after playing a new save's guided first game through its overlays; player: a bot plays the whole game through the screen (tutorial, tasks, level-ups, offers, purchases), seeded by --seed",
             static (o, v) => { o.Autoplay = true; o.AutoplayPlayer = v == "player"; }, new[] { "taps", "player" }),
         new("--balance", "DIR", "with --autoplay player --headless: write the balance report (balance.md with charts, balance.json) into DIR at the end",
             static (o, v) => o.BalanceDir = v),
@@ -105,6 +107,8 @@ public static class CommandLine
             static (o, v) => o.ScreenshotEvery = PositiveSeconds(v, "--screenshot-every")),
         new("--screenshot-dir", "DIR", "with --screenshot-every: the folder for the pictures (default ./screenshots)",
             static (o, v) => o.ScreenshotDir = v),
+        new("--guide-shots", "DIR", "window, on a new save (--data-dir of an empty folder): the guide player plays the guided first game through the pointer and a PNG of the window is saved into DIR for each step (01-Guide_OpenTalkUI-Guide1_11.png ...), then one of the cleared game, and the run ends",
+            static (o, v) => o.GuideShotsDir = v),
         new("--window-size", "WxH", "window: open at this size, e.g. 720x1280 (default: the remembered size, or 540x960)",
             static (o, v) => (o.WindowWidth, o.WindowHeight) = WindowSize(v)),
         new("--shadows", "Q", "window: shadow quality off, low or high (default high)",
@@ -168,6 +172,8 @@ public static class CommandLine
             opt.Apply(o, value);
         }
         if (o.BalanceDir != null && !o.AutoplayPlayer) throw new CommandLineException("--balance needs --autoplay player (the report is the bot's)");
+        if (o.GuideShotsDir != null && (o.Headless || o.Gallery)) throw new CommandLineException("--guide-shots needs the game's window (not --headless or --gallery)");
+        if (o.GuideShotsDir != null && o.AutoplayPlayer) throw new CommandLineException("--guide-shots plays the guide itself (not with --autoplay player)");
         if (o.ScreenshotEvery != null && (o.Headless || o.Gallery)) throw new CommandLineException("--screenshot-every needs the game's window (not --headless or --gallery)");
         return o;
     }

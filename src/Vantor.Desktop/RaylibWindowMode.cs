@@ -18,6 +18,7 @@ public sealed class RaylibWindowMode : IWindowMode
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
+        GuideStepScreenshots? guideShots = null;
         AudioService? audio = null;
         SaveSession? session = null;
         try
@@ -40,6 +41,7 @@ public sealed class RaylibWindowMode : IWindowMode
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
             // Last, so that each picture has the interface too.
             if (options.ScreenshotEvery is { } every) host.Overlays.Add(new PeriodicScreenshots(every, options.ScreenshotDir));
+            if (options.GuideShotsDir is { } shotsDir) host.Overlays.Add(guideShots = new GuideStepScreenshots(shotsDir));
             // The window first: it shows while the game loads, and the first screen is laid out for its size.
             host.Open();
             // The sound device, or one warning and silence when there is none.
@@ -56,6 +58,7 @@ public sealed class RaylibWindowMode : IWindowMode
             return e is DataDirectoryBusyException busy ? SaveSession.Busy(busy) : HeadlessMode.StartupFailed(e);
         }
         GameOptions.ApplyAfterBoot(options);
+        if (guideShots != null) guideShots.Follow(GuidePlayer.Attach(runtime));
 
         using (session)
         using (fileLog)

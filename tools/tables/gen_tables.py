@@ -91,7 +91,7 @@ STOVES = [
         ("鲍鱼汤", "abalone_soup", 4000, 320, 10, 2200000, 1.18),
         ("螃蟹煲", "crab_pot", 8400, 840, 15, 8000000, 1.10),
         ("龙虾煲", "lobster_pot", 23000, 2700, 20, 25000000, 1.07),
-        ("青虾汤", "shrimp_soup", 85000, 8500, 25, 120000000, 1.06)]},
+        ("青虾汤", "shrimp_soup", 85000, 8500, 25, 120000000, 1.12)]},
 ]
 
 # Cumulative experience to leave level L (entry L); experience = money earned with experience.

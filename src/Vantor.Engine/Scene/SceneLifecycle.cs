@@ -172,12 +172,14 @@ public sealed class SceneLifecycle
     internal void RunUpdate()
     {
         RunStarts();
-        _update.Run(static b => b.Update());
+        _update.Run(Pass.Update);
     }
 
-    internal void RunLateUpdate() => _late.Run(static b => b.LateUpdate());
+    internal void RunLateUpdate() => _late.Run(Pass.Late);
 
-    internal void RunFixedUpdate() => _fixed.Run(static b => b.FixedUpdate());
+    internal void RunFixedUpdate() => _fixed.Run(Pass.Fixed);
+
+    private enum Pass : byte { Update, Late, Fixed }
 
     private void RunStarts()
     {
@@ -219,7 +221,9 @@ public sealed class SceneLifecycle
             else _items.RemoveAt(i);
         }
 
-        public void Run(Action<Behaviour> call)
+        // The pass is a switch rather than a delegate: one indirect call a behaviour less, and the
+        // compiler can see (and guess) which override each call site reaches.
+        public void Run(Pass pass)
         {
             _walking++;
             int n = _items.Count;
@@ -229,7 +233,15 @@ public sealed class SceneLifecycle
                 {
                     var b = _items[i];
                     if (b == null || !b.Registered || b.StartQueued) continue;
-                    try { call(b); }
+                    try
+                    {
+                        switch (pass)
+                        {
+                            case Pass.Update: b.Update(); break;
+                            case Pass.Late: b.LateUpdate(); break;
+                            default: b.FixedUpdate(); break;
+                        }
+                    }
                     catch (Exception e) { Log.Exception(e, $"{b.GetType().Name} on '{(b.IsAttached ? b.GameObject.Name : "?")}'"); }
                 }
             }

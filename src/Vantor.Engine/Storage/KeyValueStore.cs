@@ -85,6 +85,12 @@ public interface IKeyValueStore
     /// <summary>True when something changed since the last flush.</summary>
     bool IsDirty { get; }
     /// <summary>
+    /// Grows with every change of a value (a write of the value already held is none), so code that
+    /// works something out of stored values can keep the answer while it stands; −1 from a store that
+    /// does not count (then nothing may be kept).
+    /// </summary>
+    long Changes => -1;
+    /// <summary>
     /// Makes every change so far durable (the frame loop calls it at the end of a frame). A store whose
     /// writes fail keeps the changes and tries again later, spacing the attempts out.
     /// </summary>
@@ -222,6 +228,7 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
 
     public IReadOnlyCollection<string> Keys => Values.Keys;
     public bool IsDirty => _pending.Count > 0 || _clearAll;
+    public long Changes { get; private set; }
 
     public bool HasKey(string key) => Values.ContainsKey(key);
 
@@ -273,12 +280,14 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
         if (Values.TryGetValue(key, out var old) && old == v) return;
         Values[key] = v;
         _pending[key] = v;
+        Changes++;
     }
 
     public bool DeleteKey(string key)
     {
         if (!Values.Remove(key)) return false;
         _pending[key] = null;
+        Changes++;
         return true;
     }
 
@@ -287,6 +296,7 @@ public class MemoryKeyValueStore : IKeyValueStore, IDisposable
         Values.Clear();
         _pending.Clear();
         _clearAll = true;
+        Changes++;
     }
 
     public void Flush()

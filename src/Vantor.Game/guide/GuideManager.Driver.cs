@@ -122,15 +122,18 @@ public sealed partial class GuideManager : IGuideCheck
     }
 
     /// <summary>The running guide tree's current step, for tests and the log ("" when none runs).</summary>
-    public string CurrentStep
+    public string CurrentStep => CurrentGuideStep?.GetType().Name ?? "";
+
+    /// <summary>The running guide tree's current step node, or null.</summary>
+    public GuideStep? CurrentGuideStep
     {
         get
         {
             var tree = _behavior?.Tree;
-            if (tree == null || !_behavior!.IsRunning) return "";
+            if (tree == null || !_behavior!.IsRunning) return null;
             foreach (var node in tree.Nodes)
-                if (node is GuideStep step && step.IsStarted && !step.IsComplete) return node.GetType().Name;
-            return "";
+                if (node is GuideStep step && step.IsStarted && !step.IsComplete) return step;
+            return null;
         }
     }
 }

@@ -13,7 +13,8 @@ namespace Vantor;
 public sealed class GuidePlayer
 {
     /// <summary>Unscaled seconds it waits before each tap (the talk panel may hold the game's time at 0).</summary>
-    public const double ReadSeconds = 0.6, TapSeconds = 0.45;
+    /// <remarks>Long enough for a panel under the finger to finish popping in (0.78 s).</remarks>
+    public const double ReadSeconds = 1.0, TapSeconds = 0.45;
 
     private readonly Runtime _rt;
     private double _next;
@@ -23,7 +24,7 @@ public sealed class GuidePlayer
     /// <summary>Taps made so far.</summary>
     public int Taps { get; private set; }
 
-    /// <summary>Called after each tap with the overlay it tapped ("UI_Guide" or "UI_GuideFingerMask") and the guide's step before the tap.</summary>
+    /// <summary>Called as each tap is made (before the overlay hears of it) with the overlay it taps ("UI_Guide" or "UI_GuideFingerMask") and the guide's step.</summary>
     public Action<string, string>? BeforeTap;
 
     private GuidePlayer(Runtime rt)

@@ -107,4 +107,39 @@ public class RunTests
         Assert.True(busy, "the restaurant was busy in every reading");
         Assert.Equal(0, allocated);
     }
+
+    [Fact]
+    public void EveryStovesFirstCookMakesNothing()
+    {
+        // A first cook is a first time: it cannot be repeated in one game, so each reading is a game of
+        // its own, and the least of a few is the code's cost (see Allocations).
+        long least = long.MaxValue;
+        for (int reading = 0; reading < 3 && least > 0; reading++) least = Math.Min(least, FirstCookBytes());
+        Assert.Equal(0, least);
+    }
+
+    /// <summary>What the frames in which each stove first shows a dish cooking allocated, summed.</summary>
+    private static long FirstCookBytes()
+    {
+        using var g = new AgentGame(tutorialCleared: true);
+        Presets.ApplyFull();
+        var cooking = new bool[7];
+        int firsts = 0;
+        long bytes = 0;
+        for (int frame = 0; frame < 60 * 180 && firsts < 6; frame++)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Frames(1);
+            long made = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (int k = 1; k <= 6; k++)
+            {
+                if (cooking[k] || g.Floor.Stove(k).FoodAnim is not { GameObject.ActiveSelf: true }) continue;
+                cooking[k] = true;
+                firsts++;
+                bytes += made;
+            }
+        }
+        Assert.Equal(6, firsts); // every stove cooked: the readings cover each one's first time
+        return bytes;
+    }
 }

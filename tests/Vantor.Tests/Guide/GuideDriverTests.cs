@@ -99,16 +99,28 @@ public class GuideDriverTests
     public void ARestartBeforeTheGuideIsClearedStartsAFreshGameAndTheLogSaysSo()
     {
         var store = new MemoryKeyValueStore();
-        using (var game = Start(store: store))
+        using (var game = Start(store: store, realGuide: true))
         {
+            // Some way into the guide: the first line read, the hatch tapped three times, money earned.
+            game.RunSeconds(0.5);
+            game.TapTalk();
+            game.TapTalk();
+            Assert.True(game.RunUntil(() => GameEntry.Guide.UI_GuideFingerMask != null, 5));
+            for (int i = 0; i < 3; i++) game.TapCircle();
+            Assert.True(game.RunUntil(() => GameEntry.Guide.UI_Guide != null, 5));
             GameEntry.Data.AddMoney(5000, true);
             game.RunFrames(2);
+            Assert.Equal("Guide1_12", ((Guide_OpenTalkUI)GameEntry.Guide.CurrentGuideStep!).GuideID);
         }
         Assert.True(store.Keys.Count > 0);
-        using var again = Start(store: store);
+        using var again = Start(store: store, realGuide: true);
         Assert.Contains(again.Logs.Lines, l => l.Message.StartsWith("新手引导没有完成", StringComparison.Ordinal));
         Assert.True(GameEntry.Data.Money < 5000);
+        Assert.Equal(0, GameEntry.Guide.ClickTimes);
         Assert.False(GameEntry.Guide.IsGuideClear(GuideID.新手引导));
+        // The guide is back at its first line, with the main screen not yet open.
+        Assert.Equal(Guide_OpenTalkUI.OpensMainScreen, ((Guide_OpenTalkUI)GameEntry.Guide.CurrentGuideStep!).GuideID);
+        Assert.Null(GameEntry.UI.GetUI(GuideScreens.Main));
     }
 
     [Fact]

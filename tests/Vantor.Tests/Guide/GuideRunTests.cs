@@ -51,3 +51,22 @@ public class GuideRunTests
         Assert.Equal(0, Allocations.Least(() => game.RunFrames(60)));
     }
 }
+
+public class GuideShotsOptionTests
+{
+    [Theory]
+    [InlineData("--guide-shots shots", null)]
+    [InlineData("--guide-shots shots --headless", "needs the game's window")]
+    [InlineData("--guide-shots shots --gallery", "needs the game's window")]
+    [InlineData("--guide-shots shots --autoplay player", "not with --autoplay player")]
+    public void TheGuidePicturesNeedTheWindowAndTheGuidePlayer(string line, string? refused)
+    {
+        if (refused == null)
+        {
+            Assert.Equal("shots", Vantor.Desktop.CommandLine.Parse(line.Split(' ')).GuideShotsDir);
+            return;
+        }
+        var e = Assert.Throws<Vantor.Desktop.CommandLineException>(() => Vantor.Desktop.CommandLine.Parse(line.Split(' ')));
+        Assert.Contains(refused, e.Message);
+    }
+}

@@ -101,4 +101,24 @@ public class GuideStepTests
         Assert.Equal(before + 1, seat.Level);
         Assert.Equal(money, GameEntry.Data.Money);
     }
+
+    [Fact]
+    public void TheFirstLineOpensTheMainScreenWithoutItsUpgradesAndTasksUntilTheGuideIsCleared()
+    {
+        using var game = Start();
+        Assert.Null(GameEntry.UI.GetUI(GuideScreens.Main));
+        var runner = game.RunSteps(Talk(Guide_OpenTalkUI.OpensMainScreen));
+        game.TapTalk();
+        game.TapTalk();
+        game.RunFrames(2);
+        Assert.Equal(NodeStatus.Success, runner.Status);
+        var main = GameEntry.UI.GetUI(GuideScreens.Main)!;
+        Assert.Equal(PanelLayer.Common, main.Layer);
+        Assert.False(main.FindElement(GuideScreens.MainBottomRow)!.ActiveSelf);
+        Assert.False(main.FindElement(GuideScreens.MainTaskButton)!.ActiveSelf);
+        Assert.Contains(game.Logs.Lines, l => l.Message == "未完成新手引导——主页");
+        // The sponsor's offer waits for the end of the guide.
+        game.RunSeconds(((UI_Main)main).WaitTime + 2);
+        Assert.False(((UI_Main)main).IsShowSponsorFee);
+    }
 }

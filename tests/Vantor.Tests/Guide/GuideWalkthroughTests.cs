@@ -35,6 +35,7 @@ public class GuideWalkthroughTests
             {
                 seen.Add(new Seen(UI_GuideFingerMask.Name, guide.CurrentStep));
                 UiSystem.For(game.Runtime).LayoutAll();
+                AssertFingerOnItsThing(guide.CurrentGuideStep!, finger);
                 game.TapAt(finger.CircleScreenCenter);
                 game.RunSeconds(0.3);
             }
@@ -50,6 +51,26 @@ public class GuideWalkthroughTests
             else game.RunSeconds(0.1);
         }
         return seen;
+    }
+
+    /// <summary>The circle's centre is on what the step names: inside its element, or on its floor point.</summary>
+    internal static void AssertFingerOnItsThing(GuideStep step, UI_GuideFingerMask finger)
+    {
+        var c = finger.CircleScreenCenter;
+        string name = step.GetType().Name;
+        if (step.FloorPoint != null)
+        {
+            var at = GuideGame.ScreenOf(GuideScreens.FloorPoint(step.FloorPoint)!);
+            Assert.True(Vector2.Distance(at, c) < 3f, $"{name}: circle at {c}, {step.FloorPoint} at {at}");
+        }
+        else
+        {
+            var target = RectTransform.Of(GameEntry.UI.GetUI(step.Panel!)!.FindElement(step.Element!)!);
+            var b = target.ScreenBounds;
+            Assert.True(b.Contains(c), $"{name}: circle at {c}, {step.Element} at {b}");
+            // The thing is on screen, or (a button the guide keeps hidden) shown in the circle.
+            Assert.True(target.GameObject.ActiveInHierarchy || finger.FindElement("Img_StandIn")!.ActiveSelf, $"{name}: {step.Element} is hidden and nothing stands in for it");
+        }
     }
 
     [Fact]
@@ -103,6 +124,10 @@ public class GuideWalkthroughTests
             Assert.False(GuideScreens.MaskShown);
             // What the guide handed out: the first dish and a seat one level up, the level-up taken.
             Assert.Equal((userLevel + 1, dishLevel + 1, seatLevel + 1), (GameEntry.Data.UserLevel, dish.Level, seat.Level));
+
+            // The main screen's offers have started counting down.
+            game.RunSeconds(((UI_Main)main).WaitTime + 2);
+            Assert.True(((UI_Main)main).IsShowSponsorFee, "the sponsor's offer did not come after the guide");
 
             money = GameEntry.Data.Money;
             Assert.True(money > 0);

@@ -40,6 +40,9 @@ public static class FloorEffectsContent
         ctrl.AddState(clip);
         var anim = root.AddComponent<Animator>();
         anim.Controller = ctrl;
+        // The effect first shows in the middle of play (a stove's first cook): its parts are bound
+        // now, as it is built, so that first show makes nothing.
+        anim.Bind();
         return anim;
     }
 

@@ -44,7 +44,7 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
 
     public RectTransform MainRect => Main;
 
-    /// <summary>Where the tutorial points (the hire button's place).</summary>
+    /// <summary>Where the tutorial points: the first dish's buy button, which the guide's level-up raises.</summary>
     public RectTransform GuidePoint => GuideChefClickTransform;
 
     [PanelGalleryStates]
@@ -234,7 +234,8 @@ public sealed class UI_Chef : UIPopUp<UI_ChefData>
     public void GuideDoLevelup()
     {
         GameEntry.Data.GetBuildingItemData(GuideDish)?.DoLevelUp();
-        StartTimedCall(GuideCloseDelay, _guideClose);
+        // Unscaled: the guide's next line stops the world, and the panel should be gone behind it.
+        StartTimedCall(GuideCloseDelay, _guideClose, unscaled: true);
     }
 
     private void GuideClose() => Btn_CloseUI();

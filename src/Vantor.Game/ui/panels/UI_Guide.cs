@@ -165,5 +165,21 @@ public sealed class UI_Guide : UIBase<UI_GuideData>
     {
         g.State(Name, "first line", new UI_GuideData(), p => { var talk = (UI_Guide)p; talk.AddFingerAction(null, null, "Guide1_11"); talk.ShowAllText(); });
         g.State(Name, "half written", new UI_GuideData(), p => ((UI_Guide)p).AddFingerAction(null, null, "Guide1_16"));
+        g.State(Name, "longest line", new UI_GuideData(), p => { var talk = (UI_Guide)p; talk.AddFingerAction(null, null, LongestLine()); talk.ShowAllText(); });
+    }
+
+    /// <summary>The key of the guide's longest line in the current language (the bench shows it to check the box fits).</summary>
+    public static string LongestLine()
+    {
+        string best = "Guide1_11";
+        int length = 0;
+        var loc = GameEntry.Localization;
+        foreach (var row in loc.m_Language)
+        {
+            if (!row.Key.StartsWith("Guide1_", StringComparison.Ordinal)) continue;
+            int n = loc.GetValue(row.Key, SystemLanguage.Unknown).Length;
+            if (n > length) (best, length) = (row.Key, n);
+        }
+        return best;
     }
 }

@@ -229,7 +229,11 @@ public sealed partial class UI_Main : UIBase<UI_MainData>, ITaskFingerHolder
         map.StartTipsCountDown();
 
         if (GameEntry.Guide.IsGuideClear(GuideID.新手引导)) StartCountDown();
-        else ShowOrHideBtnGroup(false);
+        else
+        {
+            ShowOrHideBtnGroup(false);
+            Log.Info("未完成新手引导——主页");
+        }
         if (!_warm && _warmAlpha == null) BeginWarmFrame();
     }
 

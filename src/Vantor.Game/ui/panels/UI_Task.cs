@@ -100,7 +100,8 @@ public sealed class UI_Task : UIPopUp<UI_TaskData>
         RewardFeedback.CoinsToWallet();
         task.OnTaskComplete();
         _closeLater ??= () => CloseUI(UIAnim.隐藏, null, null);
-        StartTimedCall(0.5f, _closeLater);
+        // Unscaled: during the guide its next line stops the world, and the list should be gone behind it.
+        StartTimedCall(0.5f, _closeLater, unscaled: true);
     }
 
     protected override void OnClose()

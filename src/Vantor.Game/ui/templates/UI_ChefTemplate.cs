@@ -32,6 +32,8 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
             var row = BuildRow(b, list.Transform, i + 1, inner);
             row.GetComponent<RectTransform>()!.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f),
                 new Vector2(0f, -14f - i * (RowHeight + RowGap)), new Vector2(inner, RowHeight));
+            // The guide's finger goes on the first dish's buy button (the guide upgrades that dish).
+            if (i == 0) b.Rect("GuideChefClickTransform", row.Transform.Find("Controls")!).StretchToParent();
         }
 
         UiKit.CloseButton(b, main).Transform.SetAsLastSibling();
@@ -70,7 +72,6 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         var msg = UiKit.PlainLabel(b, "Text_LockMassage", locked.Transform, "", 34f, Color.White, TextAnchor.MiddleCenter, outline: true);
         msg.Rect.Inset(88f, 8f, 14f, 10f);
         b.Bind(locked, nameof(UI_Chef.Btn_Lock_ShowTips));
-        b.Rect("GuideChefClickTransform", group.Transform).Sized(new Vector2(10f, 10f));
     }
 
     /// <summary>A buy button: its word on top, a coin and the price below.</summary>

@@ -68,7 +68,8 @@ public sealed class UI_GuideFingerMaskTemplate : PanelTemplate<UI_GuideFingerMas
 
     private static void Pane(string name, Transform parent, Vector2 min, Vector2 max, Vector2 pivot, Vector2 size)
     {
-        var pane = UiFactory.CreateImage(name, parent, Dim, UiKit.Rounded(2));
+        // Plain, square panes: a sprite's soft edge would leave a light seam where two of them meet.
+        var pane = UiFactory.CreateImage(name, parent, Dim);
         pane.Rect.Anchors(min, max);
         pane.Rect.Pivot = pivot;
         pane.Rect.SizeDelta = size;

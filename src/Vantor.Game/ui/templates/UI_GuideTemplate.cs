@@ -14,7 +14,7 @@ public sealed class UI_GuideTemplate : PanelTemplate<UI_Guide>
     public const string SpeakerIcon = UiSprites.IconChefSushi;
     public const string SpeakerNameKey = "健次";
     public const string ContinueKey = "点击继续";
-    public const float BoxWidth = 1000f, BoxHeight = 330f;
+    public const float BoxWidth = 1000f, BoxHeight = 390f;
 
     public override void Build(PanelBuilder b)
     {
@@ -58,7 +58,8 @@ public sealed class UI_GuideTemplate : PanelTemplate<UI_Guide>
         name.Rect.StretchToParent().Inset(20, 6, 20, 6);
 
         var line = UiKit.PlainLabel(b, "Text_NpcDialoge", down.Transform, "", 54f, UiKit.Ink, TextAnchor.MiddleLeft);
-        line.Rect.StretchToParent().Inset(60, 80, 60, 70);
+        // Below the portrait and the name plate, which stand over the box's top edge, and above "tap to continue".
+        line.Rect.StretchToParent().Inset(60, 84, 60, 122);
         line.MinSize = 34f;
         line.LineSpacing = 1.1f;
 

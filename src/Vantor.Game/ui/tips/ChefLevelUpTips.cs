@@ -62,8 +62,20 @@ public sealed class ChefLevelUpTips : Behaviour
         // Written only when it differs: a write marks the marker's whole subtree for a new world matrix.
         var scale = new System.Numerics.Vector3(WidgetScale);
         if (Transform.LocalScale != scale) Transform.LocalScale = scale;
+        // Everything the marker depends on (money, levels) is stored: while the store holds the same
+        // values and the same records are read, the marker stands as it was.
+        var store = Runtime.Current.Store;
+        long changes = store.Changes;
+        if (changes >= 0 && changes == _evaluatedChanges && ReferenceEquals(store, _evaluatedStore) && ReferenceEquals(data, _evaluatedData)) return;
         Show(Evaluate(data));
+        _evaluatedChanges = changes;
+        _evaluatedStore = store;
+        _evaluatedData = data;
     }
+
+    private long _evaluatedChanges = -1;
+    private IKeyValueStore? _evaluatedStore;
+    private BuildingData? _evaluatedData;
 
     /// <summary>The marker the building's state calls for now.</summary>
     public Marker Evaluate(BuildingData data)
