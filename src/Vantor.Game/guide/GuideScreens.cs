@@ -50,6 +50,27 @@ public static class GuideScreens
         row.SetActive(true);
     }
 
+    /// <summary>
+    /// Shows or hides the main screen's floor finger on the kitchen hatch (the one a task uses), leaving
+    /// the tasks' own finger state as it was: while the first dish is awaited it shows where to tap. The
+    /// floor takes it away again at the player's first press, as it does a task's.
+    /// </summary>
+    public static void ShowHatchFinger(bool show)
+    {
+        if (Panel(Main) is not UI_Main main || main.FingerCenter == null) return;
+        if (show)
+        {
+            bool was = main.ShowFinger;
+            main.ShowFinger_TaskCenter();
+            main.ShowFinger = was;
+        }
+        GameEntry.Map.OpenFinger = show;
+        main.FingerCenter.SetActive(show);
+    }
+
+    /// <summary>Whether the main screen's floor finger is on.</summary>
+    public static bool HatchFingerShown => Panel(Main) is UI_Main { FingerCenter: { } f } && f.ActiveSelf;
+
     /// <summary>The rectangle of an open panel's element; null (and an error) when either is missing.</summary>
     public static RectTransform? Anchor(string panel, string element)
     {

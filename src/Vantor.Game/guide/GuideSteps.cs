@@ -360,8 +360,9 @@ public sealed class Guide_OpenTalkUI : GuideStep
 }
 
 /// <summary>
-/// Waits for a dish to be served; while it waits, cooking takes 3 s. A dish served before the step
-/// (the player took a while over the belt) does not count: the step is there to show one.
+/// Waits for a dish to be served; while it waits, cooking takes 3 s and a finger on the hatch shows
+/// where taps bring the dish sooner. A dish served before the step (the player took a while over the
+/// belt) does not count: the step is there to show one.
 /// </summary>
 public sealed class Guide_WaitChef : GuideStep
 {
@@ -371,12 +372,15 @@ public sealed class Guide_WaitChef : GuideStep
         Guide.GuideStepState = false;
         Guide.WaitChef = false;
         Guide.FristWork = true;
+        // The line before asks for taps on the hatch: a finger shows where it is.
+        GuideScreens.ShowHatchFinger(true);
     }
 
     protected override void Step()
     {
         if (!Guide.WaitChef) return;
         Guide.FristWork = false;
+        GuideScreens.ShowHatchFinger(false);
         IsComplete = true;
     }
 }

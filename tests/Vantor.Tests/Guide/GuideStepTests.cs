@@ -61,12 +61,23 @@ public class GuideStepTests
         var stove = GameEntry.Map.GetBuilding(BuildingID.厨师1)!;
         float normal = AIComponent.CookingSeconds(stove);
         Assert.NotEqual(3f, normal);
+        GameEntry.UI.OpenUI(GuideScreens.Main, PanelLayer.Common);
+        game.RunFrames(3);
         var runner = game.RunSteps(Step("Guide_WaitChef"));
         Assert.True(guide.FristWork);
         Assert.Equal(3f, AIComponent.CookingSeconds(stove));
+        // A finger on the hatch, where taps bring the dish sooner; the tasks' finger state is untouched.
+        game.RunSeconds(1);
+        Assert.True(GuideScreens.HatchFingerShown);
+        Assert.False(guide.UI_Main!.ShowFinger);
+        UiSystem.For(game.Runtime).LayoutAll();
+        var finger = RectTransform.Of(guide.UI_Main.FingerCenter!).ScreenBounds;
+        var hatch = ScreenOf(GameEntry.Map.Guide_MapCenterPos!);
+        Assert.True(System.Numerics.Vector2.Distance(finger.Center, hatch) < finger.Width, $"finger at {finger}, hatch at {hatch}");
         Assert.True(game.RunUntil(() => runner.Status == NodeStatus.Success, 60), "no chef served a dish");
         Assert.True(guide.WaitChef);
         Assert.False(guide.FristWork);
+        Assert.False(GuideScreens.HatchFingerShown);
         Assert.Equal(normal, AIComponent.CookingSeconds(stove));
     }
 

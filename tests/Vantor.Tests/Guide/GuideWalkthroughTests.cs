@@ -122,6 +122,7 @@ public class GuideWalkthroughTests
             Assert.True(main!.FindElement(GuideScreens.MainBottomRow)!.ActiveInHierarchy, "the bottom row of upgrades is shown");
             Assert.True(main.FindElement("Btn_Task")!.ActiveInHierarchy, "the task button is shown");
             Assert.False(GuideScreens.MaskShown);
+            Assert.False(GuideScreens.HatchFingerShown);
             // What the guide handed out: the first dish and a seat one level up, the level-up taken.
             Assert.Equal((userLevel + 1, dishLevel + 1, seatLevel + 1), (GameEntry.Data.UserLevel, dish.Level, seat.Level));
 
