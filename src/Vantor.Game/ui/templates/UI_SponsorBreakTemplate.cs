@@ -82,7 +82,7 @@ public sealed class UI_SponsorBreakTemplate : PanelTemplate<UI_SponsorBreak>
         collect.GameObject.SetActive(false);
 
         var skip = UiKit.Button(b, "Btn_Skip", m, new Vector2(280f, 88f), KitColor.Grey, SkipKey, null, 38f);
-        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-176f, 76f));
+        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-190f, 96f));
         b.Bind(skip, nameof(UI_SponsorBreak.Btn_Skip_Click));
     }
 }
