@@ -95,7 +95,7 @@ LABELS = {
     "雇佣": row("Hire", "雇佣", "僱用", "Einstellen", "Contratar", "Engager", "Rekrut", "Assumi", "雇う", "고용", "Contratar", "Нанять", "จ้าง", "İşe al", "Thuê"),
     "已雇佣": row("Hired", "已雇佣", "已僱用", "Eingestellt", "Contratado", "Engagé", "Direkrut", "Assunto", "雇用済み", "고용됨", "Contratado", "Нанят", "จ้างแล้ว", "İşe alındı", "Đã thuê"),
     "解锁": row("Unlock", "解锁", "解鎖", "Freischalten", "Desbloquear", "Débloquer", "Buka", "Sblocca", "解放", "해금", "Desbloquear", "Открыть", "ปลดล็อก", "Kilidi aç", "Mở khóa"),
-    "未解锁": row("Locked", "未解锁", "未解鎖", "Gesperrt", "Bloqueado", "Verrouillé", "Terkunci", "Bloccato", "未解放", "잠김", "Bloqueado", "Закрыто", "ล็อกอยู่", "Kilitli", "Chưa mở khóa"),
+    "未解锁": row("Locked", "未解锁", "未解鎖", "Gesperrt", "Bloqueado", "Verrouillé", "Terkunci", "Bloccato", "未解放", "잠김", "Bloqueado", "Закрыто", "ล็อกอยู่", "Kilitli", "Đã khóa"),
     "满级": row("MAX", "满级", "滿級", "MAX", "MÁX", "MAX", "MAKS", "MAX", "MAX", "MAX", "MÁX", "МАКС", "สูงสุด", "MAKS", "TỐI ĐA"),
     "已满级": row("Max level", "已满级", "已滿級", "Maximale Stufe", "Nivel máximo", "Niveau max", "Level maksimum", "Livello massimo", "最大レベル", "최대 레벨", "Nível máximo", "Макс. уровень", "เลเวลสูงสุด", "Maksimum seviye", "Cấp tối đa"),
     "售价": row("Price", "售价", "售價", "Preis", "Precio", "Prix", "Harga", "Prezzo", "価格", "가격", "Preço", "Цена", "ราคา", "Fiyat", "Giá bán"),

@@ -351,7 +351,7 @@ public sealed class PanelLayerFit : Behaviour, IUiLayoutController
             var target = p.FitTarget;
             if (target != null && target.IsAttached)
             {
-                var ts = target.Size;
+                var ts = Extent(target);
                 if (ts.X > 0 && ts.Y > 0) k = MathF.Min(1f, MathF.Min(size.X * Margin / ts.X, size.Y * Margin / ts.Y));
             }
             var rect = p.PanelRect;
@@ -360,5 +360,38 @@ public sealed class PanelLayerFit : Behaviour, IUiLayoutController
             var scale = new Vector3(k, k, 1f);
             if (p.Transform.LocalScale != scale) p.Transform.LocalScale = scale;
         }
+    }
+
+    /// <summary>
+    /// The room a dialog needs: its frame, widened by whatever of its own children hangs over the frame's
+    /// edges (a title plate standing on the top edge, the close button on the corner). Measured both ways
+    /// from the frame's middle, because the panel shrinks about the middle of the window.
+    /// </summary>
+    public static Vector2 Extent(RectTransform target)
+    {
+        var r = target.LocalRect;
+        var mid = r.Center;
+        float hx = r.Width * 0.5f, hy = r.Height * 0.5f;
+        var t = target.Transform;
+        for (int i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i);
+            if (!child.GameObject.ActiveSelf) continue;
+            var cr = child.GameObject.GetComponent<RectTransform>();
+            if (cr == null) continue;
+            var m = cr.LocalMatrix;
+            var cl = cr.LocalRect;
+            Reach(Vector2.Transform(cl.Min, m), mid, ref hx, ref hy);
+            Reach(Vector2.Transform(cl.Max, m), mid, ref hx, ref hy);
+            Reach(Vector2.Transform(new Vector2(cl.X, cl.YMax), m), mid, ref hx, ref hy);
+            Reach(Vector2.Transform(new Vector2(cl.XMax, cl.Y), m), mid, ref hx, ref hy);
+        }
+        return new Vector2(hx * 2f, hy * 2f);
+    }
+
+    private static void Reach(Vector2 corner, Vector2 mid, ref float hx, ref float hy)
+    {
+        hx = MathF.Max(hx, MathF.Abs(corner.X - mid.X));
+        hy = MathF.Max(hy, MathF.Abs(corner.Y - mid.Y));
     }
 }

@@ -81,11 +81,12 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         var rect = btn.GetComponent<RectTransform>()!;
         rect.StretchToParent();
         var word = UiKit.Label(null, "Word", btn.Transform, labelKey, 34f, Color.White, outline: true).OneLine();
-        word.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -6f), new Vector2(ControlSize.X - 24f, 46f));
+        // Word and price both inside the face: clear of the top rim and of the lip along the bottom.
+        word.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(ControlSize.X - 24f, 44f));
         var coin = UiKit.IconImage(null, "Coin", btn.Transform, UiSprites.IconCoin, new Vector2(46f, 46f), ScreenArt.Gold);
-        coin.Rect.Place(new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(44f, 36f), new Vector2(46f, 46f));
+        coin.Rect.Place(new Vector2(0f, 0f), new Vector2(0.5f, 0.5f), new Vector2(48f, 40f), new Vector2(46f, 46f));
         var cost = ScreenKit.Counter(null, costName, btn.Transform, 42f, TextAnchor.MiddleCenter);
-        cost.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(72f, 36f), new Vector2(ControlSize.X - 86f, 54f));
+        cost.Rect.Place(new Vector2(0f, 0f), new Vector2(0f, 0.5f), new Vector2(74f, 40f), new Vector2(ControlSize.X - 88f, 52f));
         b?.Name(cost);
         return btn;
     }

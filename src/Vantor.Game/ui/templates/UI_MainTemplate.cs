@@ -122,15 +122,15 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
 
     private static void BuildSideButtons(PanelBuilder b, Transform root)
     {
-        var sponsor = SideButton(b, root, "Btn_SponsorFee", 250f, UiSprites.IconSponsor, LocalizationKeys.Sponsor, ScreenArt.Orange);
+        var sponsor = SideButton(b, root, "Btn_SponsorFee", 230f, UiSprites.IconSponsor, LocalizationKeys.Sponsor, ScreenArt.Orange);
         b.Bind(sponsor, nameof(UI_Main.OpenUI_CashReward));
 
-        var dbl = SideButton(b, root, "Btn_DoubleIncome", 20f, UiSprites.IconCoin, LocalizationKeys.DoubleIncome, ScreenArt.Green);
+        var dbl = SideButton(b, root, "Btn_DoubleIncome", 0f, UiSprites.IconCoin, LocalizationKeys.DoubleIncome, ScreenArt.Green);
         var x2 = ScreenKit.Counter(null, "X2", dbl.Transform, 50f, TextAnchor.MiddleCenter);
         x2.Rect.Place(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f), new Vector2(-34f, 28f), new Vector2(90f, 60f));
         x2.Text = "x2";
         var plate = ScreenKit.Block(null, "TimerPlate", dbl.Transform, ScreenArt.HudBack, 20);
-        plate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-16f, 4f), new Vector2(150f, 46f));
+        plate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 1f), new Vector2(-16f, -8f), new Vector2(150f, 46f));
         var timer = ScreenKit.Counter(b, "Text_DoubleIncomeTimer", plate.Transform, 32f, TextAnchor.MiddleCenter);
         timer.Rect.StretchToParent();
         b.Bind(dbl, nameof(UI_Main.OpenUI_DoubleIncome));
@@ -152,9 +152,13 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
         var ic = UiKit.IconImage(null, "Icon", face.Transform, icon, new Vector2(100f, 100f), ScreenArt.Gold);
         ic.Rect.Anchor(new Vector2(0.5f, 0.5f));
         var labelPlate = ScreenKit.Block(null, "LabelPlate", hit.Transform, fallback * new Color(0.85f, 0.85f, 0.85f, 1f), 18);
-        labelPlate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-16f, 6f), new Vector2(190f, 58f));
-        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White).OneLine().Shadowed();
-        label.Rect.Inset(8f, 4f, 8f, 4f);
+        // Room for two lines: "Double Income" is two long words in most languages, and on one line it
+        // would shrink to a size nobody reads in a small window.
+        labelPlate.Rect.Place(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(-16f, -6f), new Vector2(196f, 76f));
+        var label = UiKit.Label(null, "Label", labelPlate.Transform, labelKey, 32f, Color.White).Shadowed();
+        label.LineSpacing = 0.9f;
+        label.MinSize = 20f;
+        label.Rect.Inset(8f, 3f, 8f, 3f);
         return btn;
     }
 
@@ -179,8 +183,11 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
             var value = UiKit.PlainLabel(b, "Text_" + kind, card.Transform, "", 50f, ScreenArt.Ink);
             value.Wrap = false;
             value.Rect.Place(new Vector2(1f, 1f), new Vector2(1f, 1f), new Vector2(-12f, -22f), new Vector2(120f, 84f));
-            var name = UiKit.Label(null, "Name", card.Transform, key, 30f, ScreenArt.InkSoft).OneLine();
-            name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(UpgradeWidth - 20f, 50f));
+            // A long name ("Velocidade de refeição") takes two lines rather than shrink to a size nobody reads.
+            var name = UiKit.Label(null, "Name", card.Transform, key, 30f, ScreenArt.InkSoft);
+            name.LineSpacing = 0.85f;
+            name.MinSize = 20f;
+            name.Rect.Place(new Vector2(0.5f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(UpgradeWidth - 20f, 62f));
 
             var plate = UiKit.Picture(null, "CostPlate", card.Transform, UiKit.UIAtlas, UiSprites.BtnGreen, ScreenArt.Green, 26);
             plate.RaycastTarget = false;

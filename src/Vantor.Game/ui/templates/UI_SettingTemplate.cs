@@ -106,8 +106,9 @@ public sealed class UI_SettingTemplate : PanelTemplate<UI_Setting>
             var btn = UiKit.Button(b, UI_Setting.LanguageButtonName(languages[i]), list.Transform, cell, KitColor.Blue, null);
             btn.GetComponent<RectTransform>()!.At(new Vector2(x, y));
             btn.NeedScaleSize = 0.94f;
+            // "Bahasa Indonesia" reads better on two lines than shrunk onto one.
             var name = UiKit.PlainLabel(b, "Text_Lang_" + column, btn.Transform, "", 40f, Color.White, outline: true);
-            name.Wrap = false;
+            name.LineSpacing = 0.9f;
             name.Rect.Inset(14f, 8f, 14f, 10f);
         }
         float below = top - (rows - 1) * (cell.Y + gapY) - cell.Y * 0.5f - 70f;

@@ -48,8 +48,10 @@ public sealed class UI_SponsorBreakTemplate : PanelTemplate<UI_SponsorBreak>
         var icon = UiKit.IconImage(b, "Img_SupplierIcon", disc.Transform, UiSprites.IconRestaurant, new Vector2(250f, 250f), UiKit.Orange);
         icon.Rect.At(Vector2.Zero);
 
+        // Two lines for the long names (a tea house, a farm) rather than one shrunk to half size.
         var name = UiKit.PlainLabel(b, "Text_SupplierName", m, "", 78f, UiKit.Ink);
-        name.Rect.Sized(new Vector2(780f, 110f)).At(new Vector2(0f, -20f));
+        name.LineSpacing = 0.9f;
+        name.Rect.Sized(new Vector2(780f, 150f)).At(new Vector2(0f, 22f));
         name.Shadow = true;
         name.ShadowColor = new Color(0.55f, 0.3f, 0.1f, 0.22f);
         name.ShadowOffset = new Vector2(0f, -5f);
@@ -79,8 +81,8 @@ public sealed class UI_SponsorBreakTemplate : PanelTemplate<UI_SponsorBreak>
         b.Bind(collect, nameof(UI_SponsorBreak.Btn_Collect_Click));
         collect.GameObject.SetActive(false);
 
-        var skip = UiKit.Button(b, "Btn_Skip", m, new Vector2(220f, 84f), KitColor.Grey, SkipKey, null, 38f);
-        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-140f, 70f));
+        var skip = UiKit.Button(b, "Btn_Skip", m, new Vector2(280f, 88f), KitColor.Grey, SkipKey, null, 38f);
+        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-176f, 76f));
         b.Bind(skip, nameof(UI_SponsorBreak.Btn_Skip_Click));
     }
 }

@@ -16,7 +16,7 @@ public sealed class UI_TaskTemplate : PanelTemplate<UI_Task>
 
     public override void Build(PanelBuilder b)
     {
-        var main = UiKit.Frame(b, "Main", b.Root.Transform, new Vector2(980f, 1420f), TitleKey);
+        var main = UiKit.Frame(b, "Main", b.Root.Transform, new Vector2(980f, 1330f), TitleKey);
         var m = main.Transform;
         UiKit.CloseButton(b, m);
 
@@ -59,10 +59,11 @@ public static class TaskItemTemplate
         var icon = UiKit.IconImage(null, "Img_Icon", disc.Transform, UiSprites.IconRestaurant, new Vector2(120f, 120f), UiKit.Orange);
         icon.Rect.At(Vector2.Zero);
 
-        // One line above the bar: a long line shrinks rather than run into it.
+        // Above the bar: a long line (most languages' upgrade tasks) takes a second line before it shrinks,
+        // so it stays readable in a small window.
         var line = UiKit.PlainLabel(null, "Text_TaskDec", c, "", 40f, UiKit.Ink, TextAnchor.MiddleLeft);
-        line.Rect.Anchor(new Vector2(0f, 1f)).Pivoted(new Vector2(0f, 1f)).Sized(new Vector2(450f, 70f)).At(new Vector2(205f, -26f));
-        line.Wrap = false;
+        line.Rect.Anchor(new Vector2(0f, 1f)).Pivoted(new Vector2(0f, 1f)).Sized(new Vector2(450f, 102f)).At(new Vector2(205f, -12f));
+        line.MinSize = 28f;
 
         var track = UiKit.ProgressBar(null, "Img_ProgressBar", c, new Vector2(440f, 52f), UiSprites.BarFillGreen, out var fill, "Img_Progress");
         track.Rect.Anchor(new Vector2(0f, 0.5f)).Pivoted(new Vector2(0f, 0.5f)).At(new Vector2(205f, -30f));
