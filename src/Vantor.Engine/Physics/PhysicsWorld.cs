@@ -331,7 +331,12 @@ public sealed class PhysicsWorld
             while (j >= 0 && sweep[j].Min.X > key) { sweep[j + 1] = sweep[j]; j--; }
             sweep[j + 1] = e;
         }
-        for (int i = 0; i < m; i++) list[_slots[i]] = sweep[i].Collider;
+        // Written only where the order changed: most steps it did not, and each store into the list costs a type check.
+        for (int i = 0; i < m; i++)
+        {
+            var c = sweep[i].Collider;
+            if (!ReferenceEquals(list[_slots[i]], c)) list[_slots[i]] = c;
+        }
 
         for (int i = 0; i < m; i++)
         {

@@ -150,4 +150,15 @@ public sealed class RenderWorld
     public ServiceRegistry Extensions { get; } = new();
 
     public static RenderWorld Current => Runtime.Current.Services.GetOrAdd(static () => new RenderWorld());
+
+    /// <summary>
+    /// Makes room for every renderer the scene holds now, shown or not (pooled guests and dishes wait
+    /// hidden), so that showing them in the middle of play never grows the list.
+    /// </summary>
+    public void ReserveForScene(Scene scene)
+    {
+        var all = new List<MeshRenderer>(Math.Max(256, Renderers.Count));
+        scene.FindComponents(all, includeInactive: true);
+        if (Renderers.Capacity < all.Count) Renderers.Capacity = all.Count;
+    }
 }

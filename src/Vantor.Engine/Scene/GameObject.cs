@@ -80,6 +80,7 @@ public sealed class GameObject
         ComponentsVersion++;
         if (component is RectTransform rect) Rect ??= rect;
         if (component is IUiLayoutController) LayoutControllers++;
+        if (component is GroupTransparency) Groups++;
         Scene.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -157,6 +158,7 @@ public sealed class GameObject
         ComponentsVersion++;
         if (ReferenceEquals(c, Rect)) Rect = GetComponent<RectTransform>();
         if (c is IUiLayoutController) LayoutControllers--;
+        if (c is GroupTransparency) Groups--;
     }
 
     /// <summary>The object's first rectangle transform (what <c>GetComponent&lt;RectTransform&gt;()</c> finds), kept as components come and go: the UI layout reads it for every node of every frame.</summary>
@@ -164,6 +166,9 @@ public sealed class GameObject
 
     /// <summary>How many UI layout controllers sit on the object (enabled or not), so the layout pass skips the component scan of the rest.</summary>
     internal int LayoutControllers { get; private set; }
+
+    /// <summary>How many group transparencies sit on the object: a button's every-frame look up its ancestors skips the others.</summary>
+    internal int Groups { get; private set; }
 
     /// <summary>Bumped whenever a component is added or removed (lets systems cache what they found on the object).</summary>
     internal int ComponentsVersion { get; private set; }

@@ -20,7 +20,9 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
         float a = 1f;
         for (Transform? p = t; p != null; p = p.Parent)
         {
-            var g = p.GameObject.GetComponent<GroupTransparency>();
+            var go = p.GameObject;
+            if (go.Groups == 0) continue;
+            var g = go.GetComponent<GroupTransparency>();
             if (g == null || !g.Enabled) continue;
             a *= g._alpha;
             if (g.IgnoreParentGroups) break;
@@ -32,7 +34,9 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
     {
         for (Transform? p = t; p != null; p = p.Parent)
         {
-            var g = p.GameObject.GetComponent<GroupTransparency>();
+            var go = p.GameObject;
+            if (go.Groups == 0) continue;
+            var g = go.GetComponent<GroupTransparency>();
             if (g == null || !g.Enabled) continue;
             if (!g.Interactable) return false;
             if (g.IgnoreParentGroups) break;
@@ -44,7 +48,9 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
     {
         for (Transform? p = t; p != null; p = p.Parent)
         {
-            var g = p.GameObject.GetComponent<GroupTransparency>();
+            var go = p.GameObject;
+            if (go.Groups == 0) continue;
+            var g = go.GetComponent<GroupTransparency>();
             if (g == null || !g.Enabled) continue;
             if (!g.BlocksRaycasts) return false;
             if (g.IgnoreParentGroups) break;

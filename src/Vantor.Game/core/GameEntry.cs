@@ -96,6 +96,9 @@ public sealed class GameEntry : Behaviour
         new("Guide", static () => _ = Guide),
         // The developer overlay (its opening button exists only when the test config asks for it).
         new("UIGM", static () => UIGM.Create()),
+        // Last, once every pool is full: the render list has room for all the renderers there are, so
+        // the first guest of a busy floor shown in the middle of play grows nothing.
+        new("RenderRoom", static () => RenderWorld.Current.ReserveForScene(Runtime.Current.Scene)),
     };
 
     /// <summary>Initialises the resource loader: each entry registers a group of the game's assets by name.</summary>

@@ -474,6 +474,10 @@ public sealed class Guide_ClickSeatLevelupEnd : GuideStep
         Cam.EnableCameraTouch(true);
         Guide.CompleteGuide(GuideID.新手引导);
         GuideScreens.Call(Panel!, Operations[1]);
+        // The guide leaves the camera close on the seats, below the player's own zoom limit; the
+        // player's game starts from the view of the whole floor it opened on.
+        Cam.Size = FloorScene.DefaultSize;
+        Cam.Move2Pos(FloorScene.CameraLookingAt(FloorScene.DefaultCameraTarget));
         IsComplete = true;
     }
 

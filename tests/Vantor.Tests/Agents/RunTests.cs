@@ -142,4 +142,26 @@ public class RunTests
         Assert.Equal(6, firsts); // every stove cooked: the readings cover each one's first time
         return bytes;
     }
+
+    [Theory]
+    [InlineData(true, false, 150)]
+    [InlineData(false, true, 150)]
+    public void AFreshRestaurantMakesNothingOnceItsFirstSecondsArePast(bool full, bool autoplay, int seconds)
+    {
+        // Its first guests, first cooks, first catches: each a first time, so each reading is a game
+        // of its own and the least of a few is the code's cost (see Allocations).
+        long least = long.MaxValue;
+        for (int reading = 0; reading < 3 && least > 0; reading++)
+        {
+            using var g = new AgentGame(tutorialCleared: true);
+            if (full) Presets.ApplyFull();
+            if (autoplay) AutoPlayer.Attach(g.Game.Runtime, 5);
+            g.Seconds(5);
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            g.Seconds(seconds);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+            Assert.True(RestaurantStats.Current.CustomersPaid > 5, "guests came, ate and paid");
+        }
+        Assert.Equal(0, least);
+    }
 }

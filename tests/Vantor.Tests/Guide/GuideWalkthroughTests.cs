@@ -116,7 +116,6 @@ public class GuideWalkthroughTests
             Assert.Null(guide.UI_GuideFingerMask);
             Assert.False(guide._isInGuide);
             Assert.Equal(1f, Time.TimeScale);
-            Assert.True(GameEntry.Camera.IsEnableCameraTouch());
             var main = GameEntry.UI.GetUI("UI_Main");
             Assert.NotNull(main);
             Assert.True(main!.FindElement(GuideScreens.MainBottomRow)!.ActiveInHierarchy, "the bottom row of upgrades is shown");
@@ -129,6 +128,12 @@ public class GuideWalkthroughTests
             // The main screen's offers have started counting down.
             game.RunSeconds(((UI_Main)main).WaitTime + 2);
             Assert.True(((UI_Main)main).IsShowSponsorFee, "the sponsor's offer did not come after the guide");
+            // The camera is back on the whole floor, in the player's hands.
+            var cam = GameEntry.Camera.MainCamera!;
+            Assert.True(GameEntry.Camera.IsEnableCameraTouch());
+            Assert.Equal(FloorScene.DefaultSize, cam.OrthographicSize, 3);
+            Assert.True(Vector3.Distance(FloorScene.CameraLookingAt(FloorScene.DefaultCameraTarget), cam.Transform.Position) < 0.01f,
+                $"camera at {cam.Transform.Position}");
 
             money = GameEntry.Data.Money;
             Assert.True(money > 0);
