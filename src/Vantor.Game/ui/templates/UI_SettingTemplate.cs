@@ -74,8 +74,9 @@ public sealed class UI_SettingTemplate : PanelTemplate<UI_Setting>
         btn.TargetGraphic = img;
         btn.NeedScaleSize = 0.94f;
         b.Bind(btn, operation);
-        // The state word beside the toggle, on the side the knob left free.
-        var word = UiKit.Label(b, "Text_" + name[4..], img.Transform, stateKey, 36f, on ? UiKit.Green : UiKit.InkSoft, TextAnchor.MiddleRight);
+        // The state word beside the toggle, on the side the knob left free; "on" in a deep green, as the
+        // switch's own green is too light to read as small print on the cream card.
+        var word = UiKit.Label(b, "Text_" + name[4..], img.Transform, stateKey, 36f, on ? ScreenArt.GreenDeep : UiKit.InkSoft, TextAnchor.MiddleRight);
         word.Wrap = false;
         word.Rect.Anchor(new Vector2(0f, 0.5f)).Pivoted(new Vector2(1f, 0.5f)).Sized(new Vector2(170f, 60f)).At(new Vector2(-16f, 0f));
     }
