@@ -9,7 +9,8 @@ namespace Vantor.Tests.Screens;
 /// Every panel state of the bench (each in a phone-shaped and a landscape window, laid out exactly as the
 /// UI root would lay it out there), in every language, once the pop-ins are over: each text finds its
 /// glyphs and fits its box, stays readable at the smallest window of its shape, and nothing of a panel
-/// (a title plate on its frame's edge, the close button on the corner) leaves the window.
+/// (a title plate on its frame's edge, the close button on the corner) leaves the window, and no two
+/// buttons in sight overlap.
 /// </summary>
 public class PanelFitTests
 {
@@ -75,6 +76,18 @@ public class PanelFitTests
                 float pixels = units * (portrait ? PortraitPixelsPerUnit : LandscapePixelsPerUnit);
                 if (pixels < ReadablePixels) faults.Add($"{id} is drawn {pixels:0.0} px high in the smallest window (size {layout.Size:0})");
             }
+
+            // Two buttons in sight (the pointer finds them at their middle, nothing covers them) never overlap.
+            var buttons = panel.GameObject.GetComponentsInChildren<MyButton>()
+                .Where(x => x.GameObject.ActiveInHierarchy && !UnderInnerMask(x.Transform, screen) && InSight(x.Transform)).ToList();
+            for (int i = 0; i < buttons.Count; i++)
+                for (int j = i + 1; j < buttons.Count; j++)
+                {
+                    if (buttons[i].Transform.IsChildOf(buttons[j].Transform) || buttons[j].Transform.IsChildOf(buttons[i].Transform)) continue;
+                    var o = RectTransform.Of(buttons[i].GameObject).ScreenBounds.Intersect(RectTransform.Of(buttons[j].GameObject).ScreenBounds);
+                    if (o.Width > 0.5f && o.Height > 0.5f)
+                        faults.Add($"{where}: {PathOf(buttons[i].Transform, screen)} overlaps {PathOf(buttons[j].Transform, screen)}");
+                }
         }
         Assert.True(faults.Count == 0, $"{language}:\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
@@ -84,6 +97,12 @@ public class PanelFitTests
     {
         var m = r.ToScreen;
         return new Vector2(m.M11, m.M12).Length();
+    }
+
+    private static bool InSight(Transform button)
+    {
+        var hit = UiSystem.Current.Raycast(RectTransform.Of(button.GameObject).ScreenBounds.Center);
+        return hit != null && (hit.Transform == button || hit.Transform.IsChildOf(button));
     }
 
     /// <summary>Under a mask inside the window (a scrolling list): what leaves it is cut off on purpose.</summary>

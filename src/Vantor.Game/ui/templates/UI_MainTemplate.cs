@@ -216,8 +216,9 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
 /// <summary>
 /// Arranges the four upgrade cards for the window's shape: one row along the bottom edge of a
 /// portrait window; in a landscape window, where a row would cover the front of the restaurant, a
-/// two-by-two block in the bottom-left corner, a little smaller. It rearranges only when the shape
-/// changes (a window resized across square).
+/// two-by-two block in the bottom-left corner, a little smaller. The block is made smaller by scaling
+/// the row, never the cards: a card's press springs it back to its own size of 1. It rearranges only
+/// when the shape changes (a window resized across square).
 /// </summary>
 public sealed class UpgradeRowLayout : Behaviour, IUiLayoutController
 {
@@ -249,33 +250,28 @@ public sealed class UpgradeRowLayout : Behaviour, IUiLayoutController
             rect.Pivot = new System.Numerics.Vector2(0.5f, 0f);
             rect.SizeDelta = new System.Numerics.Vector2(width, CardHeight);
             rect.AnchoredPosition = new System.Numerics.Vector2(0f, Margin);
+            t.LocalScale = System.Numerics.Vector3.One;
             for (int i = 0; i < n; i++)
             {
-                var c = t.GetChild(i);
-                var cr = c.GameObject.GetComponent<RectTransform>();
-                if (cr == null) continue;
-                cr.AnchoredPosition = new System.Numerics.Vector2(-width * 0.5f + CardWidth * 0.5f + i * (CardWidth + Gap), 0f);
-                c.LocalScale = System.Numerics.Vector3.One;
+                var cr = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+                if (cr != null) cr.AnchoredPosition = new System.Numerics.Vector2(-width * 0.5f + CardWidth * 0.5f + i * (CardWidth + Gap), 0f);
             }
             return;
         }
         float s = LandscapeScale;
-        float w = CardWidth * s, h = CardHeight * s;
         rect.SetAnchors(new System.Numerics.Vector2(0f, 0f), new System.Numerics.Vector2(0f, 0f));
         rect.Pivot = new System.Numerics.Vector2(0f, 0f);
-        rect.SizeDelta = new System.Numerics.Vector2(2 * w + Gap, 2 * h + Gap);
+        rect.SizeDelta = new System.Numerics.Vector2(2 * CardWidth + Gap, 2 * CardHeight + Gap);
         rect.AnchoredPosition = new System.Numerics.Vector2(24f, Margin);
+        // Scaled about its bottom-left corner (the pivot): the block keeps its margins to the window's edges.
+        t.LocalScale = new System.Numerics.Vector3(s, s, 1f);
         for (int i = 0; i < n; i++)
         {
-            var c = t.GetChild(i);
-            var cr = c.GameObject.GetComponent<RectTransform>();
+            var cr = t.GetChild(i).GameObject.GetComponent<RectTransform>();
             if (cr == null) continue;
             int col = i % 2, row = i / 2;
             // Centred anchors: offsets from the block's middle.
-            float x = (col - 0.5f) * (w + Gap);
-            float y = (0.5f - row) * (h + Gap);
-            cr.AnchoredPosition = new System.Numerics.Vector2(x, y);
-            c.LocalScale = new System.Numerics.Vector3(s, s, 1f);
+            cr.AnchoredPosition = new System.Numerics.Vector2((col - 0.5f) * (CardWidth + Gap), (0.5f - row) * (CardHeight + Gap));
         }
     }
 }

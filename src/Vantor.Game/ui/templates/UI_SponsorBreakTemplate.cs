@@ -81,8 +81,8 @@ public sealed class UI_SponsorBreakTemplate : PanelTemplate<UI_SponsorBreak>
         b.Bind(collect, nameof(UI_SponsorBreak.Btn_Collect_Click));
         collect.GameObject.SetActive(false);
 
-        var skip = UiKit.Button(b, "Btn_Skip", m, new Vector2(280f, 88f), KitColor.Grey, SkipKey, null, 38f);
-        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-176f, 76f));
+        var skip = UiKit.Button(b, "Btn_Skip", m, new Vector2(280f, 80f), KitColor.Grey, SkipKey, null, 38f);
+        RectTransform.Of(skip.GameObject).Anchor(new Vector2(1f, 0f)).At(new Vector2(-190f, 74f));
         b.Bind(skip, nameof(UI_SponsorBreak.Btn_Skip_Click));
     }
 }
