@@ -63,7 +63,6 @@ public sealed class UiSystem
         if (_canvases.Contains(c)) return;
         c.Order = _nextOrder++;
         _canvases.Add(c);
-        _screensSettled = false;
     }
 
     internal void Unregister(Canvas c)
@@ -75,41 +74,24 @@ public sealed class UiSystem
     /// <summary>
     /// Lays out and runs the pointer events. In a frame nobody sees (<see cref="Runtime.FramesSeen"/>
     /// off) while the pointer rests (no button held or changed, no move, no wheel, no press or drag in
-    /// progress), nothing is laid out and the pointer events are left out: a layout only feeds the
-    /// picture and what reads it, and the hover a resting pointer would update only tints buttons.
-    /// The layout is made on first need instead: a raycast (a press, <see cref="IUiPointerQuery"/>) or
-    /// a read of a rectangle's <see cref="RectTransform.ToScreen"/> or
-    /// <see cref="RectTransform.LayoutFrame"/> lays the canvases out first. A screen canvas never laid
-    /// out yet, or a window of a new size, is laid out at once (its scale is read by code that places
-    /// things in canvas units). What a pointer touches and what code reads of the screen mapping are
-    /// thus what they are when every frame is laid out.
+    /// progress), only the screen canvases are laid out (code, the player bot among it, reads their
+    /// objects' places) and the pointer events are left out: world canvases (head bubbles) are laid
+    /// out only to be drawn, and the hover a resting pointer would update only tints buttons. Their
+    /// layout is made on first need: a raycast (a press, <see cref="IUiPointerQuery"/>) or a read of a
+    /// rectangle's <see cref="RectTransform.ToScreen"/> or <see cref="RectTransform.LayoutFrame"/>
+    /// lays them out first. Screen canvases and everything a pointer touches are thus laid out exactly
+    /// as when every frame is.
     /// </summary>
     private void BeginFrame()
     {
         if (!_rt.FramesSeen && PointerResting())
         {
-            if (_screensSettled && _settledWidth == _rt.ScreenWidth && _settledHeight == _rt.ScreenHeight) _screensStale = true;
-            else LayoutScreens();
+            Layout(worldCanvases: false);
             s_stale = this;
             return;
         }
         LayoutAll();
         Events.Process();
-    }
-
-    // Whether every screen canvas has been laid out at the window size below since it was enabled.
-    private bool _screensSettled;
-    private int _settledWidth, _settledHeight;
-    // Screen canvases left out by a resting unseen frame (laid out with the world canvases on first need).
-    private bool _screensStale;
-
-    private void LayoutScreens()
-    {
-        _screensStale = false;
-        Layout(worldCanvases: false);
-        _screensSettled = true;
-        _settledWidth = _rt.ScreenWidth;
-        _settledHeight = _rt.ScreenHeight;
     }
 
     private bool PointerResting()
@@ -137,13 +119,11 @@ public sealed class UiSystem
     {
         s_stale = null;
         if (_facingStale) { _facingStale = false; TurnToCameras(); }
-        bool screens = _screensStale;
-        _screensStale = false;
         int frame = _rt.Clock.FrameCount;
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsRoot && (screens || c.Mode == CanvasMode.WorldSpace)) LayoutCanvas(c, frame);
+            if (c.IsRoot && c.Mode == CanvasMode.WorldSpace) LayoutCanvas(c, frame);
         }
         // Their depths are new: sort again.
         _order.Clear();
@@ -186,11 +166,7 @@ public sealed class UiSystem
     {
         if (ReferenceEquals(s_stale, this)) s_stale = null;
         if (_facingStale) { _facingStale = false; TurnToCameras(); }
-        _screensStale = false;
         Layout(worldCanvases: true);
-        _screensSettled = true;
-        _settledWidth = _rt.ScreenWidth;
-        _settledHeight = _rt.ScreenHeight;
     }
 
     private void Layout(bool worldCanvases)

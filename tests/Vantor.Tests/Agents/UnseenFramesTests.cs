@@ -38,6 +38,23 @@ public class UnseenFramesTests
     }
 
     [Fact]
+    public void APlayerWhoFindsTheButtonsOnTheScreenPlaysTheSameGameUnseen()
+    {
+        // The player bot presses where the interface lays its elements out and buys through the
+        // screens, from a fresh store through the tutorial: unseen frames leave the layout to the
+        // moment something reads it, and what it reads must be what a seen frame would have shown.
+        var seen = PlayBot(seen: true, minutes: 8);
+        var unseen = PlayBot(seen: false, minutes: 8);
+        Assert.True(seen.Count == unseen.Count, "both runs are traced as long");
+        for (int i = 0; i < seen.Count; i++)
+            Assert.True(seen[i] == unseen[i], $"second {i}:\n seen   {seen[i]}\n unseen {unseen[i]}");
+        // The bot really played: it bought something (the level or the money spent moved).
+        Assert.NotEqual(seen[30], seen[^1]);
+        Assert.Contains("purchases=", seen[^1]);
+        Assert.DoesNotContain("purchases=0 ", seen[^1]);
+    }
+
+    [Fact]
     public void UnseenFramesReallyLeaveThePicturesWorkOut()
     {
         // Without this the comparison above could pass because both runs did the same unseen work.
@@ -57,6 +74,25 @@ public class UnseenFramesTests
         {
             g.Seconds(1);
             trace.Add(Snapshot(g));
+        }
+        return trace;
+    }
+
+    /// <summary>The real game from a fresh store with the player bot at the pointer, traced every second.</summary>
+    private static List<string> PlayBot(bool seen, int minutes)
+    {
+        using var game = HeadlessGame.Start(0);
+        game.Runtime.FramesSeen = seen;
+        var bot = PlayerBot.Attach(game.Runtime, 2);
+        var trace = new List<string>(minutes * 60);
+        for (int s = 0; s < minutes * 60; s++)
+        {
+            game.RunSeconds(1);
+            var st = RestaurantStats.Current;
+            var data = GameEntry.Data;
+            trace.Add(string.Create(CultureInfo.InvariantCulture,
+                $"money={data.Money:R} exp={data.EXP:R} level={data.UserLevel} diamonds={data.Diamond:R} eaten={st.DishesEaten} paid={st.CustomersPaid} " +
+                $"purchases={bot.Purchases.Count} actions={string.Join(",", bot.Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => a.Key + ":" + a.Value))} "));
         }
         return trace;
     }

@@ -55,7 +55,7 @@ public class UnseenLayoutTests
                 s.Panel.Transform.LocalPosition += new Vector3(3, 0, 0);
                 s.World.Step();
             }
-            // Read the screen canvas as the frame left it (unseen, the read lays it out first).
+            // Screen canvases are laid out every frame either way: read them as the frame left them.
             results.Add($"{s.Panel.ScreenBounds} {s.Panel.Transform.Position}");
             // A window lays out again to draw, after the bubbles turned: that is what a seen frame shows.
             if (seen) s.World.Ui.LayoutAll();
@@ -101,34 +101,21 @@ public class UnseenLayoutTests
     }
 
     [Fact]
-    public void UnseenRestingFramesLayOutScreenCanvasesOnlyWhenReadOrResized()
+    public void UnseenFramesStillLayOutScreenCanvasesEveryFrame()
     {
+        // Code (the player bot among it) reads where screen objects are: their layout is never left out.
         using var s = new Scene(seen: false);
         var counter = s.Panel.GameObject.AddComponent<CountingLayout>();
-        s.World.Step(); // a canvas never laid out is laid out at once
+        s.World.Step();
         int first = counter.Calls;
-        Assert.True(first >= 1);
         s.World.Step(10);
-        Assert.Equal(first, counter.Calls);
-        _ = s.Panel.ToScreen;
-        Assert.Equal(first + 1, counter.Calls);
-        _ = s.Panel.LayoutFrame; // already laid out for this frame: nothing more
-        Assert.Equal(first + 1, counter.Calls);
+        Assert.Equal(first + 10, counter.Calls);
+        _ = s.Panel.ToScreen; // nothing stale on a screen canvas: a read lays out nothing more
+        Assert.Equal(first + 10, counter.Calls);
         Assert.Equal(s.World.Frame, s.Panel.LayoutFrame);
 
         s.World.Resize(720, 1280);
         s.World.Step();
-        Assert.Equal(first + 2, counter.Calls);
         Assert.Equal(720f, s.World.Canvas.Rect.ScreenBounds.Width, 2);
-
-        // A pointer that moves is input: every such frame is laid out, as a seen one is.
-        s.World.Input.Move(s.World.Frame + 1, new Vector2(100, 100));
-        s.World.Input.Move(s.World.Frame + 2, new Vector2(120, 100));
-        s.World.Step(2);
-        Assert.Equal(first + 4, counter.Calls);
-
-        s.World.Runtime.FramesSeen = true;
-        s.World.Step(3);
-        Assert.Equal(first + 7, counter.Calls);
     }
 }
