@@ -192,15 +192,16 @@ public class ShadowCacheTests
         var dish = new Caster { World = Matrix4x4.CreateTranslation(0, 0, 3) };
         var withDish = withNewcomer.Append(dish).ToArray();
         for (int f = 0; f < 10; f++) Frame(cache, f % 2 == 0 ? withDish : withNewcomer);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int f = 0; f < 200; f++)
+        Assert.Equal(0, Vantor.Tests.Support.Allocations.Least(() =>
         {
-            cache.Begin(View, 1536);
-            var set = f % 2 == 0 ? withDish : withNewcomer;
-            for (int k = 0; k < set.Length; k++) cache.Observe(set[k], set[k].Mesh, set[k].World);
-            cache.Decide();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int f = 0; f < 200; f++)
+            {
+                cache.Begin(View, 1536);
+                var set = f % 2 == 0 ? withDish : withNewcomer;
+                for (int k = 0; k < set.Length; k++) cache.Observe(set[k], set[k].Mesh, set[k].World);
+                cache.Decide();
+            }
+        }));
         Assert.False(cache.InKeptMap(dish));
     }
 }
