@@ -38,12 +38,13 @@ public class FrameStatsTests
         Assert.Equal(0, stats.Mean);
         Assert.Equal(0, stats.Percentile(99));
         stats.Add(1.0);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 100_000; i++) stats.Add(0.001 * (i % 5000) + 1e-7);
-        stats.Add(double.NaN);
-        stats.Add(-1);
-        stats.Add(1e9);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Vantor.Tests.Support.Allocations.Least(() =>
+        {
+            for (int i = 0; i < 100_000; i++) stats.Add(0.001 * (i % 5000) + 1e-7);
+            stats.Add(double.NaN);
+            stats.Add(-1);
+            stats.Add(1e9);
+        }));
         Assert.Equal(1e9, stats.Percentile(100));
     }
 }
