@@ -137,6 +137,10 @@ public sealed class UI_ChefTemplate : PanelTemplate<UI_Chef>
         item.Text_BtnItemUnLockCost = unlock.Transform.Find("Text_BtnItemUnLockCost")!.GameObject.GetComponent<UiText>();
         var locked = UiKit.Button(null, "Btn_ItemLock", controls.Transform, ControlSize, KitColor.Grey, LocalizationKeys.Locked, UiSprites.IconLock, 36f).OneLineLabels();
         locked.GetComponent<RectTransform>()!.StretchToParent();
+        // A smaller padlock leaves the word ("Bloqueado", "Verrouillé") room to stay readable.
+        var padlock = locked.Transform.Find("Img_ItemLockIcon")?.GameObject.GetComponent<RectTransform>();
+        padlock?.Sized(new Vector2(58f, 58f)).At(new Vector2(18f + 29f, 0f));
+        locked.Transform.Find("Text_ItemLock")?.GameObject.GetComponent<RectTransform>()?.Inset(84f, 10f, 18f, 12f);
         item.Btn_ItemLock = locked;
         var done = UiKit.Picture(null, "Img_Complete", controls.Transform, UiKit.UIAtlas, UiSprites.BadgeMax, ScreenArt.GoldDeep, 26);
         done.RaycastTarget = false;
