@@ -1,4 +1,3 @@
-using Raylib_cs;
 using Vantor.Engine;
 using Vantor.Engine.RaylibHost;
 
@@ -75,19 +74,6 @@ public sealed class GuideStepScreenshots : IOverlayRenderer
 
     private void Save(string what)
     {
-        System.IO.Directory.CreateDirectory(Directory);
-        var path = Path.Combine(Directory, $"{Saved + 1:00}-{what}.png");
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (Raylib.ExportImage(image, path))
-            {
-                Saved++;
-                Log.Info($"window: screenshot saved to {path}");
-            }
-            else Log.Warning($"window: could not save the screenshot {path}");
-        }
-        finally { Raylib.UnloadImage(image); }
+        if (WindowPicture.Save(Path.Combine(Directory, $"{Saved + 1:00}-{what}.png"))) Saved++;
     }
 }

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Raylib_cs;
 using Vantor.Engine;
 using Vantor.Engine.RaylibHost;
 
@@ -39,19 +38,6 @@ public sealed class PeriodicScreenshots : IOverlayRenderer
         if (now < _next) return;
         // One picture per period even when a long frame skipped past several.
         while (_next <= now) _next += Every;
-        System.IO.Directory.CreateDirectory(Directory);
-        var path = Path.Combine(Directory, FileName(Saved + 1, now));
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            if (Raylib.ExportImage(image, path))
-            {
-                Saved++;
-                Log.Info($"window: screenshot saved to {path}");
-            }
-            else Log.Warning($"window: could not save the screenshot {path}");
-        }
-        finally { Raylib.UnloadImage(image); }
+        if (WindowPicture.Save(Path.Combine(Directory, FileName(Saved + 1, now)))) Saved++;
     }
 }

@@ -380,17 +380,8 @@ public sealed class RaylibWindowHost : IGameHost
 
     private void SaveScreenshot()
     {
-        var path = Path.GetFullPath(_options.ScreenshotPath!);
-        var dir = Path.GetDirectoryName(path);
-        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
-        Rlgl.DrawRenderBatchActive();
-        var image = Raylib.LoadImageFromScreen();
-        try
-        {
-            _screenshotSaved = Raylib.ExportImage(image, path);
-        }
-        finally { Raylib.UnloadImage(image); }
-        if (_screenshotSaved) Log.Info($"window: screenshot saved to {path}");
+        // A failure ends the run with its own message (see the frame loop).
+        _screenshotSaved = WindowPicture.Save(Path.GetFullPath(_options.ScreenshotPath!), warnOnFailure: false);
     }
 
     private void SaveSettings()

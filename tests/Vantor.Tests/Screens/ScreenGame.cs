@@ -35,6 +35,28 @@ public sealed class ScreenGame : IDisposable
     public RecordingAudioOutput Audio { get; } = new();
     public HeldBreaks Breaks { get; } = new();
 
+    /// <summary>
+    /// A restaurant with a second chef and some upgrades, so the reward base R is not trivial, at a level
+    /// whose experience threshold is far off (experience stops at the threshold until the level-up is
+    /// claimed, which would hide an offer's experience).
+    /// </summary>
+    public static ScreenGame RewardRestaurant()
+    {
+        var g = new ScreenGame(store =>
+        {
+            store.SetInt(UserData.BuildingLv + "厨师2", 1);
+            store.SetInt(UserData.BuildingItemLv + "金枪鱼寿司", 4);
+            store.SetInt(UserData.BuildingItemLv + "SEAT", 3);
+            store.SetInt(UserData.UserLevel, 10);
+        });
+        g.Data.EXP = g.Data.LevelDatas[9].Exp;
+        Assert.True(g.Data.CurLevelThreshold - g.Data.EXP > 10 * RewardBase);
+        return g;
+    }
+
+    /// <summary>The reward base R of the offers: what a level-up pays.</summary>
+    public static double RewardBase => GameEntry.GM.GetLevelUpRewardNum();
+
     /// <param name="fill">Store contents before boot (the tutorial is marked cleared so they survive start-up).</param>
     /// <param name="agents">Let chefs cook and guests come (off: nothing on the floor earns or spends on its own).</param>
     public ScreenGame(Action<IKeyValueStore>? fill = null, bool agents = false, int seed = 3,

@@ -7,25 +7,9 @@ namespace Vantor.Tests.Screens;
 /// <summary>The free cash of the floor's cash tip: a real tap on the tip, then the pop-up's buttons through the pointer.</summary>
 public class TipRewardTests
 {
-    /// <summary>
-    /// A restaurant with a second chef and some upgrades, so the reward base R is not trivial, at a level
-    /// whose experience threshold is far off (experience stops at the threshold until the level-up is claimed).
-    /// </summary>
-    private static ScreenGame Restaurant()
-    {
-        var g = new ScreenGame(store =>
-        {
-            store.SetInt(UserData.BuildingLv + "厨师2", 1);
-            store.SetInt(UserData.BuildingItemLv + "金枪鱼寿司", 4);
-            store.SetInt(UserData.BuildingItemLv + "SEAT", 3);
-            store.SetInt(UserData.UserLevel, 10);
-        });
-        g.Data.EXP = g.Data.LevelDatas[9].Exp;
-        Assert.True(g.Data.CurLevelThreshold - g.Data.EXP > 10 * GameEntry.GM.GetLevelUpRewardNum());
-        return g;
-    }
+    private static ScreenGame Restaurant() => ScreenGame.RewardRestaurant();
 
-    private static double R => GameEntry.GM.GetLevelUpRewardNum();
+    private static double R => ScreenGame.RewardBase;
 
     /// <summary>Waits for the tip (30 s after the main screen opened) and taps it where a player sees it.</summary>
     private static UI_TipRewardPopup TapTheTip(ScreenGame g)
