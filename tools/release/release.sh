@@ -30,6 +30,15 @@ licences() {
   local sqlite_licence
   sqlite_licence="$(ls "$packages"/sqlite/*/LICENSE.txt | tail -1)"
   cp "$sqlite_licence" "$dest/SQLite.txt"
+  # The balance report's charts: ScottPlot draws with SkiaSharp, which brings the native Skia and
+  # HarfBuzz libraries.
+  newest() { ls -d "$packages/$1"/*/ | sort -V | tail -1; }
+  cp "$(newest scottplot)Notices/LICENSE.txt" "$dest/ScottPlot-MIT.txt"
+  cp "$(newest scottplot)Notices/NOTICES.txt" "$dest/ScottPlot-NOTICES.txt"
+  cp "$(newest skiasharp)LICENSE.txt" "$dest/SkiaSharp-MIT.txt"
+  cp "$(newest skiasharp.nativeassets.linux.nodependencies)THIRD-PARTY-NOTICES.txt" "$dest/SkiaSharp-native-THIRD-PARTY-NOTICES.txt"
+  cp "$(newest harfbuzzsharp)LICENSE.txt" "$dest/HarfBuzzSharp-MIT.txt"
+  cp "$(newest harfbuzzsharp.nativeassets.linux)THIRD-PARTY-NOTICES.txt" "$dest/HarfBuzzSharp-native-THIRD-PARTY-NOTICES.txt"
 }
 
 linux_identity() {
