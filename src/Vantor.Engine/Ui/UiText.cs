@@ -41,6 +41,16 @@ public sealed class UiText : Graphic, ITextDisplay
         }
     }
 
+    /// <summary>
+    /// How many of the laid-out glyphs are drawn, in reading order (−1: all). The layout is always the
+    /// whole text's, so a line written out letter by letter keeps its line breaks, and changing the
+    /// count costs no new layout and no new string.
+    /// </summary>
+    public int VisibleGlyphs { get; set; } = -1;
+
+    /// <summary>How many glyphs the whole text lays out into (spaces and line breaks make none).</summary>
+    public int GlyphCount => Layout.Glyphs.Count;
+
     /// <summary>An explicit font stack; when null the stack of <see cref="Language"/> or of the current language is used.</summary>
     public FontStack? Font { get; set; }
     /// <summary>Language whose fonts to use (column name, e.g. "Japanese"); null follows the current language.</summary>
@@ -205,7 +215,8 @@ public sealed class UiText : Graphic, ITextDisplay
         list.BeginGlyphs(toScreen, em, Material);
         var glyphs = _layout.Glyphs;
         var palette = _layout.Colors;
-        for (int i = 0; i < glyphs.Count; i++)
+        int count = VisibleGlyphs < 0 ? glyphs.Count : Math.Min(VisibleGlyphs, glyphs.Count);
+        for (int i = 0; i < count; i++)
         {
             var g = glyphs[i];
             var c = passColor;

@@ -19,10 +19,18 @@ public class GuideOverlayTests
         Assert.False(talk.Button_Skip.ActiveSelf);
         game.RunSeconds(0.3);
         Assert.InRange(talk.VisibleLetters, 1, line.Length - 1);
-        Assert.Contains(UI_Guide.HiddenTag, talk.Text_NpcDialoge.Text);
+        // The whole line is laid out; only its first glyphs are drawn.
+        var text = talk.Text_NpcDialoge;
+        Assert.Equal(line, text.Text);
+        Assert.InRange(text.VisibleGlyphs, 1, text.GlyphCount - 1);
+        // The writing out makes nothing new from frame to frame.
+        long bytes = Vantor.Tests.Support.Allocations.Least(() => game.RunFrames(3));
+        Assert.Equal(0, bytes);
+        Assert.InRange(text.VisibleGlyphs, 1, text.GlyphCount - 1);
 
         game.TapTalk();
         Assert.Equal(line, talk.Text_NpcDialoge.Text);
+        Assert.Equal(-1, text.VisibleGlyphs);
         Assert.True(talk.Button_Skip.ActiveSelf);
         Assert.Equal(1, talk.Index);
         Assert.False(GameEntry.Guide.GuideStepState, "the first tap only finishes the line");

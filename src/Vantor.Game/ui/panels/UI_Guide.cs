@@ -16,7 +16,6 @@ public sealed class UI_Guide : UIBase<UI_GuideData>
     /// <summary>Seconds per letter of the reveal, and its shortest and longest length.</summary>
     public const float SecondsPerLetter = 0.035f, MinReveal = 0.5f, MaxReveal = 2.2f;
     /// <summary>Letters not yet written are drawn in this (fully transparent) colour, so the line never reflows.</summary>
-    public const string HiddenTag = "<color=#00000000>";
 
     /// <summary>The dialogue box.</summary>
     public RectTransform Down = null!;
@@ -107,7 +106,12 @@ public sealed class UI_Guide : UIBase<UI_GuideData>
         n = Math.Clamp(n, 0, Dialoge.Length);
         if (n == _shown) return;
         _shown = n;
-        Text_NpcDialoge.Text = n >= Dialoge.Length ? Dialoge : string.Concat(Dialoge.AsSpan(0, n), HiddenTag, Dialoge.AsSpan(n), "</color>");
+        // The whole line is laid out from the start and only its first letters drawn: the words never
+        // jump to the next line as they grow, and a step makes no new string.
+        Text_NpcDialoge.Text = Dialoge;
+        Text_NpcDialoge.VisibleGlyphs = n >= Dialoge.Length || Dialoge.Length == 0
+            ? -1
+            : (int)((long)Text_NpcDialoge.GlyphCount * n / Dialoge.Length);
     }
 
     private void KillReveal()
