@@ -20,14 +20,8 @@ public sealed class BalanceCharts : IBalanceCharts
 
         {
             var plot = new Plot();
-            var money = plot.Add.Scatter(minutes, m.Select(x => Log10(x.Money)).ToArray());
-            money.LegendText = "money";
-            money.MarkerSize = 0;
-            money.LineWidth = 2;
-            var income = plot.Add.Scatter(minutes, m.Select(x => Log10(x.Income)).ToArray());
-            income.LegendText = "earned per minute";
-            income.MarkerSize = 0;
-            income.LineWidth = 2;
+            Line(plot, minutes, m.Select(x => Log10(x.Money)).ToArray(), "money");
+            Line(plot, minutes, m.Select(x => Log10(x.Income)).ToArray(), "earned per minute");
             // The smoothed income the growth target reads (single minutes jump with level-up rewards).
             if (m.Count >= BalanceReport.IncomeWindow)
             {
@@ -36,15 +30,10 @@ public sealed class BalanceCharts : IBalanceCharts
                 var ys = new double[xs.Length];
                 for (int i = w - 1; i < m.Count; i++)
                 {
-                    double sum = 0;
-                    for (int k = i - w + 1; k <= i; k++) sum += m[k].Income;
                     xs[i - w + 1] = m[i].Minute;
-                    ys[i - w + 1] = Log10(sum / w);
+                    ys[i - w + 1] = Log10(report.IncomeMean(i));
                 }
-                var mean = plot.Add.Scatter(xs, ys);
-                mean.LegendText = $"earned per minute, {w}-minute mean";
-                mean.MarkerSize = 0;
-                mean.LineWidth = 3;
+                Line(plot, xs, ys, $"earned per minute, {w}-minute mean", width: 3);
             }
             plot.Axes.Left.TickGenerator = new ScottPlot.TickGenerators.NumericAutomatic
             {
@@ -60,11 +49,7 @@ public sealed class BalanceCharts : IBalanceCharts
         }
         {
             var plot = new Plot();
-            var level = plot.Add.Scatter(minutes, m.Select(x => (double)x.Level).ToArray());
-            level.LegendText = "player level";
-            level.MarkerSize = 0;
-            level.LineWidth = 2;
-            level.ConnectStyle = ConnectStyle.StepHorizontal;
+            Line(plot, minutes, m.Select(x => (double)x.Level).ToArray(), "player level", steps: true);
             plot.Title("Player level");
             plot.XLabel("play time (minutes)");
             plot.YLabel("level");
@@ -72,16 +57,8 @@ public sealed class BalanceCharts : IBalanceCharts
         }
         {
             var plot = new Plot();
-            var stoves = plot.Add.Scatter(minutes, m.Select(x => (double)x.Stoves).ToArray());
-            stoves.LegendText = "stoves hired";
-            stoves.MarkerSize = 0;
-            stoves.LineWidth = 2;
-            stoves.ConnectStyle = ConnectStyle.StepHorizontal;
-            var dishes = plot.Add.Scatter(minutes, m.Select(x => (double)x.Dishes).ToArray());
-            dishes.LegendText = "dishes unlocked";
-            dishes.MarkerSize = 0;
-            dishes.LineWidth = 2;
-            dishes.ConnectStyle = ConnectStyle.StepHorizontal;
+            Line(plot, minutes, m.Select(x => (double)x.Stoves).ToArray(), "stoves hired", steps: true);
+            Line(plot, minutes, m.Select(x => (double)x.Dishes).ToArray(), "dishes unlocked", steps: true);
             plot.Title("Stoves and dishes");
             plot.XLabel("play time (minutes)");
             plot.YLabel("count");
@@ -90,6 +67,16 @@ public sealed class BalanceCharts : IBalanceCharts
             Save(plot, dir, "balance_unlocks.png", "Stoves and dishes unlocked", made);
         }
         return made;
+    }
+
+    /// <summary>A plain line without markers; counts that change in jumps are drawn as steps.</summary>
+    private static void Line(Plot plot, double[] xs, double[] ys, string legend, float width = 2, bool steps = false)
+    {
+        var line = plot.Add.Scatter(xs, ys);
+        line.LegendText = legend;
+        line.MarkerSize = 0;
+        line.LineWidth = width;
+        if (steps) line.ConnectStyle = ConnectStyle.StepHorizontal;
     }
 
     private static double Log10(double v) => v > 1 ? Math.Log10(v) : 0;

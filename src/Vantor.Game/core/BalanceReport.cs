@@ -234,19 +234,24 @@ public sealed class BalanceReport
     /// Income per minute, smoothed over ten minutes, never falls by more than a tenth from its best so far
     /// until every dish is unlocked (a single minute dips when a big purchase is made or a break is watched).
     /// </summary>
+    /// <summary>Income per minute averaged over the <see cref="IncomeWindow"/> minutes ending at row <paramref name="i"/> (i ≥ window − 1).</summary>
+    public double IncomeMean(int i)
+    {
+        double sum = 0;
+        for (int k = i - IncomeWindow + 1; k <= i; k++) sum += Minutes[k].Income;
+        return sum / IncomeWindow;
+    }
+
     public (bool, string) IncomeKeepsGrowing()
     {
         double until = M("all_dishes");
         if (double.IsNaN(until)) until = Seconds;
-        const int window = IncomeWindow;
         double best = 0;
         int bestAt = 0;
-        for (int i = window - 1; i < Minutes.Count; i++)
+        for (int i = IncomeWindow - 1; i < Minutes.Count; i++)
         {
             if (Minutes[i].Minute * 60 > until) break;
-            double sum = 0;
-            for (int k = i - window + 1; k <= i; k++) sum += Minutes[k].Income;
-            double avg = sum / window;
+            double avg = IncomeMean(i);
             if (avg > best) { best = avg; bestAt = Minutes[i].Minute; }
             else if (avg < best * 0.9) return (false, $"10-min mean fell to {Num(avg)}/min at minute {Minutes[i].Minute} from {Num(best)} at minute {bestAt}");
         }
