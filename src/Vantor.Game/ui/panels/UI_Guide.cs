@@ -168,7 +168,14 @@ public sealed class UI_Guide : UIBase<UI_GuideData>
     public static void GalleryStates(PanelGallery g)
     {
         g.State(Name, "first line", new UI_GuideData(), p => { var talk = (UI_Guide)p; talk.AddFingerAction(null, null, "Guide1_11"); talk.ShowAllText(); });
-        g.State(Name, "half written", new UI_GuideData(), p => ((UI_Guide)p).AddFingerAction(null, null, "Guide1_16"));
+        g.State(Name, "half written", new UI_GuideData(), p =>
+        {
+            // Held half way: the bench's pictures are taken after the reveal would have finished.
+            var talk = (UI_Guide)p;
+            talk.AddFingerAction(null, null, "Guide1_16");
+            talk.KillReveal();
+            talk.ShowLetters(talk.Dialoge.Length / 2);
+        });
         g.State(Name, "longest line", new UI_GuideData(), p => { var talk = (UI_Guide)p; talk.AddFingerAction(null, null, LongestLine()); talk.ShowAllText(); });
     }
 
