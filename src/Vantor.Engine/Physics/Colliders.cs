@@ -50,7 +50,16 @@ public abstract class Collider : Behaviour
     private WorldShape _cachedShape;
     private Vector3 _center;
 
-    public bool IsTrigger { get => _isTrigger; set => _isTrigger = value; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            World?.ParticipantsChanged();
+        }
+    }
 
     /// <summary>Offset of the shape's centre in the object's local space.</summary>
     public Vector3 Center { get => _center; set { _center = value; ShapeChanged(); } }

@@ -47,6 +47,14 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> _events = new(256);
     private SweepEntry[] _sweep = new SweepEntry[256];
     private int[] _slots = new int[256];
+    // The slots of the sorted list that hold colliders taking part in a step, and what that was worked
+    // out from. A step only ever swaps colliders among these slots, so the set stays right until a
+    // collider comes or goes, changes layer or trigger flag, its object gains or loses a component, or
+    // a layer pair is switched.
+    private int[] _partSlots = new int[256];
+    private int _partCount;
+    private bool _partsStale = true;
+    private int _partRegistrations = -1, _partComponentChanges = -1;
     private int _layerChangesSeen;
     private int _stamp;
     private bool _delivering;
@@ -141,6 +149,7 @@ public sealed class PhysicsWorld
             _byLayer[layer].Add(c);
             c.BucketLayer = layer;
         }
+        _partsStale = true;
     }
 
     /// <summary>
@@ -161,7 +170,11 @@ public sealed class PhysicsWorld
     {
         if (ignore) { _collides[a] &= ~(1u << b); _collides[b] &= ~(1u << a); }
         else { _collides[a] |= 1u << b; _collides[b] |= 1u << a; }
+        _partsStale = true;
     }
+
+    /// <summary>A collider's trigger flag changed: who takes part in a step is worked out again.</summary>
+    internal void ParticipantsChanged() => _partsStale = true;
 
     public bool LayersCollide(int a, int b) => (_collides[a] & (1u << b)) != 0;
 
@@ -284,27 +297,18 @@ public sealed class PhysicsWorld
         var list = _sorted;
         int n = list.Count;
 
-        // A pair is heard only if one side is a trigger and one side has a receiver. A collider that is
-        // neither can only meet one that is both, on a layer that one collides with; any other such
-        // collider (the floor's walls, seats and counters beside its food sensors) sits the step out.
-        uint partnerLayers = 0;
-        for (int i = 0; i < n; i++)
-        {
-            var c = list[i];
-            bool listens = c.ListensForContacts();
-            c.StepListens = listens;
-            if (listens && c.IsTrigger) partnerLayers |= _collides[c.BucketLayer];
-        }
+        if (_partsStale || _partRegistrations != Registrations || _partComponentChanges != _runtime.Scene.ComponentChanges)
+            FindParticipants(list, n);
 
-        if (_sweep.Length < n) _sweep = new SweepEntry[Math.Max(n, _sweep.Length * 2)];
-        if (_slots.Length < n) _slots = new int[_sweep.Length];
+        if (_sweep.Length < _partCount) _sweep = new SweepEntry[Math.Max(_partCount, _sweep.Length * 2)];
+        if (_slots.Length < _sweep.Length) _slots = new int[_sweep.Length];
         var sweep = _sweep;
+        var parts = _partSlots;
         int m = 0;
-        for (int i = 0; i < n; i++)
+        for (int k = 0; k < _partCount; k++)
         {
+            int i = parts[k];
             var c = list[i];
-            bool trigger = c.IsTrigger;
-            if (!trigger && !c.StepListens && (partnerLayers & (1u << c.BucketLayer)) == 0) continue;
             ref readonly var sh = ref c.CurrentWorldShape();
             if (!sh.Valid) continue;
             _slots[m] = i;
@@ -314,7 +318,7 @@ public sealed class PhysicsWorld
                 Max = sh.Max,
                 Collider = c,
                 Object = c.GameObject,
-                Trigger = trigger,
+                Trigger = c.IsTrigger,
                 Listens = c.StepListens,
                 LayerBit = 1u << c.BucketLayer,
                 Collides = _collides[c.BucketLayer],
@@ -369,6 +373,39 @@ public sealed class PhysicsWorld
 
         Deliver();
     }
+
+    /// <summary>
+    /// Works out which colliders take part in a step. A pair is heard only if one side is a trigger and
+    /// one side has a receiver. A collider that is neither can only meet one that is both, on a layer
+    /// that one collides with; any other such collider (the floor's walls, seats and counters beside its
+    /// food sensors) sits the steps out.
+    /// </summary>
+    private void FindParticipants(List<Collider> list, int n)
+    {
+        uint partnerLayers = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            bool listens = c.ListensForContacts();
+            c.StepListens = listens;
+            if (listens && c.IsTrigger) partnerLayers |= _collides[c.BucketLayer];
+        }
+        if (_partSlots.Length < n) _partSlots = new int[Math.Max(n, _partSlots.Length * 2)];
+        int count = 0;
+        for (int i = 0; i < n; i++)
+        {
+            var c = list[i];
+            if (!c.IsTrigger && !c.StepListens && (partnerLayers & (1u << c.BucketLayer)) == 0) continue;
+            _partSlots[count++] = i;
+        }
+        _partCount = count;
+        _partsStale = false;
+        _partRegistrations = Registrations;
+        _partComponentChanges = _runtime.Scene.ComponentChanges;
+    }
+
+    /// <summary>How many colliders took part in the last step's pair search (tests read it).</summary>
+    internal int ParticipantCount => _partCount;
 
     private void Touch(Collider a, Collider b)
     {

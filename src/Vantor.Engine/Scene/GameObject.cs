@@ -78,6 +78,7 @@ public sealed class GameObject
         component.Attach(this);
         _components.Add(component);
         ComponentsVersion++;
+        Scene.ComponentChanges++;
         if (component is RectTransform rect) Rect ??= rect;
         if (component is IUiLayoutController) LayoutControllers++;
         if (component is GroupTransparency) Groups++;
@@ -156,6 +157,7 @@ public sealed class GameObject
     {
         if (!_components.Remove(c)) return;
         ComponentsVersion++;
+        Scene.ComponentChanges++;
         if (ReferenceEquals(c, Rect)) Rect = GetComponent<RectTransform>();
         if (c is IUiLayoutController) LayoutControllers--;
         if (c is GroupTransparency) Groups--;

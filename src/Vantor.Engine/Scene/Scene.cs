@@ -38,6 +38,9 @@ public sealed class Scene
     /// <summary>Bumped whenever an object changes layer (physics re-sorts its per-layer lists on it).</summary>
     public int LayerChanges { get; internal set; }
 
+    /// <summary>Bumped whenever a component is added to or removed from any object (physics keeps who hears contacts on it).</summary>
+    public int ComponentChanges { get; internal set; }
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

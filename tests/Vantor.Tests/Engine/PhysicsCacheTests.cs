@@ -76,4 +76,58 @@ public class PhysicsCacheTests
         Assert.True(world.Raycast(new Ray(Vector3.Zero, Vector3.UnitZ), out hit, 20f, LayerMask.Of(3)));
         Assert.Equal(7.75f, hit.Distance, 3);
     }
+
+    public enum Turn { TriggerOn, LayerChanged, LayersPairedAgain, ColliderEnabled, ReceiverRemoved, TriggerOff }
+
+    /// <summary>
+    /// Who takes part in a step is kept from step to step: each change that makes a pair heard (or no
+    /// longer heard) must be seen at the next step, though the colliders themselves did not move.
+    /// </summary>
+    [Theory]
+    [InlineData(Turn.TriggerOn, "enter:dish")]
+    [InlineData(Turn.LayerChanged, "enter:dish")]
+    [InlineData(Turn.LayersPairedAgain, "enter:dish")]
+    [InlineData(Turn.ColliderEnabled, "enter:dish")]
+    [InlineData(Turn.ReceiverRemoved, null)]
+    [InlineData(Turn.TriggerOff, "exit:dish")]
+    public void WhoTakesPartIsWorkedOutAgainAfterAChange(Turn turn, string? expected)
+    {
+        using var f = new PhysicsFixture();
+        bool heardBefore = turn is Turn.ReceiverRemoved or Turn.TriggerOff;
+        var sensor = PhysicsFixture.Make<BoxCollider>("sensor", Vector3.Zero, layer: 14, trigger: turn != Turn.TriggerOn);
+        var log = sensor.GameObject.AddComponent<TriggerLog>();
+        var dish = PhysicsFixture.Make<SphereCollider>("dish", new Vector3(0.1f, 0, 0), layer: turn == Turn.LayerChanged ? 3 : 11, setup: s => s.Radius = 0.25f);
+        var world = PhysicsWorld.Current;
+        world.IgnoreLayerCollision(14, 3);
+        if (turn == Turn.LayersPairedAgain) world.IgnoreLayerCollision(14, 11);
+        if (turn == Turn.ColliderEnabled) dish.Enabled = false;
+        for (int i = 0; i < 4; i++) world.Step();
+        Assert.Equal(heardBefore ? "stay:dish" : null, log.Lines.LastOrDefault());
+        Assert.Equal(heardBefore ? 1 : 0, world.ContactCount);
+        int linesBefore = log.Lines.Count;
+
+        switch (turn)
+        {
+            case Turn.TriggerOn: sensor.IsTrigger = true; break;
+            case Turn.LayerChanged: dish.GameObject.Layer = 11; break;
+            case Turn.LayersPairedAgain: world.IgnoreLayerCollision(14, 11, false); break;
+            case Turn.ColliderEnabled: dish.Enabled = true; break;
+            case Turn.ReceiverRemoved: GameObject.Destroy(log); break;
+            case Turn.TriggerOff: sensor.IsTrigger = false; break;
+        }
+        world.Step();
+        world.Step();
+
+        var after = log.Lines.Skip(linesBefore).ToList();
+        if (expected == null)
+        {
+            Assert.Empty(after);
+            Assert.Equal(0, world.ContactCount);
+        }
+        else
+        {
+            Assert.Equal(expected, after[0]);
+            Assert.Equal(expected == "exit:dish" ? 0 : 1, world.ContactCount);
+        }
+    }
 }
