@@ -185,11 +185,13 @@ public sealed class RaylibWindowHost : IGameHost
     /// building the floor and the first frame's uploads leave tens of megabytes of garbage on the
     /// managed heap, and the game allocates nothing per frame afterwards, so without this no
     /// collection would ever come to free it; likewise the driver's native scratch space (compiling
-    /// shaders, staging images) stays in the C heap, freed but not returned, until it is trimmed.
+    /// shaders, staging images) stays in the C heap, freed but not returned, until it is trimmed, and
+    /// the shader compiler's code that compiled the first frame's shaders stays resident.
     /// </summary>
     private static void ReleaseStartupMemory()
     {
         CollectGarbage();
+        ResidentCode.Release();
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
@@ -247,6 +249,9 @@ public sealed class RaylibWindowHost : IGameHost
         Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
         Raylib.EndDrawing();
         RendererReadySeconds = SecondsSinceProcessStart();
+        // The driver's shader compiler was just loaded, its initialisers run all over it: most of
+        // those pages are not needed again (the first frame's compiles bring back what they use).
+        ResidentCode.Release();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
     }
 

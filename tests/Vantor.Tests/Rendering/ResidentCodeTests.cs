@@ -1,0 +1,59 @@
+using Vantor.Engine.RaylibHost;
+using Xunit;
+
+namespace Vantor.Tests.Rendering;
+
+public class ResidentCodeTests
+{
+    private static readonly string[] Smaps =
+    {
+        // 0: the compiler's code, resident and never written: dropped.
+        "7f0000000000-7f0000400000 r-xp 00100000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:               4096 kB", "Rss:                3000 kB", "Anonymous:             0 kB",
+        // 1: its relocated read-only data (written once by the loader): kept.
+        "7f0000400000-7f0000500000 r--p 00500000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:               1024 kB", "Rss:                1024 kB", "Anonymous:           800 kB",
+        // 2: its writable data: kept.
+        "7f0000500000-7f0000510000 rw-p 00600000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:                 64 kB", "Rss:                  64 kB", "Anonymous:            64 kB",
+        // 3: read-only, unwritten, but not resident: nothing to drop.
+        "7f0000510000-7f0000520000 r--p 00610000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:                 64 kB", "Rss:                   0 kB", "Anonymous:             0 kB",
+        // 4: another library's code: kept.
+        "7f0001000000-7f0001100000 r-xp 00000000 08:01 99     /usr/lib/x86_64-linux-gnu/libc.so.6",
+        "Size:               1024 kB", "Rss:                 900 kB", "Anonymous:             0 kB",
+        // 5: a shared mapping of the library (what another process sees too): kept.
+        "7f0002000000-7f0002100000 r--s 00000000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:               1024 kB", "Rss:                 100 kB", "Anonymous:             0 kB",
+        // 6: anonymous memory named after nothing: kept.
+        "7f0003000000-7f0003100000 r--p 00000000 00:00 0 ",
+        "Size:               1024 kB", "Rss:                1024 kB", "Anonymous:          1024 kB",
+        // 7: the rasteriser's code, last in the file: dropped.
+        "7f0004000000-7f0004800000 r-xp 00000000 08:01 77     /usr/lib/x86_64-linux-gnu/dri/swrast_dri.so",
+        "Size:               8192 kB", "Rss:                7000 kB", "Anonymous:             0 kB",
+    };
+
+    [Fact]
+    public void OnlyResidentUnwrittenPrivateCodeOfTheNamedLibrariesIsDropped()
+    {
+        var found = ResidentCode.Droppable(Smaps, new[] { "libLLVM", "swrast_dri" });
+        Assert.Equal(new (ulong, ulong, long)[]
+        {
+            (0x7f0000000000, 0x7f0000400000, 3000L * 1024),
+            (0x7f0004000000, 0x7f0004800000, 7000L * 1024),
+        }, found);
+    }
+
+    [Fact]
+    public void ReleasingTheCodeOfALoadedLibraryLeavesItWorking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // The runtime's own library is loaded in every test process, its code resident.
+        long released = ResidentCode.Release(new[] { "System.Private.CoreLib" });
+        Assert.True(released > 0, "nothing of the runtime library's code was released");
+        // Code in those pages still runs: they come back from the file as they are used.
+        Assert.Equal("3,2,1", string.Join(",", new List<int> { 1, 2, 3 }.OrderByDescending(x => x)));
+        Assert.Equal(42, int.Parse("42", System.Globalization.CultureInfo.InvariantCulture));
+        Assert.Equal(0, ResidentCode.Release(new[] { "no-such-library" }));
+    }
+}
