@@ -65,13 +65,61 @@ public sealed class Mesh
         }
     }
 
-    // Runs once per mesh while the first frame is being drawn, over every vertex and edge: compiled
-    // fully at once rather than first in the quick unoptimised form.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    // Runs once per mesh while the first frame is being drawn, so it must be quick: positions and
+    // directed edges go into open-addressed tables of longs with a multiplicative hash. (A HashSet of
+    // the packed edges hashed a long by xor-ing its halves, which put every edge between small ids
+    // into a few buckets: a quarter of a second for a full restaurant's meshes.)
     private bool ComputeClosed()
     {
         if (Indices.Length == 0) return false;
-        // One id per distinct (rounded) position.
+        var idOf = PositionIds();
+        // Directed edges: a closed, consistently wound surface has each exactly once, and its reverse once.
+        var edges = new LongSet(Indices.Length);
+        for (int t = 0; t < Indices.Length; t += 3)
+        {
+            int a = idOf[Indices[t]], b = idOf[Indices[t + 1]], c = idOf[Indices[t + 2]];
+            if (a == b || b == c || a == c) continue;
+            if (!edges.Add(Edge(a, b)) || !edges.Add(Edge(b, c)) || !edges.Add(Edge(c, a))) return false;
+        }
+        if (edges.Count == 0) return false;
+        foreach (long e in edges.Keys)
+            if (e != LongSet.Empty && !edges.Contains(Edge((int)(e & 0xFFFFFFFF), (int)(e >> 32)))) return false;
+        return true;
+
+        static long Edge(int from, int to) => ((long)from << 32) | (uint)to;
+    }
+
+    /// <summary>One id per distinct position rounded to a ten-thousandth of a unit, for each vertex.</summary>
+    private int[] PositionIds()
+    {
+        int n = Positions.Length;
+        var idOf = new int[n];
+        // Rounded coordinates packed into one number while they fit in 21 bits each (±104 units, far
+        // more than a model spans): equal numbers are equal positions.
+        const int Bits = 21, Limit = 1 << (Bits - 1);
+        var ids = new LongSet(n);
+        var idAt = new int[ids.Keys.Length];
+        for (int i = 0; i < n; i++)
+        {
+            var p = Positions[i];
+            int x = (int)MathF.Round(p.X * 10000f), y = (int)MathF.Round(p.Y * 10000f), z = (int)MathF.Round(p.Z * 10000f);
+            if (x < -Limit || x >= Limit || y < -Limit || y >= Limit || z < -Limit || z >= Limit
+                || float.IsNaN(p.X) || float.IsNaN(p.Y) || float.IsNaN(p.Z))
+                return PositionIdsByLookup();
+            long key = ((long)(x + Limit) << (2 * Bits)) | ((long)(y + Limit) << Bits) | (long)(z + Limit);
+            int slot = ids.Find(key);
+            if (ids.Keys[slot] == LongSet.Empty)
+            {
+                ids.Keys[slot] = key;
+                idAt[slot] = ids.Count++;
+            }
+            idOf[i] = idAt[slot];
+        }
+        return idOf;
+    }
+
+    private int[] PositionIdsByLookup()
+    {
         var ids = new Dictionary<(int, int, int), int>(Positions.Length);
         var idOf = new int[Positions.Length];
         for (int i = 0; i < Positions.Length; i++)
@@ -81,20 +129,44 @@ public sealed class Mesh
             if (!ids.TryGetValue(key, out int id)) ids[key] = id = ids.Count;
             idOf[i] = id;
         }
-        // Directed edges: a closed, consistently wound surface has each exactly once, and its reverse once.
-        var edges = new HashSet<long>(Indices.Length);
-        for (int t = 0; t < Indices.Length; t += 3)
-        {
-            int a = idOf[Indices[t]], b = idOf[Indices[t + 1]], c = idOf[Indices[t + 2]];
-            if (a == b || b == c || a == c) continue;
-            if (!edges.Add(Edge(a, b)) || !edges.Add(Edge(b, c)) || !edges.Add(Edge(c, a))) return false;
-        }
-        if (edges.Count == 0) return false;
-        foreach (long e in edges)
-            if (!edges.Contains(Edge((int)(e & 0xFFFFFFFF), (int)(e >> 32)))) return false;
-        return true;
+        return idOf;
+    }
 
-        static long Edge(int from, int to) => ((long)from << 32) | (uint)to;
+    /// <summary>A set of non-negative longs in an open-addressed table (at most half full).</summary>
+    private sealed class LongSet
+    {
+        public const long Empty = -1;
+        public readonly long[] Keys;
+        public int Count;
+        private readonly int _mask;
+
+        public LongSet(int capacity)
+        {
+            int size = 16;
+            while (size < capacity * 2) size <<= 1;
+            Keys = new long[size];
+            Array.Fill(Keys, Empty);
+            _mask = size - 1;
+        }
+
+        /// <summary>The slot holding <paramref name="key"/>, or the empty slot where it would go.</summary>
+        public int Find(long key)
+        {
+            int slot = (int)((ulong)(key * -7046029254386353131L) >> 32) & _mask;
+            while (Keys[slot] != Empty && Keys[slot] != key) slot = (slot + 1) & _mask;
+            return slot;
+        }
+
+        public bool Add(long key)
+        {
+            int slot = Find(key);
+            if (Keys[slot] != Empty) return false;
+            Keys[slot] = key;
+            Count++;
+            return true;
+        }
+
+        public bool Contains(long key) => Keys[Find(key)] != Empty;
     }
 
     public void RecalculateBounds()

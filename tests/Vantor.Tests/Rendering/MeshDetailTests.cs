@@ -86,6 +86,12 @@ public class MeshDetailTests
     [InlineData("two-cubes", true)]
     [InlineData("cube-missing-a-face", false)]
     [InlineData("cube-one-face-flipped", false)]
+    [InlineData("fine-sphere", true)]
+    [InlineData("fine-sphere-missing-a-triangle", false)]
+    [InlineData("cube-corner-a-hair-off", true)]
+    [InlineData("cube-corner-pulled-away", false)]
+    [InlineData("cube-far-away", true)]
+    [InlineData("cube-far-away-one-face-flipped", false)]
     public void ClosedSurfacesAreToldFromOpenOnes(string shape, bool closed)
     {
         var mesh = shape switch
@@ -97,6 +103,16 @@ public class MeshDetailTests
             "two-cubes" => Merge(Primitives.Cube(), Matrix4x4.Identity, Primitives.Cube(), Matrix4x4.CreateTranslation(3, 0, 0)),
             "cube-missing-a-face" => WithIndices(Primitives.Cube(), i => i[..^6]),
             "cube-one-face-flipped" => WithIndices(Primitives.Cube(), i => { (i[1], i[2]) = (i[2], i[1]); (i[4], i[5]) = (i[5], i[4]); return i; }),
+            // Thousands of vertices with seams (split normals and texture coordinates) that still close.
+            "fine-sphere" => Primitives.Sphere(64, 32),
+            "fine-sphere-missing-a-triangle" => WithIndices(Primitives.Sphere(64, 32), i => i[3..]),
+            // Positions count as one to a ten-thousandth of a unit: a corner moved less still meets its neighbours.
+            "cube-corner-a-hair-off" => WithPositions(Primitives.Cube(), 0, new Vector3(0.00002f, 0, 0)),
+            "cube-corner-pulled-away" => WithPositions(Primitives.Cube(), 0, new Vector3(0.001f, 0, 0)),
+            // Beyond a hundred units from the origin the positions are matched another way.
+            "cube-far-away" => Merge(Primitives.Cube(), Matrix4x4.CreateTranslation(500, -300, 250), Primitives.Cube(), Matrix4x4.CreateTranslation(503, -300, 250)),
+            "cube-far-away-one-face-flipped" => WithIndices(Merge(Primitives.Cube(), Matrix4x4.CreateTranslation(500, -300, 250), Primitives.Cube(), Matrix4x4.CreateTranslation(503, -300, 250)),
+                i => { (i[1], i[2]) = (i[2], i[1]); (i[4], i[5]) = (i[5], i[4]); return i; }),
             _ => throw new ArgumentException(shape),
         };
         Assert.Equal(closed, mesh.IsClosed);
@@ -121,6 +137,14 @@ public class MeshDetailTests
         mb.Append(a, ta);
         mb.Append(b, tb);
         return mb.Build("merged");
+    }
+
+    /// <summary>The mesh with one vertex moved (the other faces meeting at that corner have their own vertices there).</summary>
+    private static Mesh WithPositions(Mesh m, int vertex, Vector3 by)
+    {
+        var positions = (Vector3[])m.Positions.Clone();
+        positions[vertex] += by;
+        return new(m.Name + "'", positions, (Vector3[])m.Normals.Clone(), (Vector2[])m.Uvs.Clone(), (ushort[])m.Indices.Clone());
     }
 
     private static Mesh WithIndices(Mesh m, Func<ushort[], ushort[]> change)
