@@ -13,7 +13,7 @@ public sealed class MeshRenderer : Behaviour
     public int SortingOrder { get; set; }
 
     protected internal override void OnEnable() => RenderWorld.Current.Renderers.Add(this);
-    protected internal override void OnDisable() => RenderWorld.Current.Renderers.Remove(this);
+    protected internal override void OnDisable() => RenderWorld.Current.RemoveRenderer(this);
 
     /// <summary>Sets mesh and material in one go (content code).</summary>
     public MeshRenderer Set(Mesh mesh, Material material) { Mesh = mesh; Material = material; return this; }
@@ -150,6 +150,18 @@ public sealed class RenderWorld
     public ServiceRegistry Extensions { get; } = new();
 
     public static RenderWorld Current => Runtime.Current.Services.GetOrAdd(static () => new RenderWorld());
+
+    /// <summary>
+    /// Takes a renderer out, keeping the others' order. Looked for by identity from the end: a renderer is
+    /// in the list once, and the ones that come and go (guests, dishes, effects) were mostly enabled last,
+    /// while a list's own search calls Equals on every renderer before it.
+    /// </summary>
+    internal void RemoveRenderer(MeshRenderer r)
+    {
+        var list = Renderers;
+        for (int i = list.Count - 1; i >= 0; i--)
+            if (ReferenceEquals(list[i], r)) { list.RemoveAt(i); return; }
+    }
 
     /// <summary>
     /// Makes room for every renderer the scene holds now, shown or not (pooled guests and dishes wait

@@ -48,7 +48,9 @@ public abstract class Behaviour : Component
         {
             if (_enabled == value) return;
             _enabled = value;
-            if (IsAttached) GameObject.Scene.Lifecycle.OnEnabledChanged(this);
+            if (!IsAttached) return;
+            GameObject.Scene.EnabledChanges++;
+            GameObject.Scene.Lifecycle.OnEnabledChanged(this);
         }
     }
 

@@ -41,6 +41,9 @@ public sealed class Scene
     /// <summary>Bumped whenever a component is added to or removed from any object (physics keeps who hears contacts on it).</summary>
     public int ComponentChanges { get; internal set; }
 
+    /// <summary>Bumped whenever a behaviour is enabled or disabled (canvases keep whether they are a root on it).</summary>
+    public int EnabledChanges { get; internal set; }
+
     internal void AddRoot(GameObject go) => _roots.Add(go);
     internal void RemoveRoot(GameObject go) => _roots.Remove(go);
     internal int RootIndexOf(GameObject go) => _roots.IndexOf(go);

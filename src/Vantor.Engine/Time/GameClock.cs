@@ -70,7 +70,15 @@ public sealed class GameClock
 public static class Time
 {
     private static GameClock C => Runtime.Current.Clock;
-    public static float DeltaTime => C.InFixedStep ? C.FixedDeltaTime : C.DeltaTime;
+    // One look-up of the current runtime (a thread-static read) per call, not one per field.
+    public static float DeltaTime
+    {
+        get
+        {
+            var c = C;
+            return c.InFixedStep ? c.FixedDeltaTime : c.DeltaTime;
+        }
+    }
     public static float UnscaledDeltaTime => C.UnscaledDeltaTime;
     public static float FixedDeltaTime => C.FixedDeltaTime;
     public static float TimeScale { get => C.TimeScale; set => C.TimeScale = value; }

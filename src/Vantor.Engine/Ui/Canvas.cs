@@ -61,7 +61,7 @@ public sealed class Canvas : Behaviour
     internal float SortDepth;
     internal bool Visible;
 
-    public RectTransform Rect => RectTransform.Of(GameObject);
+    public RectTransform Rect => GameObject.Rect ?? RectTransform.Of(GameObject);
 
     /// <summary>Turns this canvas into a world-space canvas of the given size (canvas units).</summary>
     public Canvas MakeWorldSpace(Vector2 size, float unitsToWorld)
@@ -87,17 +87,38 @@ public sealed class Canvas : Behaviour
     protected internal override void OnDisable() => UiSystem.Current.Unregister(this);
 
     /// <summary>True when no ancestor carries an enabled canvas (nested canvases draw with their root).</summary>
+    /// <remarks>
+    /// Asked for every canvas in every frame; the walk up (a head bubble sits deep under its guest) is
+    /// made again only after a re-parenting, a component coming or going, or a behaviour switched on or
+    /// off somewhere in the scene.
+    /// </remarks>
     public bool IsRoot
     {
         get
         {
-            for (var p = Transform.Parent; p != null; p = p.Parent)
-            {
-                var c = p.GameObject.GetComponent<Canvas>();
-                if (c != null && c.Enabled) return false;
-            }
-            return true;
+            var scene = GameObject.Scene;
+            if (_rootKnown && _rootHierarchy == scene.HierarchyChanges && _rootComponents == scene.ComponentChanges && _rootEnabled == scene.EnabledChanges)
+                return _isRoot;
+            _isRoot = FindIsRoot();
+            _rootHierarchy = scene.HierarchyChanges;
+            _rootComponents = scene.ComponentChanges;
+            _rootEnabled = scene.EnabledChanges;
+            _rootKnown = true;
+            return _isRoot;
         }
+    }
+
+    private bool _rootKnown, _isRoot;
+    private int _rootHierarchy, _rootComponents, _rootEnabled;
+
+    private bool FindIsRoot()
+    {
+        for (var p = Transform.Parent; p != null; p = p.Parent)
+        {
+            var c = p.GameObject.GetComponent<Canvas>();
+            if (c != null && c.Enabled) return false;
+        }
+        return true;
     }
 
     internal Camera? ResolveCamera() => WorldCamera != null && WorldCamera.IsActiveAndEnabled ? WorldCamera : Camera.Main;

@@ -14,6 +14,16 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
     /// <summary>When set, groups above this one are not taken into account.</summary>
     public bool IgnoreParentGroups { get; set; }
 
+    // What GetComponent<GroupTransparency>() finds, with the test against this sealed type written out:
+    // the generic look-up checks each component through the runtime's general cast (buttons ask every frame).
+    private static GroupTransparency? FirstOn(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is GroupTransparency g) return g;
+        return null;
+    }
+
     /// <summary>Product of the alphas of every enabled group from <paramref name="t"/> up.</summary>
     public static float EffectiveAlpha(Transform t)
     {
@@ -22,7 +32,7 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
         {
             var go = p.GameObject;
             if (go.Groups == 0) continue;
-            var g = go.GetComponent<GroupTransparency>();
+            var g = FirstOn(go);
             if (g == null || !g.Enabled) continue;
             a *= g._alpha;
             if (g.IgnoreParentGroups) break;
@@ -36,7 +46,7 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
         {
             var go = p.GameObject;
             if (go.Groups == 0) continue;
-            var g = go.GetComponent<GroupTransparency>();
+            var g = FirstOn(go);
             if (g == null || !g.Enabled) continue;
             if (!g.Interactable) return false;
             if (g.IgnoreParentGroups) break;
@@ -50,7 +60,7 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
         {
             var go = p.GameObject;
             if (go.Groups == 0) continue;
-            var g = go.GetComponent<GroupTransparency>();
+            var g = FirstOn(go);
             if (g == null || !g.Enabled) continue;
             if (!g.BlocksRaycasts) return false;
             if (g.IgnoreParentGroups) break;

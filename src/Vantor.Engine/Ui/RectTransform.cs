@@ -280,5 +280,5 @@ public sealed class RectTransform : Component, IRectMetrics
         => ScreenToLocal(screen, out var local) && LocalRect.Contains(local);
 
     /// <summary>The rectangle transform of an object, added when it has none.</summary>
-    public static RectTransform Of(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+    public static RectTransform Of(GameObject go) => go.Rect ?? go.AddComponent<RectTransform>();
 }

@@ -6,6 +6,47 @@ namespace Vantor.Tests.Ui;
 
 public class CanvasLayoutTests
 {
+    public enum Nesting { OuterDisabled, OuterRemoved, MovedOut, CanvasAddedAbove, OuterEnabled, MovedIn }
+
+    /// <summary>
+    /// Whether a canvas is a root (drawn and laid out on its own) is kept between frames: each change
+    /// of what lies above it must show in the next frame's drawing order.
+    /// </summary>
+    [Theory]
+    [InlineData(Nesting.OuterDisabled, true, false)]
+    [InlineData(Nesting.OuterRemoved, true, false)]
+    [InlineData(Nesting.MovedOut, true, false)]
+    [InlineData(Nesting.CanvasAddedAbove, false, true)]
+    [InlineData(Nesting.OuterEnabled, false, true)]
+    [InlineData(Nesting.MovedIn, false, true)]
+    public void ANestedCanvasBecomesARootAndBackWhenWhatIsAboveItChanges(Nesting change, bool rootAfter, bool rootBefore)
+    {
+        using var world = new UiTestWorld();
+        // Beside the world's own screen canvas, not under it: under it nothing could be a root.
+        var holder = RectTransform.Of(new GameObject("holder"));
+        var outerObject = UiFactory.CreateRect("outer", holder.Transform);
+        Canvas? outer = change == Nesting.CanvasAddedAbove ? null : outerObject.GameObject.AddComponent<Canvas>();
+        if (change == Nesting.OuterEnabled) outer!.Enabled = false;
+        var innerObject = change == Nesting.MovedIn ? RectTransform.Of(new GameObject("inner")) : UiFactory.CreateRect("inner", outerObject.Transform);
+        var inner = innerObject.GameObject.AddComponent<Canvas>();
+        world.Step(2);
+        Assert.Equal(rootBefore, inner.IsRoot);
+        Assert.Equal(rootBefore, world.Ui.DrawOrder.Contains(inner));
+
+        switch (change)
+        {
+            case Nesting.OuterDisabled: outer!.Enabled = false; break;
+            case Nesting.OuterRemoved: GameObject.Destroy(outer); break;
+            case Nesting.MovedOut: innerObject.Transform.SetParent(null, false); break;
+            case Nesting.CanvasAddedAbove: holder.GameObject.AddComponent<Canvas>(); break;
+            case Nesting.OuterEnabled: outer!.Enabled = true; break;
+            case Nesting.MovedIn: innerObject.Transform.SetParent(outerObject.Transform, false); break;
+        }
+        world.Step();
+        Assert.Equal(rootAfter, inner.IsRoot);
+        Assert.Equal(rootAfter, world.Ui.DrawOrder.Contains(inner));
+    }
+
     [Theory]
     [InlineData(540, 960, 0.5f, 1080f, 1920f)]
     [InlineData(1080, 1920, 1f, 1080f, 1920f)]

@@ -345,7 +345,7 @@ public sealed class PanelLayerFit : Behaviour, IUiLayoutController
         for (int i = 0; i < t.ChildCount; i++)
         {
             var go = t.GetChild(i).GameObject;
-            var p = go.GetComponent<Panel>();
+            var p = PanelOn(go);
             if (p == null) continue;
             float k = 1f;
             var target = p.FitTarget;
@@ -360,6 +360,16 @@ public sealed class PanelLayerFit : Behaviour, IUiLayoutController
             var scale = new Vector3(k, k, 1f);
             if (p.Transform.LocalScale != scale) p.Transform.LocalScale = scale;
         }
+    }
+
+    // GetComponent<Panel>() with the class test written out (the generic one goes through the runtime's
+    // general cast): every child of the layer is asked in every layout pass.
+    private static Panel? PanelOn(GameObject go)
+    {
+        var comps = go.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is Panel p) return p;
+        return null;
     }
 
     /// <summary>
