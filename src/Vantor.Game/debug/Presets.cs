@@ -40,17 +40,14 @@ public static class Presets
     }
 
     /// <summary>
-    /// Every stove hired, every seat open, every dish on every stove's menu; the floor's buildings are
-    /// then brought in line with the data the way the end of a build does (the floor was built from the
-    /// data before the preset changed it: without this the hired stoves would stay under their covers).
+    /// Every stove hired, every seat open, every dish on every stove's menu; the stoves' models are then
+    /// brought in line with the data as the end of a build does (the floor was built from the data
+    /// before the preset changed it: without this the hired stoves would stay under their covers).
     /// </summary>
     public static void ApplyFull()
     {
         ApplyFullData();
-        var map = GameEntry.Map;
-        for (int i = 0; i < map.AllBuilding.Length; i++) map.AllBuilding[i].RefreshModel();
-        GameEntry.Event.Send(EventID.RefreshDataUI);
-        GameEntry.Event.Send(EventID.RefreshBuildingUI);
+        for (var id = BuildingID.厨师1; id <= BuildingID.厨师6; id++) GameEntry.Map.GetBuilding(id)?.RefreshModel();
     }
 
     private static void ApplyFullData()
