@@ -39,8 +39,18 @@ public static class Presets
         }
     }
 
-    /// <summary>Every stove hired, every seat open, every dish on every stove's menu.</summary>
+    /// <summary>
+    /// Every stove hired, every seat open, every dish on every stove's menu; the stoves' models are then
+    /// brought in line with the data as the end of a build does (the floor was built from the data
+    /// before the preset changed it: without this the hired stoves would stay under their covers).
+    /// </summary>
     public static void ApplyFull()
+    {
+        ApplyFullData();
+        for (var id = BuildingID.厨师1; id <= BuildingID.厨师6; id++) GameEntry.Map.GetBuilding(id)?.RefreshModel();
+    }
+
+    private static void ApplyFullData()
     {
         var data = GameEntry.Data;
         for (var id = BuildingID.厨师1; id <= BuildingID.厨师6; id++)

@@ -50,6 +50,10 @@ public class RunTests
         {
             Assert.True(g.StoveData(k).IsUnlocked);
             Assert.True(g.Chef(k).GameObject.ActiveInHierarchy, "chef " + k + " shows");
+            // Hired means built: no stove of the full restaurant stands under its cover.
+            var stove = g.Floor.Stove(k);
+            Assert.False(stove.Lock!.ActiveInHierarchy, "stove " + k + " is still under its cover");
+            Assert.True(stove.Other!.ActiveInHierarchy, "stove " + k + " shows its banner");
             foreach (var id in g.StoveData(k).CurItems) Assert.NotEqual(FoodLockState.LOCK, GameEntry.Data.GetBuildingItemData(id)!.STATE);
         }
         Assert.Equal(FloorLayout.SeatCount, g.Main.UnlockEquipsNum);
