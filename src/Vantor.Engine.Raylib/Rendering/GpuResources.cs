@@ -161,7 +161,12 @@ internal sealed unsafe class GpuTexture
     private void Load(Texture t)
     {
         fixed (byte* p = t.Pixels)
-            Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        {
+            // A mipmapped texture gets room for its whole chain up front, so generating the chain
+            // fills it in place instead of allocating it anew beside the first level.
+            Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderDevice.MipLevelCount(t.Width, t.Height), p) : 0;
+            if (Id == 0) Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
+        }
         _width = t.Width;
         _height = t.Height;
         Apply(t);
@@ -186,6 +191,8 @@ internal sealed unsafe class GpuTexture
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
     }
 
+    private static bool WantsMipmaps(Texture t) => t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;
+
     private void Refresh(Texture t)
     {
         if (t.Width != _width || t.Height != _height)
@@ -202,7 +209,7 @@ internal sealed unsafe class GpuTexture
 
     private void Apply(Texture t)
     {
-        bool mips = t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;
+        bool mips = WantsMipmaps(t);
         if (mips)
         {
             int count = 1;
