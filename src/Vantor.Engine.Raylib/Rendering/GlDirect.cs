@@ -14,7 +14,7 @@ internal static unsafe class GlDirect
     public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600;
     private const uint CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
-    private const uint GlRenderer = 0x1F01, MaxSamples = 0x8D57;
+    private const uint GlRenderer = 0x1F01, GlVersion = 0x1F02, MaxSamples = 0x8D57;
 
     private static readonly Dictionary<string, nint> Entry = new(StringComparer.Ordinal);
     private static nint _library = -1;
@@ -32,12 +32,54 @@ internal static unsafe class GlDirect
         return true;
     }
 
+    /// <summary>
+    /// A texture with storage for all <paramref name="levels"/> levels made at once and level 0 filled
+    /// from <paramref name="rgba"/>; 0 when the driver cannot make one (then nothing was made). Made
+    /// level by level, a driver allocates level 0 alone and, when the mipmaps are generated, the whole
+    /// chain again, holding both for a moment (52 MB for a 2048×2716 atlas instead of 30).
+    /// </summary>
+    public static uint CreateTextureWithLevels(int width, int height, int levels, byte* rgba)
+    {
+        if (!HasTextureStorage()) return 0;
+        var gen = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+        var storage = (delegate* unmanaged<uint, int, uint, int, int, void>)Find("glTexStorage2D");
+        var sub = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexSubImage2D");
+        uint id = 0;
+        gen(1, &id);
+        if (id == 0) return 0;
+        bind(Texture2D, id);
+        storage(Texture2D, levels, Rgba8, width, height);
+        sub(Texture2D, 0, 0, 0, width, height, Rgba, UnsignedByte, rgba);
+        bind(Texture2D, 0);
+        return id;
+    }
+
+    private static int _textureStorage = -1;
+
+    /// <summary>
+    /// Whether textures can be made with all their levels at once: the context's version has the call
+    /// (a loader hands out an entry point for any name, so finding one proves nothing).
+    /// </summary>
+    private static bool HasTextureStorage()
+    {
+        if (_textureStorage >= 0) return _textureStorage == 1;
+        bool ok = RenderDevice.HasTextureStorage(GlString(GlVersion))
+                  && Find("glGenTextures") != 0 && Find("glBindTexture") != 0 && Find("glTexStorage2D") != 0 && Find("glTexSubImage2D") != 0;
+        _textureStorage = ok ? 1 : 0;
+        return ok;
+    }
+
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+
     /// <summary>The driver's renderer name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be read.</summary>
-    public static string RendererName()
+    public static string RendererName() => GlString(GlRenderer);
+
+    private static string GlString(uint name)
     {
         var getString = (delegate* unmanaged<uint, byte*>)Find("glGetString");
         if (getString == null) return "";
-        var s = getString(GlRenderer);
+        var s = getString(name);
         return s == null ? "" : Marshal.PtrToStringUTF8((nint)s) ?? "";
     }
 

@@ -8,7 +8,12 @@ public sealed class Runtime : IDisposable
 {
     [ThreadStatic] private static Runtime? _current;
 
-    public static Runtime Current => _current ?? throw new InvalidOperationException("no engine runtime is running");
+    // The throw stays out of line: the getter is then small enough to be inlined into every caller
+    // (game code asks for the clock, the services and the scene through it many times a frame).
+    public static Runtime Current => _current ?? NoRuntime();
+
+    [System.Diagnostics.CodeAnalysis.DoesNotReturn, System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static Runtime NoRuntime() => throw new InvalidOperationException("no engine runtime is running");
     public static Runtime? CurrentOrNull => _current;
 
     public Scene Scene { get; }

@@ -50,6 +50,7 @@ public abstract class Behaviour : Component
             _enabled = value;
             if (!IsAttached) return;
             GameObject.Scene.EnabledChanges++;
+            GameObject.Rect?.Touched();
             GameObject.Scene.Lifecycle.OnEnabledChanged(this);
         }
     }

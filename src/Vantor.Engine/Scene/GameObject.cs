@@ -64,6 +64,7 @@ public sealed class GameObject
         if (_activeSelf == value || Destroyed) return;
         bool parentActive = Transform.Parent == null || Transform.Parent.GameObject.ActiveInHierarchy;
         _activeSelf = value;
+        Rect?.Touched();
         if (!parentActive) return;
         if (value) Scene.Lifecycle.OnHierarchyActivated(this);
         else Scene.Lifecycle.OnHierarchyDeactivated(this);
@@ -82,6 +83,7 @@ public sealed class GameObject
         if (component is RectTransform rect) Rect ??= rect;
         if (component is IUiLayoutController) LayoutControllers++;
         if (component is GroupTransparency) Groups++;
+        Rect?.Touched();
         Scene.Lifecycle.OnComponentAdded(component);
         return component;
     }
@@ -155,12 +157,20 @@ public sealed class GameObject
 
     internal void RemoveComponentInternal(Component c)
     {
+        if (ReferenceEquals(c, Rect))
+        {
+            // The rectangles below stop following from this one.
+            var t = Transform;
+            for (int i = 0; i < t.ChildCount; i++) t.GetChild(i).GameObject.Rect?.KeepReached();
+            Transform.Parent?.GameObject.Rect?.Touched();
+        }
         if (!_components.Remove(c)) return;
         ComponentsVersion++;
         Scene.ComponentChanges++;
         if (ReferenceEquals(c, Rect)) Rect = GetComponent<RectTransform>();
         if (c is IUiLayoutController) LayoutControllers--;
         if (c is GroupTransparency) Groups--;
+        Rect?.Touched();
     }
 
     /// <summary>The object's first rectangle transform (what <c>GetComponent&lt;RectTransform&gt;()</c> finds), kept as components come and go: the UI layout reads it for every node of every frame.</summary>

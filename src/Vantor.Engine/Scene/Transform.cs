@@ -40,15 +40,16 @@ public sealed class Transform : Component
             var list = _parent._children;
             list.Remove(this);
             list.Insert(Math.Clamp(value, 0, list.Count), this);
+            GameObject.Rect?.Touched();
         }
     }
 
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); } }
-    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); } }
-    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); } }
+    public Vector3 LocalPosition { get => _localPosition; set { _localPosition = value; MarkDirty(); GameObject.Rect?.Touched(); } }
+    public Quaternion LocalRotation { get => _localRotation; set { _localRotation = Quaternion.Normalize(value); MarkDirty(); GameObject.Rect?.Touched(); } }
+    public Vector3 LocalScale { get => _localScale; set { _localScale = value; MarkDirty(); GameObject.Rect?.Touched(); } }
 
     public Vector3 LocalEulerAngles
     {
@@ -143,6 +144,9 @@ public sealed class Transform : Component
         Vector3 wp = default; Quaternion wr = default; Vector3 ws = default;
         if (worldPositionStays) { wp = Position; wr = Rotation; ws = LossyScale; }
 
+        // The rectangles above the old place lose a child, those above the new one gain it.
+        GameObject.Rect?.KeepReached();
+        _parent?.GameObject.Rect?.Touched();
         if (_parent != null) _parent._children.Remove(this);
         else GameObject.Scene.RemoveRoot(GameObject);
         GameObject.Scene.HierarchyChanges++;
@@ -162,6 +166,7 @@ public sealed class Transform : Component
             }
         }
         MarkDirty();
+        GameObject.Rect?.Touched();
 
         bool nowActive = GameObject.ActiveInHierarchy;
         if (wasActive != nowActive)
@@ -237,7 +242,11 @@ public sealed class Transform : Component
         return false;
     }
 
-    internal void DetachChild(Transform child) => _children.Remove(child);
+    internal void DetachChild(Transform child)
+    {
+        _children.Remove(child);
+        GameObject.Rect?.Touched();
+    }
 
     private void MarkDirty()
     {

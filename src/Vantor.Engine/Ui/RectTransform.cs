@@ -204,6 +204,7 @@ public sealed class RectTransform : Component, IRectMetrics
             _refKnown = true;
             _refParent = parent;
             _lastRef = r;
+            Touched();
             return;
         }
         if (r == _lastRef) return;
@@ -239,9 +240,95 @@ public sealed class RectTransform : Component, IRectMetrics
     public Matrix3x2 ToScreen { get { UiSystem.LayOutIfStale(); return _toScreen; } internal set => _toScreen = value; }
     private Matrix3x2 _toScreen = Matrix3x2.Identity;
 
+    /// <summary><see cref="ToScreen"/> as the last pass left it, without laying out what a frame left out (tests compare it).</summary>
+    internal Matrix3x2 ToScreenAsLaidOut => _toScreen;
+
     /// <summary>The frame of the last layout pass that reached this object (−1 = never).</summary>
-    public int LayoutFrame { get { UiSystem.LayOutIfStale(); return _layoutFrame; } internal set => _layoutFrame = value; }
-    private int _layoutFrame = -1;
+    public int LayoutFrame { get { UiSystem.LayOutIfStale(); return Reached(); } }
+
+    // The layout pass works out a rectangle again only where something changed: what it last worked
+    // out from is kept here, and what changed since is flagged on the way up (Touched).
+    private int _layoutFrame = -1, _leftFrame = -1;
+    private bool _changedBelow = true, _onlyRectangleControllersBelow, _inputsKnown;
+    private RectTransform? _inputParent;
+    private Matrix3x2 _inputMatrix;
+    private Vector2 _inputSize, _inputParentPivot;
+
+    /// <summary>
+    /// The last frame a pass reached this object: worked out, or inside a part of the tree left as it
+    /// was. A part left as it was is reached again wherever its last working-out reached.
+    /// </summary>
+    private int Reached()
+    {
+        int own = Math.Max(_layoutFrame, _leftFrame);
+        var parent = IsAttached ? ParentRect : null;
+        if (parent == null) return own;
+        int above = parent.Reached();
+        return above > parent._layoutFrame && own == parent._layoutFrame ? above : own;
+    }
+
+    /// <summary>
+    /// Whether the pass may leave this object and everything below it as they are: nothing there changed
+    /// since it was last worked out, it is placed in the same parent rectangle by the same mapping, and
+    /// its layout controllers read only rectangles.
+    /// </summary>
+    internal bool CanLeave(RectTransform parent, in Matrix3x2 parentMatrix, Vector2 parentSize)
+        => !_changedBelow && _inputsKnown && _onlyRectangleControllersBelow && ReferenceEquals(parent, _inputParent)
+           && parentSize == _inputSize && parent._pivot == _inputParentPivot && parentMatrix == _inputMatrix;
+
+    /// <summary>The pass left this object as it was in <paramref name="frame"/>.</summary>
+    internal void Left(int frame) => _leftFrame = frame;
+
+    /// <summary>
+    /// Writes down the last frame a pass reached this object while it still follows from the rectangle
+    /// above it: before that rectangle is worked out again without reaching this one (it is hidden), or
+    /// before this one leaves it (re-parented, or the rectangle above taken away).
+    /// </summary>
+    internal void KeepReached() => _leftFrame = Reached();
+
+    /// <summary>
+    /// <see cref="KeepReached"/> for a hidden object whose parent the pass is working out again:
+    /// <paramref name="parentReached"/> and <paramref name="parentWorkedOut"/> are the parent's last
+    /// reached and worked-out frames as they were before this pass.
+    /// </summary>
+    internal void KeepReached(int parentReached, int parentWorkedOut)
+    {
+        if (parentReached > parentWorkedOut && Math.Max(_layoutFrame, _leftFrame) == parentWorkedOut) _leftFrame = parentReached;
+    }
+
+    /// <summary>What <see cref="Reached"/> gives, from the parent's figures (the pass walks down with them).</summary>
+    internal int ReachedBelow(int parentReached, int parentWorkedOut)
+    {
+        int own = Math.Max(_layoutFrame, _leftFrame);
+        return parentReached > parentWorkedOut && own == parentWorkedOut ? parentReached : own;
+    }
+
+    internal int WorkedOutFrame => _layoutFrame;
+
+    /// <summary>The pass is working this object out in <paramref name="frame"/>, placed by these.</summary>
+    internal void BeginLayout(RectTransform? parent, in Matrix3x2 parentMatrix, Vector2 parentSize, int frame)
+    {
+        _layoutFrame = frame;
+        // Cleared before the controllers run: what they change here flags it again for the next pass.
+        _changedBelow = false;
+        _inputParent = parent;
+        _inputMatrix = parentMatrix;
+        _inputSize = parentSize;
+        _inputParentPivot = parent == null ? default : parent._pivot;
+        _inputsKnown = true;
+    }
+
+    /// <summary>What the pass found below this object: whether every controller it ran reads only rectangles.</summary>
+    internal bool OnlyRectangleControllersBelow { get => _onlyRectangleControllersBelow; set => _onlyRectangleControllersBelow = value; }
+
+    /// <summary>
+    /// Something the layout reads changed here (the transform, the rectangle, the active flag, the
+    /// children or the components): this object and every rectangle above it are worked out again.
+    /// </summary>
+    internal void Touched()
+    {
+        for (var r = this; r != null; r = r.IsAttached ? r.ParentRect : null) r._changedBelow = true;
+    }
 
     /// <summary>The four corners of the rectangle in screen pixels (bottom-left, top-left, top-right, bottom-right).</summary>
     public void GetScreenCorners(Span<Vector2> corners)

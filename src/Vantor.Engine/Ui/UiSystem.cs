@@ -10,6 +10,14 @@ public interface IUiLayoutController
 }
 
 /// <summary>
+/// A layout controller whose work follows from its own rectangle and the rectangles, transforms, active
+/// flags and components below it alone (not from texts, values or time): run again on an unchanged tree
+/// it changes nothing, so a part of a canvas whose controllers are all such may be left as it is in a
+/// frame nobody sees.
+/// </summary>
+public interface IRectangleLayoutController : IUiLayoutController { }
+
+/// <summary>
 /// The UI of one runtime: its canvases, the layout pass, the draw list and the pointer raycast.
 /// After input is read each frame it lays every canvas out and runs the <see cref="UiEventSystem"/>;
 /// after the late updates it turns camera-facing world canvases. The window host asks it for the draw
@@ -79,14 +87,16 @@ public sealed class UiSystem
     /// out only to be drawn, and the hover a resting pointer would update only tints buttons. Their
     /// layout is made on first need: a raycast (a press, <see cref="IUiPointerQuery"/>) or a read of a
     /// rectangle's <see cref="RectTransform.ToScreen"/> or <see cref="RectTransform.LayoutFrame"/>
-    /// lays them out first. Screen canvases and everything a pointer touches are thus laid out exactly
+    /// lays them out first. Of the screen canvases, the parts in which nothing changed since they were
+    /// last worked out are left as they are (<see cref="LayoutNode"/>): working them out again would
+    /// write what is there. Screen canvases and everything a pointer touches are thus laid out exactly
     /// as when every frame is.
     /// </summary>
     private void BeginFrame()
     {
         if (!_rt.FramesSeen && PointerResting())
         {
-            Layout(worldCanvases: false);
+            Layout(worldCanvases: false, leaveSettled: true);
             s_stale = this;
             return;
         }
@@ -123,7 +133,7 @@ public sealed class UiSystem
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
-            if (c.IsRoot && c.Mode == CanvasMode.WorldSpace) LayoutCanvas(c, frame);
+            if (c.IsRoot && c.Mode == CanvasMode.WorldSpace) LayoutCanvas(c, frame, leaveSettled: false);
         }
         // Their depths are new: sort again.
         _order.Clear();
@@ -166,10 +176,15 @@ public sealed class UiSystem
     {
         if (ReferenceEquals(s_stale, this)) s_stale = null;
         if (_facingStale) { _facingStale = false; TurnToCameras(); }
-        Layout(worldCanvases: true);
+        Layout(worldCanvases: true, leaveSettled: false);
     }
 
-    private void Layout(bool worldCanvases)
+    /// <summary>
+    /// Lays the root canvases out. With <paramref name="leaveSettled"/> (an unseen frame, the pointer
+    /// resting) the parts of screen canvases in which nothing changed are left as they are (see
+    /// <see cref="LayoutNode"/>).
+    /// </summary>
+    private void Layout(bool worldCanvases, bool leaveSettled)
     {
         int frame = _rt.Clock.FrameCount;
         _order.Clear();
@@ -177,7 +192,7 @@ public sealed class UiSystem
         {
             var c = _canvases[i];
             if (!c.IsRoot) continue;
-            if (worldCanvases || c.Mode != CanvasMode.WorldSpace) LayoutCanvas(c, frame);
+            if (worldCanvases || c.Mode != CanvasMode.WorldSpace) LayoutCanvas(c, frame, leaveSettled);
             InsertSorted(c);
         }
     }
@@ -208,7 +223,7 @@ public sealed class UiSystem
         return a.Order < b.Order;
     }
 
-    private void LayoutCanvas(Canvas c, int frame)
+    private void LayoutCanvas(Canvas c, int frame, bool leaveSettled)
     {
         var rect = c.Rect;
         Matrix3x2 m;
@@ -233,13 +248,17 @@ public sealed class UiSystem
         {
             if (!ProjectWorldCanvas(c, out m)) { c.Visible = false; return; }
             c.Visible = true;
+            leaveSettled = false;
         }
+        int reached = rect.ReachedBelow(-1, -1), workedOut = rect.WorkedOutFrame;
+        rect.BeginLayout(null, m, default, frame);
         rect.ToScreen = m;
-        rect.LayoutFrame = frame;
-        RunControllers(c.GameObject);
+        bool onlyRectangles = RunControllers(c.GameObject);
         var tr = c.Transform;
         var canvasSize = rect.Size;
-        for (int i = 0; i < tr.ChildCount; i++) LayoutNode(tr.GetChild(i), m, rect, canvasSize, frame);
+        for (int i = 0; i < tr.ChildCount; i++)
+            onlyRectangles &= LayoutNode(tr.GetChild(i), m, rect, canvasSize, leaveSettled, frame, reached, workedOut);
+        rect.OnlyRectangleControllersBelow = onlyRectangles;
     }
 
     private static bool ProjectWorldCanvas(Canvas c, out Matrix3x2 m)
@@ -267,33 +286,61 @@ public sealed class UiSystem
 
     // Walks down with the parent's rectangle and size: controllers change their own object's and
     // their children's rectangles, never an ancestor's, so the size worked out once after a node's
-    // controllers is what each child would find by asking.
-    private static void LayoutNode(Transform t, in Matrix3x2 parent, RectTransform parentRect, Vector2 parentSize, int frame)
+    // controllers is what each child would find by asking. With mayLeave, a part of the tree in which
+    // nothing changed, placed as before, whose controllers read only rectangles, is left as it is:
+    // working it out again would write what is there (its controllers would change nothing). Returns
+    // whether every controller below read only rectangles. parentReached and parentWorkedOut are the
+    // parent's last reached and worked-out frames before this pass (what a hidden child was last
+    // reached with, see RectTransform.KeepReached).
+    private bool LayoutNode(Transform t, in Matrix3x2 parent, RectTransform parentRect, Vector2 parentSize, bool mayLeave, int frame,
+        int parentReached, int parentWorkedOut)
     {
         var go = t.GameObject;
-        if (!go.ActiveSelf) return;
         var rect = go.Rect;
-        if (rect == null) return;
+        if (rect == null) return true;
+        if (!go.ActiveSelf)
+        {
+            rect.KeepReached(parentReached, parentWorkedOut);
+            return true;
+        }
+        if (mayLeave && rect.CanLeave(parentRect, parent, parentSize))
+        {
+            rect.Left(frame);
+            NodesLeft++;
+            return true;
+        }
+        int reached = rect.ReachedBelow(parentReached, parentWorkedOut), workedOut = rect.WorkedOutFrame;
+        rect.BeginLayout(parentRect, parent, parentSize, frame);
         rect.Sync(parentRect, parentSize);
         var m = rect.LocalMatrix * parent;
         rect.ToScreen = m;
-        rect.LayoutFrame = frame;
-        RunControllers(go);
-        if (t.ChildCount == 0) return;
-        var size = rect.SizeIn(parentRect, parentSize);
-        for (int i = 0; i < t.ChildCount; i++) LayoutNode(t.GetChild(i), m, rect, size, frame);
+        bool onlyRectangles = RunControllers(go);
+        if (t.ChildCount > 0)
+        {
+            var size = rect.SizeIn(parentRect, parentSize);
+            for (int i = 0; i < t.ChildCount; i++)
+                onlyRectangles &= LayoutNode(t.GetChild(i), m, rect, size, mayLeave, frame, reached, workedOut);
+        }
+        rect.OnlyRectangleControllersBelow = onlyRectangles;
+        return onlyRectangles;
     }
 
-    private static void RunControllers(GameObject go)
+    /// <summary>Objects (with what lies below them) that unseen frames' layout left as they were (tests read it).</summary>
+    internal long NodesLeft { get; private set; }
+
+    private static bool RunControllers(GameObject go)
     {
-        if (go.LayoutControllers == 0) return;
+        if (go.LayoutControllers == 0) return true;
+        bool onlyRectangles = true;
         var comps = go.Components;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true })
             {
+                if (lc is not IRectangleLayoutController) onlyRectangles = false;
                 try { lc.LayoutChildren(); }
                 catch (Exception e) { Log.Exception(e, $"UI layout of '{go.Name}'"); }
             }
+        return onlyRectangles;
     }
 
     /// <summary>Lays out, then fills <paramref name="list"/> with everything visible, back to front.</summary>

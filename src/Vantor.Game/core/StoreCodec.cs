@@ -22,6 +22,9 @@ public static class StoreCodec
     /// <summary>The value as it reads back after a write (rounded to 15 significant digits).</summary>
     public static double RoundTrip(double value)
     {
+        // A whole number under 10^15 has at most 15 digits: written and read back it is itself (the
+        // defaults read every frame are such, mostly 0).
+        if (Math.Abs(value) < 1e15 && value == Math.Truncate(value)) return value;
         // Through a stack buffer: defaults are read all the time and must not allocate.
         Span<char> text = stackalloc char[32];
         if (value.TryFormat(text, out int length, "G15", CultureInfo.InvariantCulture)

@@ -7,11 +7,12 @@ using Xunit;
 namespace Vantor.Tests.Agents;
 
 /// <summary>
-/// A run nobody watches leaves out poses, head-bubble facing and idle layout; what the game does must
-/// not change for it. The same seeded game is played twice on the virtual clock, once with every frame
-/// treated as seen (as in the window) and once unseen (as headless), and both are traced second by
-/// second: money, experience, level, the dish and guest counters, the queue on the raw line and where
-/// every dish on it and in a chef's hand stands.
+/// A run nobody watches leaves out poses, head-bubble facing and idle layout, and leaves the settled
+/// parts of the screen canvases as they were laid out; what the game does must not change for it. The
+/// same seeded game is played twice on the virtual clock, once with every frame treated as seen (as in
+/// the window) and once unseen (as headless), and both are traced second by second: money, experience,
+/// level, the dish and guest counters, the queue on the raw line, where every dish on it and in a
+/// chef's hand stands, and where the screen canvases put every rectangle.
 /// </summary>
 public class UnseenFramesTests
 {
@@ -27,8 +28,11 @@ public class UnseenFramesTests
     [MemberData(nameof(Runs))]
     public void AnUnseenRunPlaysTheSameGameAsASeenOne(bool full, bool autoplay, int minutes)
     {
-        var seen = Play(seen: true, full, autoplay, minutes);
-        var unseen = Play(seen: false, full, autoplay, minutes);
+        var (seen, leftSeen) = Play(seen: true, full, autoplay, minutes);
+        var (unseen, leftUnseen) = Play(seen: false, full, autoplay, minutes);
+        // Without this the comparison could pass because both runs laid everything out.
+        Assert.Equal(0, leftSeen);
+        Assert.True(leftUnseen > 0, "the unseen run left settled parts of the interface as they were");
         Assert.True(seen.Count == unseen.Count, "both runs are traced as long");
         for (int i = 0; i < seen.Count; i++)
             Assert.True(seen[i] == unseen[i], $"second {i}:\n seen   {seen[i]}\n unseen {unseen[i]}");
@@ -63,7 +67,7 @@ public class UnseenFramesTests
         Assert.NotEqual(seenPose, unseenPose);
     }
 
-    private static List<string> Play(bool seen, bool full, bool autoplay, int minutes)
+    private static (List<string> Trace, long Left) Play(bool seen, bool full, bool autoplay, int minutes)
     {
         using var g = new AgentGame(tutorialCleared: !full);
         g.Game.Runtime.FramesSeen = seen;
@@ -75,7 +79,7 @@ public class UnseenFramesTests
             g.Seconds(1);
             trace.Add(Snapshot(g));
         }
-        return trace;
+        return (trace, UiSystem.For(g.Game.Runtime).NodesLeft);
     }
 
     /// <summary>The real game from a fresh store with the player bot at the pointer, traced every second.</summary>
@@ -92,7 +96,8 @@ public class UnseenFramesTests
             var data = GameEntry.Data;
             trace.Add(string.Create(CultureInfo.InvariantCulture,
                 $"money={data.Money:R} exp={data.EXP:R} level={data.UserLevel} diamonds={data.Diamond:R} eaten={st.DishesEaten} paid={st.CustomersPaid} " +
-                $"purchases={bot.Purchases.Count} actions={string.Join(",", bot.Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => a.Key + ":" + a.Value))} "));
+                $"purchases={bot.Purchases.Count} actions={string.Join(",", bot.Actions.OrderBy(a => a.Key, StringComparer.Ordinal).Select(a => a.Key + ":" + a.Value))} ") +
+                ScreenLayout(game.Runtime));
         }
         return trace;
     }
@@ -105,6 +110,7 @@ public class UnseenFramesTests
         sb.Append(CultureInfo.InvariantCulture, $"money={data.Money:R} exp={data.EXP:R} level={data.UserLevel} diamonds={data.Diamond:R} ");
         sb.Append(CultureInfo.InvariantCulture, $"created={st.DishesCreated} cooked={st.DishesCooked} served={st.DishesServed} eaten={st.DishesEaten} ");
         sb.Append(CultureInfo.InvariantCulture, $"spawned={st.CustomersSpawned} seated={st.CustomersSeated} paid={st.CustomersPaid} angry={st.CustomersLeftAngry} queue={g.Food.InedibleFood.Count} ");
+        sb.Append(ScreenLayout(g.Game.Runtime)).Append(' ');
         foreach (var f in g.Food.InedibleFood) Append(sb, "raw", f.Transform.Find("Plate")!.Position);
         for (int k = 1; k <= 6; k++)
         {
@@ -112,6 +118,30 @@ public class UnseenFramesTests
             if (chef?.food is { } carried && carried.GameObject.ActiveInHierarchy) Append(sb, "chef" + k, carried.Transform.Position);
         }
         return sb.ToString();
+    }
+
+    /// <summary>
+    /// Every active rectangle of the screen canvases and its screen mapping as the frame's layout left it
+    /// (read without laying anything out), hashed bit for bit.
+    /// </summary>
+    private static string ScreenLayout(Runtime rt)
+    {
+        ulong hash = 14695981039346656037UL;
+        int count = 0;
+        foreach (var c in UiSystem.For(rt).Canvases)
+            if (c.IsRoot && c.Mode == CanvasMode.ScreenSpace) Hash(c.Transform, ref hash, ref count);
+        return string.Create(CultureInfo.InvariantCulture, $"ui={count}:{hash:x16}");
+    }
+
+    private static void Hash(Transform t, ref ulong hash, ref int count)
+    {
+        var go = t.GameObject;
+        if (!go.ActiveSelf || go.Rect is not { } rect) return;
+        var m = rect.ToScreenAsLaidOut;
+        foreach (float f in stackalloc[] { m.M11, m.M12, m.M21, m.M22, m.M31, m.M32 })
+            hash = (hash ^ BitConverter.SingleToUInt32Bits(f)) * 1099511628211UL;
+        count++;
+        for (int i = 0; i < t.ChildCount; i++) Hash(t.GetChild(i), ref hash, ref count);
     }
 
     private static void Append(StringBuilder sb, string what, Vector3 p)

@@ -91,6 +91,22 @@ public class StoreEncodingTests
         Assert.Equal(expected, GameDataManager.Instance.GetDouble("Money", defaultValue));
     }
 
+    // Whole numbers (read back as they are, without the text) on both sides of 15 digits, and fractions.
+    public static TheoryData<double> RoundTripValues() => new()
+    {
+        0.0, -0.0, 1.0, -42.0, 999999999999999.0, -999999999999999.0, 1e15, 9999999999999998.0,
+        123456789012345678.0, 0.1, 1.0 / 3.0, -12345.678901234567, double.NaN, double.PositiveInfinity,
+    };
+
+    [Theory]
+    [MemberData(nameof(RoundTripValues))]
+    public void RoundTripIsWhatTheTextReadsBackAs(double value)
+    {
+        var text = StoreCodec.FormatDouble(value);
+        Assert.True(StoreCodec.TryParseDouble(text, out var read));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(read), BitConverter.DoubleToInt64Bits(StoreCodec.RoundTrip(value)));
+    }
+
     public static TheoryData<Backing> AllBackings()
     {
         var d = new TheoryData<Backing>();

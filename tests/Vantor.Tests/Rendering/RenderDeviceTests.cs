@@ -28,6 +28,39 @@ public class RenderDeviceTests
         => Assert.Equal(software, RenderDevice.IsSoftware(renderer));
 
     [Theory]
+    [InlineData(1, 1, 1)]
+    [InlineData(2, 1, 2)]
+    [InlineData(1, 2, 2)]
+    [InlineData(3, 3, 2)]
+    [InlineData(16, 16, 5)]
+    [InlineData(1024, 848, 11)]
+    [InlineData(2048, 2716, 12)]       // 2716, 1358, 679, 339, ... 2, 1
+    [InlineData(2047, 5, 11)]
+    [InlineData(4096, 4096, 13)]
+    public void AMipChainHalvesTheLongerSideDownToOnePixel(int width, int height, int levels)
+        => Assert.Equal(levels, RenderDevice.MipLevelCount(width, height));
+
+    [Fact]
+    public void AnEmptyImageHasNoMipChain()
+        => Assert.Throws<ArgumentOutOfRangeException>(() => RenderDevice.MipLevelCount(0, 16));
+
+    [Theory]
+    [InlineData("4.5 (Core Profile) Mesa 22.3.6", true)]
+    [InlineData("4.6.0 NVIDIA 535.113.01", true)]
+    [InlineData("4.2.0", true)]
+    [InlineData("4.1 Metal - 88", false)]
+    [InlineData("3.3 (Core Profile) Mesa 22.3.6", false)]
+    [InlineData("10.0", true)]
+    [InlineData("OpenGL ES 3.2 Mesa 22.3.6", true)]
+    [InlineData("OpenGL ES-CM 1.1", false)]
+    [InlineData("OpenGL ES 2.0", false)]
+    [InlineData("", false)]
+    [InlineData(null, false)]
+    [InlineData("unknown", false)]
+    public void TexturesAreMadeWithAllTheirLevelsFromOpenGl42(string? version, bool storage)
+        => Assert.Equal(storage, RenderDevice.HasTextureStorage(version));
+
+    [Theory]
     [InlineData(AntiAliasing.Auto, false, AntiAliasing.Msaa)]
     [InlineData(AntiAliasing.Auto, true, AntiAliasing.Smooth)]
     [InlineData(AntiAliasing.Msaa, true, AntiAliasing.Msaa)]

@@ -76,7 +76,9 @@ public abstract class Panel : Behaviour
 
     /// <summary>
     /// The rectangle that must stay on screen (a dialog's frame). When set, a window too small for it
-    /// (a landscape window is only 1080 units high) shrinks the whole panel to fit.
+    /// (a landscape window is only 1080 units high) shrinks the whole panel to fit. It names one
+    /// element of the panel's own tree from <see cref="OnBind"/> on: in frames nobody sees, a layer
+    /// whose rectangles did not change keeps the fit it had.
     /// </summary>
     public virtual RectTransform? FitTarget => null;
 

@@ -332,7 +332,7 @@ public sealed class PanelManager
 /// rectangle grows by 1/k and is scaled by k, so it still covers the window exactly (its dimmer too)
 /// while everything in it is drawn k times smaller.
 /// </summary>
-public sealed class PanelLayerFit : Behaviour, IUiLayoutController
+public sealed class PanelLayerFit : Behaviour, IRectangleLayoutController
 {
     /// <summary>Fraction of the layer a fitted panel may take in each direction.</summary>
     public const float Margin = 0.96f;

@@ -220,7 +220,7 @@ public sealed class UI_MainTemplate : PanelTemplate<UI_Main>
 /// the row, never the cards: a card's press springs it back to its own size of 1. It rearranges only
 /// when the shape changes (a window resized across square).
 /// </summary>
-public sealed class UpgradeRowLayout : Behaviour, IUiLayoutController
+public sealed class UpgradeRowLayout : Behaviour, IRectangleLayoutController
 {
     public float CardWidth = UI_MainTemplate.UpgradeWidth;
     public float CardHeight = UI_MainTemplate.UpgradeHeight;
