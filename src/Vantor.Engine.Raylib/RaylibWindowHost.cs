@@ -120,6 +120,10 @@ public sealed class RaylibWindowHost : IGameHost
             DriverName = Renderer.DriverName;
             Timings = Renderer.Timings;
             AntiAliasingInUse = Renderer.AntiAliasing;
+            // The images decoded while the game loaded go to the driver now: in the first frame they
+            // would come on top of everything that frame builds (the peak of the start-up), each
+            // followed by a collection of its own.
+            GpuTexture.Preload(Texture.TakeDecodedAhead());
             var input = new RaylibInput();
             int half = -1;
             while (true)

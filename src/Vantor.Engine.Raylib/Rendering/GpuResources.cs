@@ -147,6 +147,23 @@ internal sealed unsafe class GpuTexture
     public static uint IdOf(Texture? texture)
     {
         if (texture == null) return Rlgl.GetTextureIdDefault();
+        uint id = Upload(texture);
+        CollectReleased();
+        return id;
+    }
+
+    /// <summary>
+    /// Uploads <paramref name="textures"/> now (those not uploaded yet), and hands the space of the
+    /// pixels they drop back in one collection after all of them.
+    /// </summary>
+    public static void Preload(IReadOnlyList<Texture> textures)
+    {
+        for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
+        CollectReleased();
+    }
+
+    private static uint Upload(Texture texture)
+    {
         if (texture.BackendHandle is GpuTexture g)
         {
             if (g.Version != texture.Version) g.Refresh(texture);
@@ -180,11 +197,10 @@ internal sealed unsafe class GpuTexture
     // An image read from a file lives on in the driver's copy: the decoded array is dropped, and once a
     // few megabytes of them are gone a compacting collection hands the space back to the system (the
     // game allocates nothing per frame, so no collection would otherwise ever come).
-    private static void ReleaseUploaded(Texture t)
+    private static void ReleaseUploaded(Texture t) => _releasedBytes += t.ReleasePixels();
+
+    private static void CollectReleased()
     {
-        int freed = t.ReleasePixels();
-        if (freed == 0) return;
-        _releasedBytes += freed;
         if (_releasedBytes < 2 << 20) return;
         _releasedBytes = 0;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;

@@ -62,7 +62,37 @@ public sealed class Texture
         }
     }
 
-    private static void QueueDecode(Texture t) => ThreadPool.UnsafeQueueUserWorkItem(static t => t.DecodeAhead(), t, preferLocal: false);
+    // Under the lock of Undecoded.
+    private static void QueueDecode(Texture t)
+    {
+        DecodingAhead.Add(new WeakReference<Texture>(t));
+        ThreadPool.UnsafeQueueUserWorkItem(static t => t.DecodeAhead(), t, preferLocal: false);
+    }
+
+    private static readonly List<WeakReference<Texture>> DecodingAhead = new();
+
+    /// <summary>
+    /// The textures handed to the worker threads whose pixels are ready, in the order they were made,
+    /// taken off the list (those still being decoded stay on it, and are not waited for): a host can
+    /// upload them before its first frame instead of in the middle of it.
+    /// </summary>
+    public static List<Texture> TakeDecodedAhead()
+    {
+        var ready = new List<Texture>();
+        lock (Undecoded)
+        {
+            int kept = 0;
+            for (int i = 0; i < DecodingAhead.Count; i++)
+            {
+                var w = DecodingAhead[i];
+                if (!w.TryGetTarget(out var t)) continue;
+                if (t.PixelsLoaded) ready.Add(t);
+                else DecodingAhead[kept++] = w;
+            }
+            DecodingAhead.RemoveRange(kept, DecodingAhead.Count - kept);
+        }
+        return ready;
+    }
 
     private void DecodeAhead()
     {

@@ -1,0 +1,66 @@
+using Vantor.Engine;
+using Vantor.Tests.Support;
+using Xunit;
+
+namespace Vantor.Tests.Engine;
+
+/// <summary>
+/// A drawing host decodes file textures on worker threads while the game loads and uploads those
+/// that are ready before its first frame: it gets each decoded texture once, in the order they were
+/// made, and never waits for one still being decoded (that one comes with a later call).
+/// </summary>
+[Collection(ProcessWide.Name)] // switches the process-wide early decoding on for a while
+public class DecodedAheadTests
+{
+    [Fact]
+    public void DecodedTexturesAreHandedOverOnceAndTheOthersWhenReady()
+    {
+        bool was = Texture.DecodeEarly;
+        using var release = new ManualResetEventSlim(false);
+        try
+        {
+            Texture.DecodeEarly = true;
+            var first = new Texture("first", 2, 2, () => new byte[16]);
+            var slow = new Texture("slow", 2, 2, () => { release.Wait(); return new byte[16]; });
+            var third = new Texture("third", 1, 1, () => new byte[4]);
+            var made = new Texture("made in code", 1, 1);
+            var mine = new[] { first, slow, third, made };
+            Assert.True(SpinWait.SpinUntil(() => first.PixelsLoaded && third.PixelsLoaded, TimeSpan.FromSeconds(10)));
+
+            Assert.Equal(new[] { first, third }, Taken(mine));
+            Assert.False(slow.PixelsLoaded);
+            Assert.Empty(Taken(mine));
+
+            release.Set();
+            Assert.True(SpinWait.SpinUntil(() => slow.PixelsLoaded, TimeSpan.FromSeconds(10)));
+            Assert.Equal(new[] { slow }, Taken(mine));
+            Assert.Empty(Taken(mine));
+        }
+        finally
+        {
+            release.Set();
+            Texture.DecodeEarly = was;
+        }
+    }
+
+    [Fact]
+    public void TexturesMadeBeforeEarlyDecodingAreHandedOverOnceItStartsAndTheyAreDecoded()
+    {
+        bool was = Texture.DecodeEarly;
+        try
+        {
+            Texture.DecodeEarly = false;
+            var waiting = new Texture("made before", 2, 2, () => new byte[16]);
+            var mine = new[] { waiting };
+            Assert.Empty(Taken(mine));
+            Assert.False(waiting.PixelsLoaded);
+
+            Texture.DecodeEarly = true;
+            Assert.True(SpinWait.SpinUntil(() => waiting.PixelsLoaded, TimeSpan.FromSeconds(10)));
+            Assert.Equal(new[] { waiting }, Taken(mine));
+        }
+        finally { Texture.DecodeEarly = was; }
+    }
+
+    private static List<Texture> Taken(Texture[] mine) => Texture.TakeDecodedAhead().Where(mine.Contains).ToList();
+}
