@@ -353,7 +353,7 @@ public sealed class UiSystem
     {
         if (go.LayoutControllers == 0) return true;
         bool onlyRectangles = true;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true })
             {
@@ -383,7 +383,7 @@ public sealed class UiSystem
         if (!go.ActiveSelf) return;
         var rect = go.Rect;
         if (rect == null) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency { Enabled: true } g)
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
@@ -426,7 +426,7 @@ public sealed class UiSystem
         if (!go.ActiveSelf) return;
         var rect = go.Rect;
         if (rect == null) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency { Enabled: true } g)
             {
