@@ -452,7 +452,7 @@ public sealed class PhysicsWorld
         if (!self.IsAttached) return;
         var go = self.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not ITriggerReceiver r) continue;
