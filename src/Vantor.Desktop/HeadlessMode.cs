@@ -80,10 +80,14 @@ public static class HeadlessMode
     /// is a writable folder. Content comes first, so a broken install never touches the save.
     /// </summary>
     internal static string? CheckBeforeStart(DesktopOptions options, string dataDir)
+        => ContentProblem(options) ?? StartupChecks.DataDirectoryProblem(dataDir);
+
+    /// <summary>What stops the game's content from starting, or null (it runs on a throw-away runtime of its own thread).</summary>
+    internal static string? ContentProblem(DesktopOptions options)
     {
         try { ContentCheck.All(options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory); }
         catch (GameDataException e) { return e.Message; }
-        return StartupChecks.DataDirectoryProblem(dataDir);
+        return null;
     }
 
     internal static int StartupFailed(Exception e)

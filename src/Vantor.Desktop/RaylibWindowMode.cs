@@ -14,7 +14,10 @@ public sealed class RaylibWindowMode : IWindowMode
         if (RaylibWindowHost.DisplayProblem(Program.App.Name) is { } problem) return NoWindow(problem);
 
         string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
-        if (HeadlessMode.CheckBeforeStart(options, dataDir) is { } startProblem) return HeadlessMode.CannotStart(startProblem);
+        if (StartupChecks.DataDirectoryProblem(dataDir) is { } dirProblem) return HeadlessMode.CannotStart(dirProblem);
+        // The content is checked (a fifth of a second) while the window opens; the save is opened
+        // only once it passed.
+        var contentCheck = Task.Run(() => HeadlessMode.ContentProblem(options));
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
         RaylibWindowHost host;
@@ -35,7 +38,6 @@ public sealed class RaylibWindowMode : IWindowMode
                 DataDirectory = dataDir,
                 AssetsDirectory = options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory,
             };
-            runtime.Store = session.OpenStore(runtime, options.TraceSaves);
             // The host registers its vibration (a shake) before the game looks for one.
             host = new RaylibWindowHost(runtime, WindowOptionsOf(options));
             host.Overlays.Add(new Vantor.Engine.RaylibHost.Ui.UiOverlayRenderer());
@@ -44,6 +46,14 @@ public sealed class RaylibWindowMode : IWindowMode
             if (options.GuideShotsDir is { } shotsDir) host.Overlays.Add(guideShots = new GuideStepScreenshots(shotsDir));
             // The window first: it shows while the game loads, and the first screen is laid out for its size.
             host.Open();
+            if (contentCheck.GetAwaiter().GetResult() is { } contentProblem)
+            {
+                GameBoot.Stop(runtime);
+                fileLog.Dispose();
+                session.Dispose();
+                return HeadlessMode.CannotStart(contentProblem);
+            }
+            runtime.Store = session.OpenStore(runtime, options.TraceSaves);
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
             GameBoot.Start(runtime);

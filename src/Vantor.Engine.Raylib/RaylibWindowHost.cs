@@ -124,6 +124,9 @@ public sealed class RaylibWindowHost : IGameHost
             // would come on top of everything that frame builds (the peak of the start-up), each
             // followed by a collection of its own.
             GpuTexture.Preload(Texture.TakeDecodedAhead());
+            // The boot's code is done with, and the first frame will add all it builds on top of what
+            // is resident: dropped while it draws (reading the page map takes a while), not before.
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.ReleaseStartupCode(), (object?)null);
             var input = new RaylibInput();
             int half = -1;
             while (true)
@@ -190,12 +193,12 @@ public sealed class RaylibWindowHost : IGameHost
     /// managed heap, and the game allocates nothing per frame afterwards, so without this no
     /// collection would ever come to free it; likewise the driver's native scratch space (compiling
     /// shaders, staging images) stays in the C heap, freed but not returned, until it is trimmed, and
-    /// the shader compiler's code that compiled the first frame's shaders stays resident.
+    /// the code that booted the game and compiled the first frame's shaders stays resident.
     /// </summary>
     private static void ReleaseStartupMemory()
     {
         CollectGarbage();
-        ResidentCode.Release();
+        ResidentCode.ReleaseStartupCode();
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }

@@ -17,10 +17,21 @@ public static class ResidentCode
     private static readonly string[] Libraries = { "libLLVM", "swrast_dri", "libgallium", "libz3" };
 
     /// <summary>
+    /// Those, and the code a start-up runs through once: the runtime and its compiler, every assembly
+    /// (the framework's and the game's: reading tables, building the scene, booting), the Unicode and
+    /// C++ libraries, the X client library and the database engine. What play keeps using comes back
+    /// on its first use.
+    /// </summary>
+    private static readonly string[] StartupLibraries = Libraries.Concat(new[] { ".dll", "libcoreclr", "libclrjit", "libicu", "libstdc++", "libX11", "libe_sqlite3" }).ToArray();
+
+    /// <summary>
     /// Drops the resident, unwritten, read-only or executable pages of the libraries above; returns the
     /// bytes it released (0 where the system has no such call or nothing qualified).
     /// </summary>
     public static long Release() => Release(Libraries);
+
+    /// <summary>As <see cref="Release()"/>, for the rasteriser and everything a start-up runs through.</summary>
+    public static long ReleaseStartupCode() => Release(StartupLibraries);
 
     /// <summary>As <see cref="Release()"/>, for the libraries whose file names contain one of <paramref name="libraries"/>.</summary>
     public static long Release(IReadOnlyList<string> libraries)

@@ -120,6 +120,9 @@ public sealed class AnimationClip
     public bool Loop { get; set; }
     public IReadOnlyList<AnimationTrack> Tracks => _tracks;
     public IReadOnlyList<AnimationEvent> Events => _events;
+    // The lists themselves, for the animators' per-frame walks (no interface call per element).
+    internal List<AnimationTrack> TrackList => _tracks;
+    internal List<AnimationEvent> EventList => _events;
     /// <summary>Code-driven pose: (animator, seconds into the clip).</summary>
     public Action<Animator, float>? Pose { get; set; }
 

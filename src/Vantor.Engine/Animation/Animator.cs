@@ -239,7 +239,7 @@ public sealed class Animator : Behaviour
 
     private bool FireForwardLoop(AnimationClip clip, double t0, double t1, double len, bool inclusive, int version)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0) return true;
         for (int k = 0; k < MaxPassesPerFrame && k * len <= t1; k++)
         {
@@ -257,7 +257,7 @@ public sealed class Animator : Behaviour
 
     private bool FireBackwardLoop(AnimationClip clip, double t0, double t1, double len, bool inclusive, int version)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         if (events.Count == 0) return true;
         for (int k = 0; k > -MaxPassesPerFrame && k * len + len >= t1; k--)
         {
@@ -275,7 +275,7 @@ public sealed class Animator : Behaviour
 
     private bool FireForwardOnce(AnimationClip clip, double t0, double t1, bool inclusive, int version)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = 0; i < events.Count; i++)
         {
             double u = events[i].Time;
@@ -288,7 +288,7 @@ public sealed class Animator : Behaviour
 
     private bool FireBackwardOnce(AnimationClip clip, double t0, double t1, bool inclusive, int version)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = events.Count - 1; i >= 0; i--)
         {
             double u = events[i].Time;
@@ -301,7 +301,7 @@ public sealed class Animator : Behaviour
 
     private bool FireAt(AnimationClip clip, double t, int version)
     {
-        var events = clip.Events;
+        var events = clip.EventList;
         for (int i = 0; i < events.Count; i++)
             if (events[i].Time <= t && !Fire(events[i], version)) return false;
         return true;
@@ -319,7 +319,7 @@ public sealed class Animator : Behaviour
 
     private void Dispatch(AnimationEvent e)
     {
-        var comps = GameObject.Components;
+        var comps = GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is IAnimationEventReceiver r && comps[i] is Behaviour { IsActiveAndEnabled: true })
@@ -362,7 +362,7 @@ public sealed class Animator : Behaviour
 
     private NamedHandler[] HandlersFor(string name)
     {
-        var comps = GameObject.Components;
+        var comps = GameObject.ComponentList;
         if (comps.Count != _handlersComponentCount) { _handlers.Clear(); _handlersComponentCount = comps.Count; }
         if (_handlers.TryGetValue(name, out var found)) return found;
         var list = new List<NamedHandler>();
@@ -426,7 +426,7 @@ public sealed class Animator : Behaviour
     {
         if (!_bindings.TryGetValue(clip, out var b)) _bindings[clip] = b = new ClipBinding();
         if (b.Version == clip.TrackVersion && !(retryMissing && b.Missing)) return b;
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         // A retry after a missing path keeps the arrays: a pooled object re-enabled again and again
         // looks its absent parts up without allocating.
         if (b.Targets.Length != tracks.Count)
@@ -466,7 +466,7 @@ public sealed class Animator : Behaviour
     private static bool HoldsCollider(Transform t)
     {
         if (t.IsHolder) return true;
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Collider) return true;
         for (int i = 0; i < t.ChildCount; i++)
@@ -504,7 +504,7 @@ public sealed class Animator : Behaviour
     /// <param name="seen">False in frames nobody sees: only active keys and code-driven poses are applied.</param>
     private void ApplyPose(AnimationClip clip, float time, bool seen)
     {
-        var tracks = clip.Tracks;
+        var tracks = clip.TrackList;
         if (tracks.Count > 0)
         {
             var b = _poseClip == clip && _poseBinding!.Version == clip.TrackVersion ? _poseBinding : PoseBindingOf(clip);

@@ -72,7 +72,7 @@ public abstract class Collider : Behaviour
         var go = GameObject;
         if (go.ComponentsVersion == _listensVersion) return _listens;
         bool found = false;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count && !found; i++) found = comps[i] is ITriggerReceiver;
         _listens = found;
         _listensVersion = go.ComponentsVersion;

@@ -47,6 +47,7 @@ public sealed class PhysicsWorld
     private readonly List<TriggerEvent> _events = new(256);
     private SweepEntry[] _sweep = new SweepEntry[256];
     private int[] _slots = new int[256];
+    private Collider[] _reorder = new Collider[256];
     // The slots of the sorted list that hold colliders taking part in a step, and what that was worked
     // out from. A step only ever swaps colliders among these slots, so the set stays right until a
     // collider comes or goes, changes layer or trigger flag, its object gains or loses a component, or
@@ -69,11 +70,12 @@ public sealed class PhysicsWorld
     private enum EventKind : byte { Enter, Stay, Exit }
 
     /// <summary>One collider as the pair loop of a step sees it.</summary>
+    // No references: filling, sorting and dropping the entries every step costs no write barriers.
     private struct SweepEntry
     {
         public Vector3 Min, Max;
-        public Collider Collider;
-        public GameObject Object;
+        /// <summary>The collider's index in the sorted list as the step began.</summary>
+        public int Slot;
         public bool Trigger, Listens;
         public uint LayerBit, Collides;
     }
@@ -316,8 +318,7 @@ public sealed class PhysicsWorld
             {
                 Min = sh.Min,
                 Max = sh.Max,
-                Collider = c,
-                Object = c.GameObject,
+                Slot = i,
                 Trigger = c.IsTrigger,
                 Listens = c.StepListens,
                 LayerBit = 1u << c.BucketLayer,
@@ -325,21 +326,17 @@ public sealed class PhysicsWorld
             };
         }
 
-        // Sort by the left edge of the bounds (insertion sort: the order barely changes between steps),
-        // and keep that order in the list's slots of the colliders taking part, for the next step.
+        // Sort by the left edge of the bounds (insertion sort: the order barely changes between steps).
+        bool reordered = false;
         for (int i = 1; i < m; i++)
         {
             var e = sweep[i];
             float key = e.Min.X;
             int j = i - 1;
+            if (sweep[j].Min.X <= key) continue;
+            reordered = true;
             while (j >= 0 && sweep[j].Min.X > key) { sweep[j + 1] = sweep[j]; j--; }
             sweep[j + 1] = e;
-        }
-        // Written only where the order changed: most steps it did not, and each store into the list costs a type check.
-        for (int i = 0; i < m; i++)
-        {
-            var c = sweep[i].Collider;
-            if (!ReferenceEquals(list[_slots[i]], c)) list[_slots[i]] = c;
         }
 
         for (int i = 0; i < m; i++)
@@ -352,15 +349,29 @@ public sealed class PhysicsWorld
                 if (eb.Min.X > maxX) break;
                 if (!(ea.Trigger | eb.Trigger) || !(ea.Listens | eb.Listens)) continue;
                 if (eb.Min.Y > ea.Max.Y || eb.Max.Y < ea.Min.Y || eb.Min.Z > ea.Max.Z || eb.Max.Z < ea.Min.Z) continue;
-                if ((ea.Collides & eb.LayerBit) == 0 || ReferenceEquals(ea.Object, eb.Object)) continue;
-                var a = ea.Collider;
-                var b = eb.Collider;
+                if ((ea.Collides & eb.LayerBit) == 0) continue;
+                var a = list[ea.Slot];
+                var b = list[eb.Slot];
+                if (ReferenceEquals(a.GameObject, b.GameObject)) continue;
                 if (!ShapeMath.Overlap(a.CurrentWorldShape(), b.CurrentWorldShape())) continue;
                 Touch(a, b);
             }
         }
-        // The entries hold objects: let go of them until the next step.
-        Array.Clear(sweep, 0, m);
+
+        // Keep the sorted order in the list's slots of the colliders taking part, for the next step
+        // (most steps it did not change; each store into the list costs a type check).
+        if (reordered)
+        {
+            if (_reorder.Length < m) _reorder = new Collider[_sweep.Length];
+            for (int i = 0; i < m; i++) _reorder[i] = list[sweep[i].Slot];
+            for (int i = 0; i < m; i++)
+            {
+                var c = _reorder[i];
+                if (!ReferenceEquals(list[_slots[i]], c)) list[_slots[i]] = c;
+            }
+            // The buffer holds colliders: let go of them until the next reordering.
+            Array.Clear(_reorder, 0, m);
+        }
 
         foreach (var kv in _contacts)
         {
@@ -452,7 +463,7 @@ public sealed class PhysicsWorld
         if (!self.IsAttached) return;
         var go = self.GameObject;
         if (!go.ActiveInHierarchy) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not ITriggerReceiver r) continue;

@@ -59,6 +59,12 @@ public sealed class GameObject
 
     public IReadOnlyList<Component> Components => _components;
 
+    /// <summary>
+    /// <see cref="Components"/> as the list itself: the engine's per-frame walks (layout, drawing, hit
+    /// tests, groups, animation events, contacts) index it without an interface call per element.
+    /// </summary>
+    internal List<Component> ComponentList => _components;
+
     public void SetActive(bool value)
     {
         if (_activeSelf == value || Destroyed) return;

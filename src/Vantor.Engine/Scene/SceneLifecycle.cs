@@ -123,14 +123,14 @@ public sealed class SceneLifecycle
     {
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour b) into.Add(b);
         for (int i = 0; i < t.ChildCount; i++) CollectActive(t.GetChild(i), into);
     }
 
     private static void CollectRegistered(Transform t, List<Behaviour> into)
     {
-        var comps = t.GameObject.Components;
+        var comps = t.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++) if (comps[i] is Behaviour { Registered: true } b) into.Add(b);
         for (int i = 0; i < t.ChildCount; i++) CollectRegistered(t.GetChild(i), into);
     }
@@ -159,7 +159,7 @@ public sealed class SceneLifecycle
             if (i >= go.Transform.ChildCount) continue;
             DestroyObject(go.Transform.GetChild(i).GameObject);
         }
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = comps.Count - 1; i >= 0; i--)
             if (i < comps.Count && comps[i] is Behaviour b) DestroyBehaviour(b);
         go.Destroyed = true;

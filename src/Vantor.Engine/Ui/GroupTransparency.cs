@@ -18,7 +18,7 @@ public sealed class GroupTransparency : Behaviour, IAlphaTarget
     // the generic look-up checks each component through the runtime's general cast (buttons ask every frame).
     private static GroupTransparency? FirstOn(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency g) return g;
         return null;

@@ -298,7 +298,7 @@ public sealed class ScrollView : Behaviour, IUiLayoutController, IBeginDragHandl
         if (Content.Pivot != top) Content.Pivot = top;
         if (!Horizontal && Content.SizeDelta.X != 0) Content.SizeDelta = new Vector2(0, Content.SizeDelta.Y);
         // The content's own layout first, so its height is this frame's.
-        var comps = Content.GameObject.Components;
+        var comps = Content.GameObject.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true }) lc.LayoutChildren();
         Clamp();

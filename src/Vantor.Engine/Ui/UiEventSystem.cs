@@ -172,7 +172,7 @@ public sealed class UiEventSystem
     {
         for (var t = start?.Transform; t != null; t = t.Parent)
         {
-            var comps = t.GameObject.Components;
+            var comps = t.GameObject.ComponentList;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is T && comps[i] is Behaviour { IsActiveAndEnabled: true }) return t.GameObject;
         }
@@ -182,7 +182,7 @@ public sealed class UiEventSystem
     private void Send<T>(GameObject go, Action<T, PointerEvent> call) where T : class
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T h || comps[i] is not Behaviour { IsActiveAndEnabled: true }) continue;

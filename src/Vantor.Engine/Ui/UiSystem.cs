@@ -63,8 +63,18 @@ public sealed class UiSystem
     /// <summary>Enabled canvases, in the order they were enabled.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
 
-    /// <summary>Root canvases in drawing order (back to front), as of the last layout pass.</summary>
-    public IReadOnlyList<Canvas> DrawOrder => _order;
+    /// <summary>
+    /// Root canvases in drawing order (back to front), as of the last layout pass (after a frame that
+    /// left the world canvases out, they are laid out and the order made first).
+    /// </summary>
+    public IReadOnlyList<Canvas> DrawOrder
+    {
+        get
+        {
+            if (ReferenceEquals(s_stale, this)) LayoutSkipped();
+            return _order;
+        }
+    }
 
     internal void Register(Canvas c)
     {
@@ -85,9 +95,9 @@ public sealed class UiSystem
     /// progress), only the screen canvases are laid out (code, the player bot among it, reads their
     /// objects' places) and the pointer events are left out: world canvases (head bubbles) are laid
     /// out only to be drawn, and the hover a resting pointer would update only tints buttons. Their
-    /// layout is made on first need: a raycast (a press, <see cref="IUiPointerQuery"/>) or a read of a
-    /// rectangle's <see cref="RectTransform.ToScreen"/> or <see cref="RectTransform.LayoutFrame"/>
-    /// lays them out first. Of the screen canvases, the parts in which nothing changed since they were
+    /// layout, and with it the drawing order, is made on first need: a raycast (a press, <see cref="IUiPointerQuery"/>) or a read of a
+    /// rectangle's <see cref="RectTransform.ToScreen"/> or <see cref="RectTransform.LayoutFrame"/>, or of
+    /// <see cref="DrawOrder"/>, lays them out first. Of the screen canvases, the parts in which nothing changed since they were
     /// last worked out are left as they are (<see cref="LayoutNode"/>): working them out again would
     /// write what is there. Screen canvases and everything a pointer touches are thus laid out exactly
     /// as when every frame is.
@@ -187,12 +197,23 @@ public sealed class UiSystem
     private void Layout(bool worldCanvases, bool leaveSettled)
     {
         int frame = _rt.Clock.FrameCount;
+        if (!worldCanvases)
+        {
+            // The world canvases' depths are not worked out: the drawing order is made with their
+            // layout, when something needs it (LayoutSkipped).
+            for (int i = 0; i < _canvases.Count; i++)
+            {
+                var c = _canvases[i];
+                if (c.Mode != CanvasMode.WorldSpace && c.IsRoot) LayoutCanvas(c, frame, leaveSettled);
+            }
+            return;
+        }
         _order.Clear();
         for (int i = 0; i < _canvases.Count; i++)
         {
             var c = _canvases[i];
             if (!c.IsRoot) continue;
-            if (worldCanvases || c.Mode != CanvasMode.WorldSpace) LayoutCanvas(c, frame, leaveSettled);
+            LayoutCanvas(c, frame, leaveSettled);
             InsertSorted(c);
         }
     }
@@ -332,7 +353,7 @@ public sealed class UiSystem
     {
         if (go.LayoutControllers == 0) return true;
         bool onlyRectangles = true;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is IUiLayoutController lc && comps[i] is Behaviour { IsActiveAndEnabled: true })
             {
@@ -362,7 +383,7 @@ public sealed class UiSystem
         if (!go.ActiveSelf) return;
         var rect = go.Rect;
         if (rect == null) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency { Enabled: true } g)
                 alpha = g.IgnoreParentGroups ? g.Alpha : alpha * g.Alpha;
@@ -405,7 +426,7 @@ public sealed class UiSystem
         if (!go.ActiveSelf) return;
         var rect = go.Rect;
         if (rect == null) return;
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is GroupTransparency { Enabled: true } g)
             {

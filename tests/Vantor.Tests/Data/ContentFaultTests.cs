@@ -87,6 +87,25 @@ public class ContentFaultTests
         Assert.Equal(filesBefore, Directory.GetFiles(data.Path).Order().ToArray());
     }
 
+    [Vantor.Tests.Rendering.DisplayFact]
+    public void InTheWindowBrokenContentStopsTheStartBeforeTheSaveIsOpened()
+    {
+        // The window opens while the content is checked: a fault still ends the start before the save is read or changed.
+        using var assets = new AssetsCopy();
+        using var data = new TempDir();
+        string save = MakeSave(data.Path);
+        byte[] before = File.ReadAllBytes(save);
+        assets.Replace("JsonData/Task.json", "{\"ID\": \"task_2\"", "{\"ID\": \"task_1\"");
+
+        var (code, stdout, stderr) = GameProcess.Run(new[] { "--assets-dir", assets.Path, "--data-dir", data.Path, "--window-size", "540x960", "--seconds", "5" }, data.Path, wantDisplay: true);
+
+        Assert.True(code == 1, $"exit {code}\n{stdout}\n{stderr}");
+        // Last on the error stream (the graphics driver may have said something before).
+        Assert.Equal(Prefix + "JsonData/Task.json, line 3, $[1].ID: the ID 'task_1' is used twice (first at line 2)", MainRun.Lines(stderr).Last());
+        Assert.Equal(before, File.ReadAllBytes(save));
+        Assert.DoesNotContain("first frame", stdout);
+    }
+
     /// <summary>
     /// A save with money, of a player still in the tutorial: a start that went on would wipe it, so a
     /// start that stops must stop before that.

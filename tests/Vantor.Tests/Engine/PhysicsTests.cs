@@ -341,6 +341,58 @@ public class TriggerContactTests
         Assert.Equal(sensor.Count("stay:dish"), dish.Count("stay:sensor"));
     }
 
+    [Fact]
+    public void ContactsStayRightWhileCollidersOvertakeEachOther()
+    {
+        // Sensors in a row and dishes crossing it both ways: the order along the row, kept from step to
+        // step, changes again and again. Whom each dish is in must be what the shapes say.
+        using var f = new PhysicsFixture();
+        var sensors = new BoxCollider[4];
+        for (int i = 0; i < sensors.Length; i++)
+            sensors[i] = PhysicsFixture.Make<BoxCollider>("s" + i, new Vector3(2 * i, 0, 0), layer: 14, trigger: true);
+        var dishes = new (SphereCollider Collider, TriggerLog Log, HashSet<string> In, float Start, float Step)[]
+        {
+            (null!, null!, new(), -1.1f, 0.3f),
+            (null!, null!, new(), 7.1f, -0.3f),
+            (null!, null!, new(), 3.05f, 0.45f),
+        };
+        for (int d = 0; d < dishes.Length; d++)
+        {
+            var c = PhysicsFixture.Make<SphereCollider>("d" + d, new Vector3(dishes[d].Start, 0, 0), layer: 11, setup: s => s.Radius = 0.25f);
+            dishes[d].Collider = c;
+            dishes[d].Log = c.GameObject.AddComponent<TriggerLog>();
+        }
+        int overtakings = 0;
+        for (int k = 0; k < 28; k++)
+        {
+            var before = dishes.Select(d => d.Collider.Transform.Position.X).ToArray();
+            for (int d = 0; d < dishes.Length; d++)
+            {
+                float x = dishes[d].Start + dishes[d].Step * k;
+                if (d == 2 && x > 7f) x = 14f - x; // turns back at the end of the row
+                dishes[d].Collider.Transform.Position = new Vector3(x, 0, 0);
+            }
+            var after = dishes.Select(d => d.Collider.Transform.Position.X).ToArray();
+            for (int a = 0; a < after.Length; a++)
+                for (int b = a + 1; b < after.Length; b++)
+                    if (MathF.Sign(before[a] - before[b]) != MathF.Sign(after[a] - after[b])) overtakings++;
+            f.Host.RunFrames(2); // at least one fixed step
+            foreach (var d in dishes)
+            {
+                foreach (var line in d.Log.Lines)
+                {
+                    if (line.StartsWith("enter:")) d.In.Add(line[6..]);
+                    else if (line.StartsWith("exit:")) d.In.Remove(line[5..]);
+                }
+                d.Log.Lines.Clear();
+                float x = d.Collider.Transform.Position.X;
+                var expected = sensors.Where(s => MathF.Abs(s.Transform.Position.X - x) < 0.75f).Select(s => s.Name).OrderBy(n => n);
+                Assert.Equal(string.Join(",", expected), string.Join(",", d.In.OrderBy(n => n)));
+            }
+        }
+        Assert.True(overtakings >= 3, $"{overtakings} overtakings");
+    }
+
     [Theory]
     [InlineData("deactivate")]
     [InlineData("disable")]

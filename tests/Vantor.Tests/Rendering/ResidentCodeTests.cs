@@ -1,3 +1,4 @@
+using Vantor;
 using Vantor.Engine.RaylibHost;
 using Xunit;
 
@@ -55,5 +56,20 @@ public class ResidentCodeTests
         Assert.Equal("3,2,1", string.Join(",", new List<int> { 1, 2, 3 }.OrderByDescending(x => x)));
         Assert.Equal(42, int.Parse("42", System.Globalization.CultureInfo.InvariantCulture));
         Assert.Equal(0, ResidentCode.Release(new[] { "no-such-library" }));
+    }
+
+    [Fact]
+    public void ReleasingTheStartUpCodeLeavesTheRuntimeAndTheGameWorking()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        // Every assembly and the runtime itself are covered: this process has their code resident.
+        Assert.True(ResidentCode.ReleaseStartupCode() > 0, "nothing of the runtime's or the assemblies' code was released");
+        // Reading tables, pattern matching and a short game all still run, their code read back from the files.
+        var row = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>("""{ "price": 60 }""");
+        Assert.Equal(60, row!["price"]);
+        Assert.Matches(@"^\d+s$", "30s");
+        using var game = HeadlessGame.Start(1);
+        game.RunSeconds(2);
+        Assert.Equal(120, game.Frame);
     }
 }

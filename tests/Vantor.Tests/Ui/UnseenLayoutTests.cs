@@ -94,6 +94,31 @@ public class UnseenLayoutTests
         Assert.Null(s.World.Ui.Raycast(new Vector2(p.X + 200, p.Y)));
     }
 
+    [Fact]
+    public void TheDrawingOrderAfterUnseenFramesIsWhatSeenFramesMake()
+    {
+        // Two bubbles trade places in depth while nobody looks: the order must follow, far to near.
+        var orders = new List<string>();
+        foreach (bool seen in new[] { true, false })
+        {
+            using var s = new Scene(seen);
+            var other = new GameObject("other");
+            other.Transform.Position = new Vector3(-2, 1, -3);
+            var second = UiFactory.CreateWorldCanvas("second", other.Transform, new Vector2(200, 100), 0.015f);
+            s.World.Step(2);
+            string before = string.Join(",", s.World.Ui.DrawOrder.Select(c => c.GameObject.Name));
+            for (int i = 0; i < 10; i++)
+            {
+                s.Agent.Transform.Position += new Vector3(0, 0, -0.8f);
+                other.Transform.Position += new Vector3(0, 0, 0.8f);
+                s.World.Step();
+            }
+            orders.Add(before + " | " + string.Join(",", s.World.Ui.DrawOrder.Select(c => c.GameObject.Name)));
+        }
+        Assert.Equal(orders[0], orders[1]);
+        Assert.Equal("bubble,second,Canvas | second,bubble,Canvas", orders[0]);
+    }
+
     private sealed class CountingLayout : Behaviour, IUiLayoutController
     {
         public int Calls;

@@ -366,7 +366,7 @@ public sealed class PanelLayerFit : Behaviour, IRectangleLayoutController
     // general cast): every child of the layer is asked in every layout pass.
     private static Panel? PanelOn(GameObject go)
     {
-        var comps = go.Components;
+        var comps = go.ComponentList;
         for (int i = 0; i < comps.Count; i++)
             if (comps[i] is Panel p) return p;
         return null;
