@@ -198,7 +198,7 @@ public sealed class RaylibWindowHost : IGameHost
     private static void ReleaseStartupMemory()
     {
         CollectGarbage();
-        ResidentCode.ReleaseStartupCode();
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.ReleaseStartupCode(), (object?)null);
         if (!OperatingSystem.IsLinux()) return;
         try { MallocTrim(0); }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
@@ -258,7 +258,8 @@ public sealed class RaylibWindowHost : IGameHost
         RendererReadySeconds = SecondsSinceProcessStart();
         // The driver's shader compiler was just loaded, its initialisers run all over it: most of
         // those pages are not needed again (the first frame's compiles bring back what they use).
-        ResidentCode.Release();
+        // Reading the page map takes a few tens of milliseconds: a worker does it while the game boots.
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.Release(), (object?)null);
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
     }
 
