@@ -17,12 +17,14 @@ public static class ResidentCode
     private static readonly string[] Libraries = { "libLLVM", "swrast_dri", "libgallium", "libz3" };
 
     /// <summary>
-    /// Those, and the code a start-up runs through once: the runtime and its compiler, every assembly
-    /// (the framework's and the game's: reading tables, building the scene, booting), the Unicode and
-    /// C++ libraries, the X client library and the database engine. What play keeps using comes back
-    /// on its first use.
+    /// Those, and the native code a start-up runs through once: the runtime and its compiler, the
+    /// Unicode and C++ libraries, the X client library and the database engine. What play keeps using
+    /// comes back on its first use. Managed assemblies are left alone: the runtime maps them itself and
+    /// may still be writing an assembly it is loading (its relocations) between the page map being read
+    /// and the pages being dropped, which would throw those writes away; a native library is relocated
+    /// by the system's loader before any of it runs, and its relocated pages show as written.
     /// </summary>
-    private static readonly string[] StartupLibraries = Libraries.Concat(new[] { ".dll", "libcoreclr", "libclrjit", "libicu", "libstdc++", "libX11", "libe_sqlite3" }).ToArray();
+    private static readonly string[] StartupLibraries = Libraries.Concat(new[] { "libcoreclr", "libclrjit", "libicu", "libstdc++", "libX11", "libe_sqlite3" }).ToArray();
 
     /// <summary>
     /// Drops the resident, unwritten, read-only or executable pages of the libraries above; returns the

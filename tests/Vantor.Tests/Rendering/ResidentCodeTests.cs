@@ -50,7 +50,7 @@ public class ResidentCodeTests
     {
         if (!OperatingSystem.IsLinux()) return;
         // The runtime's own library is loaded in every test process, its code resident.
-        long released = ResidentCode.Release(new[] { "System.Private.CoreLib" });
+        long released = ResidentCode.Release(new[] { "libcoreclr" });
         Assert.True(released > 0, "nothing of the runtime library's code was released");
         // Code in those pages still runs: they come back from the file as they are used.
         Assert.Equal("3,2,1", string.Join(",", new List<int> { 1, 2, 3 }.OrderByDescending(x => x)));
@@ -62,8 +62,8 @@ public class ResidentCodeTests
     public void ReleasingTheStartUpCodeLeavesTheRuntimeAndTheGameWorking()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // Every assembly and the runtime itself are covered: this process has their code resident.
-        Assert.True(ResidentCode.ReleaseStartupCode() > 0, "nothing of the runtime's or the assemblies' code was released");
+        // The runtime itself is covered: this process has its code resident.
+        Assert.True(ResidentCode.ReleaseStartupCode() > 0, "nothing of the runtime's code was released");
         // Reading tables, pattern matching and a short game all still run, their code read back from the files.
         var row = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>("""{ "price": 60 }""");
         Assert.Equal(60, row!["price"]);
