@@ -47,8 +47,8 @@ public sealed class Mesh
 
     /// <summary>
     /// How many times larger on screen than the renderer's thresholds this mesh may be and still be
-    /// drawn with its low details: more than 1 for a model whose round parts, where facets would show,
-    /// are small next to the whole.
+    /// replaced by its <see cref="LowDetail"/>: more than 1 for a model whose round parts that the low
+    /// detail simplifies, where facets would show, are small next to the whole.
     /// </summary>
     public float StandInReach { get; set; } = 1f;
 

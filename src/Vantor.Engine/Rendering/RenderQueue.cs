@@ -214,11 +214,13 @@ public sealed class RenderQueue
         => ((long)RenderBucket.Opaque << 60) | LargeOpaqueBit | ((long)RenderMath.SortableBits(depth) << 16);
 
     /// <summary>The mesh to draw for an object of <paramref name="mesh"/> that is <paramref name="pixels"/> tall on screen.</summary>
+    /// <remarks>Each mesh's <see cref="Mesh.StandInReach"/> stretches the size below which its own low detail is drawn.</remarks>
     public Mesh DetailFor(Mesh mesh, float pixels)
     {
-        pixels /= MathF.Max(1f, mesh.StandInReach);
-        if (mesh.LowDetail == null || pixels >= LowDetailBelowPixels) return mesh;
-        return pixels < CoarsestBelowPixels ? mesh.Coarsest : mesh.LowDetail;
+        if (mesh.LowDetail == null || pixels / MathF.Max(1f, mesh.StandInReach) >= LowDetailBelowPixels) return mesh;
+        var m = mesh.LowDetail;
+        while (m.LowDetail != null && pixels / MathF.Max(1f, m.StandInReach) < CoarsestBelowPixels) m = m.LowDetail;
+        return m;
     }
 
     /// <summary>Height in pixels of a view-space box on screen.</summary>

@@ -176,7 +176,7 @@ public class RenderQueueTests
     }
 
     /// <summary>A fine sphere with a low-detail chain of its own (copies, so the shared primitives stay as they are).</summary>
-    private static Mesh[] SphereChain(float reach)
+    private static Mesh[] SphereChain(float reach, float lowReach)
     {
         static Mesh Copy(Mesh m, string name) => new(name, m.Positions, m.Normals, m.Uvs, m.Indices);
         var fine = Primitives.Sphere();
@@ -184,6 +184,7 @@ public class RenderQueueTests
         chain[0].LowDetail = chain[1];
         chain[1].LowDetail = chain[2];
         chain[0].StandInReach = reach;
+        chain[1].StandInReach = lowReach;
         return chain;
     }
 
@@ -202,7 +203,7 @@ public class RenderQueueTests
     {
         using var run = new EngineRun();
         var cam = LookingAlongZ(run, size);
-        var chain = SphereChain(reach);
+        var chain = SphereChain(reach, reach);
         Put("ball", new Material("m", Color.White), new Vector3(0, 0, 10), chain[0]);
         var q = new RenderQueue();
         q.Build(RenderWorld.Current, null, cam);
@@ -214,20 +215,24 @@ public class RenderQueueTests
     }
 
     [Theory]
-    [InlineData(100f, 1f, "fine")]
-    [InlineData(72f, 1f, "fine")]
-    [InlineData(71.9f, 1f, "coarse")]
-    [InlineData(36f, 1f, "coarse")]
-    [InlineData(28f, 1f, "coarse")]
-    [InlineData(27.9f, 1f, "coarsest")]
-    [InlineData(1f, 1f, "coarsest")]
-    [InlineData(287f, 4f, "coarse")]
-    [InlineData(111f, 4f, "coarsest")]
+    [InlineData(100f, 1f, 1f, "fine")]
+    [InlineData(72f, 1f, 1f, "fine")]
+    [InlineData(71.9f, 1f, 1f, "coarse")]
+    [InlineData(36f, 1f, 1f, "coarse")]
+    [InlineData(28f, 1f, 1f, "coarse")]
+    [InlineData(27.9f, 1f, 1f, "coarsest")]
+    [InlineData(1f, 1f, 1f, "coarsest")]
+    [InlineData(287f, 4f, 4f, "coarse")]
+    [InlineData(111f, 4f, 4f, "coarsest")]
+    // Each form's reach stretches only the step down from it.
+    [InlineData(100f, 1f, 4f, "fine")]
+    [InlineData(60f, 1f, 4f, "coarsest")]
+    [InlineData(60f, 4f, 1f, "coarse")]
     // A reach under 1 would draw a model finer than a lone primitive: it counts as 1.
-    [InlineData(60f, 0.5f, "coarse")]
-    public void TheDetailFollowsTheSizeOnScreen(float pixels, float reach, string expected)
+    [InlineData(60f, 0.5f, 0.5f, "coarse")]
+    public void TheDetailFollowsTheSizeOnScreen(float pixels, float reach, float lowReach, string expected)
     {
-        var chain = SphereChain(reach);
+        var chain = SphereChain(reach, lowReach);
         var q = new RenderQueue();
         Assert.Equal(expected, q.DetailFor(chain[0], pixels).Name);
         // A mesh with one stand-in uses it below either threshold; one with none is always itself.

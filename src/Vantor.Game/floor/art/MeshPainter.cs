@@ -55,6 +55,9 @@ public sealed class MeshPainter
     /// </summary>
     public float WidestCurve { get; private set; }
 
+    /// <summary>The widest round section that the coarsest stand-in painted in fewer steps than the coarse one.</summary>
+    public float WidestSimplified { get; private set; }
+
     /// <summary>
     /// In the coarsest stand-in, round parts at least this wide (model units; 0 = none) keep 8 steps
     /// around instead of 6: a model's main round shapes (a seat's cushion, a pot) would show their
@@ -63,26 +66,37 @@ public sealed class MeshPainter
     /// </summary>
     public float LargePart { get; set; }
 
-    /// <summary>Notes a round section of <paramref name="diameter"/> (before the current frame's scale); the fewest steps it may be painted in.</summary>
-    private int Curve(float diameter)
+    /// <summary>
+    /// In the coarsest stand-in, round parts at least this wide (model units; 0 = none) keep the coarse
+    /// stand-in's steps, so that the two forms differ only in smaller parts and the coarsest can stand in
+    /// for the coarse one at the coarse one's sizes, less what those smaller parts allow.
+    /// </summary>
+    public float KeepCoarseFrom { get; set; }
+
+    /// <summary>
+    /// The steps of a curve of <paramref name="diameter"/> (before the current frame's scale) painted in
+    /// <paramref name="n"/> steps finely: about half, but at least <paramref name="least"/> and at most
+    /// <paramref name="most"/>, in the coarse stand-in; in the coarsest about a quarter, but at least 8,
+    /// 6 or 4 by the part's size (see <see cref="LargePart"/>; 3 for the cross-section of a
+    /// <paramref name="thin"/> tube or ring), and never more than in the coarse one.
+    /// </summary>
+    private int Steps(int n, int least, float diameter, int most = int.MaxValue, bool thin = false)
     {
         diameter = MathF.Abs(diameter) * Scale(_frame);
         WidestCurve = MathF.Max(WidestCurve, diameter);
-        if (LargePart <= 0f) return 6;
-        return diameter >= LargePart ? 8 : diameter < LargePart / 4f ? 4 : 6;
+        int coarse = Math.Min(Math.Max(Math.Min(n, least), (n + 1) / 2), Math.Max(most, Math.Min(n, least)));
+        if (Detail == PaintDetail.Fine) return n;
+        if (Detail == PaintDetail.Coarse) return coarse;
+        if (KeepsCoarse(diameter)) return coarse;
+        int fewest = thin ? 3 : LargePart <= 0f ? 6 : diameter >= LargePart ? 8 : diameter < LargePart / 4f ? 4 : 6;
+        int steps = Math.Min(coarse, Math.Max(Math.Min(n, fewest), (n + 3) / 4));
+        if (steps < coarse) Simplified(diameter);
+        return steps;
     }
 
-    /// <summary>
-    /// The steps of a curve painted in <paramref name="n"/> steps finely: about half, but at least
-    /// <paramref name="least"/>, in the coarse stand-in; about a quarter, but at least
-    /// <paramref name="fewest"/>, in the coarsest.
-    /// </summary>
-    private int Steps(int n, int least, int fewest) => Detail switch
-    {
-        PaintDetail.Coarse => Math.Max(Math.Min(n, least), (n + 1) / 2),
-        PaintDetail.Coarsest => Math.Max(Math.Min(n, fewest), (n + 3) / 4),
-        _ => n,
-    };
+    private bool KeepsCoarse(float scaledDiameter) => KeepCoarseFrom > 0f && scaledDiameter >= KeepCoarseFrom;
+
+    private void Simplified(float scaledDiameter) => WidestSimplified = MathF.Max(WidestSimplified, scaledDiameter);
 
     /// <summary>
     /// Paints a model finely, coarsely and coarsest, and chains them as low-detail forms (the renderer
@@ -99,26 +113,32 @@ public sealed class MeshPainter
         paint(coarse);
         var low = coarse.Build(name + " low");
         var (min, max) = meshes.Bounds;
+        float longest = MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z));
         var coarsest = new MeshPainter
         {
             RoundedCornerSegments = roundedCornerSegments,
             Detail = PaintDetail.Coarsest,
-            LargePart = MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)) / 4f,
+            LargePart = longest / 4f,
+            // Where the widest round part is most of the model (a plate, a pot) keeping it would leave
+            // the coarsest form nothing to save where it counts.
+            KeepCoarseFrom = fine.WidestCurve < longest / 2f ? 0.75f * fine.WidestCurve : 0f,
         };
         paint(coarsest);
         var lowest = coarsest.Build(name + " lowest");
         float reach = StandInReach(meshes.Bounds, fine.WidestCurve);
-        StandIn(meshes.Body, low.Body, lowest.Body, reach);
-        StandIn(meshes.Glow, low.Glow, lowest.Glow, reach);
-        StandIn(meshes.Clear, low.Clear, lowest.Clear, reach);
+        float lowReach = StandInReach(meshes.Bounds, coarsest.WidestSimplified);
+        StandIn(meshes.Body, low.Body, lowest.Body, reach, lowReach);
+        StandIn(meshes.Glow, low.Glow, lowest.Glow, reach, lowReach);
+        StandIn(meshes.Clear, low.Clear, lowest.Clear, reach, lowReach);
         return meshes;
     }
 
     /// <summary>
-    /// How much larger than a lone primitive a model may be on screen before its stand-ins show: the
-    /// renderer judges a model by its whole size, but facets show on its round parts, which may be a
-    /// small share of it (a stove of knobs and pans, a seat whose place setting reaches across the
-    /// counter). Up to 4 times; a model of flat parts only has nothing to give away.
+    /// How much larger than a lone primitive a model may be on screen before a stand-in shows: the
+    /// renderer judges a model by its whole size, but facets show on the round parts the stand-in
+    /// simplified, which may be a small share of it (a stove of knobs and pans, a seat whose place
+    /// setting reaches across the counter). Up to 4 times; where no round part was simplified there is
+    /// nothing to give away.
     /// </summary>
     private static float StandInReach((Vector3 Min, Vector3 Max) bounds, float widestCurve)
     {
@@ -129,7 +149,7 @@ public sealed class MeshPainter
 
     private const float MaxReach = 4f;
 
-    private static void StandIn(Mesh? fine, Mesh? coarse, Mesh? coarsest, float reach)
+    private static void StandIn(Mesh? fine, Mesh? coarse, Mesh? coarsest, float reach, float lowReach)
     {
         if (fine == null) return;
         var last = fine;
@@ -139,7 +159,9 @@ public sealed class MeshPainter
             last.LowDetail = m;
             last = m;
         }
-        if (last != fine) fine.StandInReach = reach;
+        // From the fine form every round part is simplified, so its reach also covers a jump straight to the coarsest.
+        if (fine.LowDetail != null) fine.StandInReach = reach;
+        if (fine.LowDetail?.LowDetail != null) fine.LowDetail.StandInReach = lowReach;
     }
 
     public int VertexCount => _layers[0].VertexCount + _layers[1].VertexCount + _layers[2].VertexCount;
@@ -234,18 +256,27 @@ public sealed class MeshPainter
         float r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
         // Built at its real size so the corners stay round however flat the box is.
         var mesh = Primitives.RoundedBox(new Vector3(Q(size.X), Q(size.Y), Q(size.Z)), Q(r), RoundedCornerSegments);
-        Curve(2f * r);
+        float d = 2f * r * Scale(_frame);
+        WidestCurve = MathF.Max(WidestCurve, d);
+        if (Detail == PaintDetail.Coarsest && KeepsCoarse(d)) return Put(mesh.LowDetail ?? mesh, pos, Vector3.One, c, euler);
+        if (Detail == PaintDetail.Coarsest && mesh.Coarsest != (mesh.LowDetail ?? mesh)) Simplified(d);
         return Add(mesh, pos, Vector3.One, c, euler);
     }
 
     /// <summary>An ellipsoid of the given full size.</summary>
     public MeshPainter Ball(Vector3 pos, Vector3 size, Color c, Vector3 euler = default, int detail = 10)
     {
-        // Balls are 6 x 4 in both stand-ins (at most 8 x 6 in the coarse one), but for tiny ones.
-        bool tiny = Curve(MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z)))) < 6;
-        if (Detail == PaintDetail.Coarsest && tiny) return Put(Primitives.Sphere(4, 4), pos, size, c, euler);
-        detail = Steps(detail, 6, 6);
-        return Add(Primitives.Sphere(detail, Math.Max(4, detail * 2 / 3)), pos, size, c, euler);
+        // Balls are 6 x 4 in both stand-ins (8 x 6 in the coarse one when very fine), tiny ones 4 x 4 in the coarsest.
+        float d = MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z))) * Scale(_frame);
+        WidestCurve = MathF.Max(WidestCurve, d);
+        if (Detail != PaintDetail.Fine) detail = Math.Max(Math.Min(detail, 6), (detail + 1) / 2);
+        var mesh = Primitives.Sphere(detail, Math.Max(4, detail * 2 / 3));
+        if (Detail != PaintDetail.Coarsest) return Add(mesh, pos, size, c, euler);
+        var coarse = mesh.LowDetail ?? mesh;
+        if (KeepsCoarse(d)) return Put(coarse, pos, size, c, euler);
+        var coarsest = LargePart > 0f && d < LargePart / 4f ? Primitives.Sphere(4, 4) : coarse.Coarsest;
+        if (coarsest.TriangleCount < coarse.TriangleCount) Simplified(d);
+        return Put(coarsest, pos, size, c, euler);
     }
 
     public MeshPainter Ball(Vector3 pos, float diameter, Color c, int detail = 10)
@@ -253,31 +284,30 @@ public sealed class MeshPainter
 
     /// <summary>A cylinder standing on its axis (Y before turning), centred on <paramref name="pos"/>.</summary>
     public MeshPainter Cyl(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 12)
-        => Put(Primitives.Cylinder(Sides(segments, Curve(2f * radius))), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Put(Primitives.Cylinder(Steps(segments, 8, 2f * radius, 10)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>An elliptic cylinder (radii along X and Z).</summary>
     public MeshPainter CylXZ(Vector3 pos, float rx, float rz, float height, Color c, Vector3 euler = default, int segments = 14)
-        => Put(Primitives.Cylinder(Sides(segments, Curve(2f * MathF.Max(rx, rz)))), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
+        => Put(Primitives.Cylinder(Steps(segments, 8, 2f * MathF.Max(rx, rz), 10)), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
 
     public MeshPainter Cone(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 10)
-        => Put(Primitives.Cone(Sides(segments, Curve(2f * radius))), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Put(Primitives.Cone(Steps(segments, 8, 2f * radius, 10)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>A tapered cylinder: bottom radius, top radius, height.</summary>
     public MeshPainter Frustum(Vector3 pos, float bottom, float top, float height, Color c, Vector3 euler = default, int segments = 14)
     {
         float k = Q(top / MathF.Max(bottom, 1e-4f));
-        int fewest = Curve(2f * MathF.Max(bottom, top));
-        return Put(Primitives.Frustum(0.5f, 0.5f * k, Sides(segments, fewest)), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
+        return Put(Primitives.Frustum(0.5f, 0.5f * k, Steps(segments, 8, 2f * MathF.Max(bottom, top), 10)), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
     }
 
-    /// <summary>Sides of a cylinder, cone or frustum: at most 10 in the coarse stand-in, 6 in the coarsest.</summary>
-    private int Sides(int segments, int fewest) => Detail == PaintDetail.Coarse ? Math.Min(Steps(segments, 8, fewest), 10) : Steps(segments, 8, fewest);
 
     /// <summary>A capsule along Y of the given radius and full length (caps included), lathed so its ends stay round.</summary>
     public MeshPainter Capsule(Vector3 pos, float radius, float length, Color c, Vector3 euler = default, int segments = 8)
     {
         float half = MathF.Max(0f, length / 2f - radius);
-        int capSteps = Detail == PaintDetail.Coarsest ? 2 : 3;
+        float d = 2f * radius * Scale(_frame);
+        int capSteps = 3;
+        if (Detail == PaintDetail.Coarsest && !KeepsCoarse(d)) { capSteps = 2; Simplified(d); }
         Span<Vector2> profile = stackalloc Vector2[(capSteps + 1) * 2];
         for (int i = 0; i <= capSteps; i++)
         {
@@ -297,8 +327,8 @@ public sealed class MeshPainter
     /// <summary>A ring lying in XZ around <paramref name="pos"/>.</summary>
     public MeshPainter Torus(Vector3 pos, float major, float minor, Color c, Vector3 euler = default, int segments = 14, int sides = 7)
     {
-        segments = Steps(segments, 8, Curve(2f * (MathF.Abs(major) + MathF.Abs(minor))));
-        sides = Steps(sides, 4, 3);
+        segments = Steps(segments, 8, 2f * (MathF.Abs(major) + MathF.Abs(minor)));
+        sides = Steps(sides, 4, 2f * MathF.Abs(minor), thin: true);
         var b = B;
         var m = Place(pos, Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -343,7 +373,7 @@ public sealed class MeshPainter
         float widest = 0f;
         foreach (var q in profile) widest = MathF.Max(widest, MathF.Abs(q.X));
         var sc = Vector3.Abs(scale ?? Vector3.One);
-        segments = Steps(segments, 8, Curve(2f * widest * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z))));
+        segments = Steps(segments, 8, 2f * widest * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z)));
         var b = B;
         var m = Place(pos, scale ?? Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -413,8 +443,7 @@ public sealed class MeshPainter
         if (path.Length < 2) return this;
         float widest = radii.Length == 0 ? 0.02f : 0f;
         foreach (float r in radii) widest = MathF.Max(widest, r);
-        Curve(2f * widest);
-        sides = Steps(sides, 4, 3);
+        sides = Steps(sides, 4, 2f * widest, thin: true);
         var b = B;
         var m = _frame;
         var nm = NormalMatrix(m);

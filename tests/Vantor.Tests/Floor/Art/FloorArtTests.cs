@@ -392,4 +392,26 @@ public class FloorArtTests
         Assert.Same(coarse.LowDetail, fine.Coarsest);
         Assert.Equal(ball + T(Primitives.Cylinder(8)) + T(Primitives.Cylinder(6)) + T(Primitives.Sphere(4, 4)) + box, T(fine.Coarsest));
     }
+
+    [Fact]
+    public void EachStandInReachesAsFarAsTheRoundPartsItSimplifiesAllow()
+    {
+        // A bar a unit long with a disc 0.45 wide (its widest round part), a post 0.3 wide and five
+        // beads. The coarse form simplifies every round part; the coarsest keeps the disc as the coarse
+        // form has it and takes the post from 10 sides to 8 and the beads to 4 x 4.
+        void Paint(MeshPainter p)
+        {
+            p.Box(Vector3.Zero, new Vector3(1f, 0.1f, 0.1f), Color.White);
+            p.Disc(new Vector3(0f, 0.2f, 0f), 0.225f, 0.05f, Color.White, default, 16);
+            p.Cyl(new Vector3(0.3f, 0.2f, 0f), 0.15f, 0.1f, Color.White, default, 24);
+            for (int i = 0; i < 5; i++) p.Ball(new Vector3(-0.4f + i * 0.05f, 0.08f, 0f), 0.05f, Color.White, 6);
+        }
+        var fine = MeshPainter.PaintWithStandIn("reach test", Paint).Body!;
+        var coarse = fine.LowDetail!;
+        Assert.NotNull(coarse.LowDetail);
+        int T(Mesh m) => m.TriangleCount;
+        Assert.Equal(T(Primitives.Cube()) + T(Primitives.Cylinder(8)) + T(Primitives.Cylinder(8)) + 5 * T(Primitives.Sphere(4, 4)), T(coarse.LowDetail!));
+        Assert.Equal(1f / 0.45f, fine.StandInReach, 3);
+        Assert.Equal(1f / 0.3f, coarse.StandInReach, 3);
+    }
 }
