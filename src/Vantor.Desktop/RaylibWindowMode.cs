@@ -23,7 +23,7 @@ public sealed class RaylibWindowMode : IWindowMode
         _ = Task.Run(() => GameBoot.PaintPooledAhead(assets));
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
-        RaylibWindowHost host;
+        RaylibWindowHost? host = null;
         GuideStepScreenshots? guideShots = null;
         AudioService? audio = null;
         SaveSession? session = null;
@@ -69,6 +69,7 @@ public sealed class RaylibWindowMode : IWindowMode
             runtime.MakeCurrent();
             if (contentProblem != null)
             {
+                host.Close();
                 GameBoot.Stop(runtime);
                 fileLog.Dispose();
                 session.Dispose();
@@ -84,6 +85,8 @@ public sealed class RaylibWindowMode : IWindowMode
         }
         catch (Exception e)
         {
+            try { host?.Close(); }
+            catch (Exception) { /* the start-up's own fault is the one to say */ }
             if (runtime != null) GameBoot.Stop(runtime);
             audio?.Dispose();
             fileLog?.Dispose();

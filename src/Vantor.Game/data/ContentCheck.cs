@@ -30,13 +30,19 @@ public static class ContentCheck
     /// Checks all the content of the data folder <paramref name="assetsDirectory"/> the way the start-up
     /// reads it (tables and their invariants, the localisation table, configs, trees, fonts, atlases),
     /// on throw-away runtimes. The executable runs it before it opens the save, so content that would
-    /// stop the start stops it before anything could write to the save. The three groups (the tables;
-    /// the texts and configs; the trees, fonts and atlases) are read at once on three threads, and a
+    /// stop the start stops it before anything could write to the save. The four groups (the tables;
+    /// the texts and configs; the trees and fonts; the atlases) are read at once on four threads, and a
     /// fault is the one the reading in that order meets first. What was read is returned, for the run
-    /// that starts next (<see cref="CheckedContent"/>), so its start-up does not parse it again.
+    /// that starts next (<see cref="CheckedContent"/>), so its start-up does not parse it again; the
+    /// atlases (kept per process) start decoding as soon as they are read when a window will draw them.
     /// </summary>
     public static CheckedContent All(string assetsDirectory)
     {
+        var atlases = Task.Run(() => OnOwnRuntime(assetsDirectory, () =>
+        {
+            CheckAtlases();
+            return true;
+        }));
         var texts = Task.Run(() => OnOwnRuntime(assetsDirectory, () => (
             TableReader.LoadTable<LocalizationData>(LocalizationManager.LocalizationFile, out _),
             ConfigManager.LoadAll())));
@@ -45,7 +51,6 @@ public static class ContentCheck
             TreeTypeRegistry.Default.RegisterAssembly(typeof(Customer).Assembly);
             CheckTrees(new ResourceLoader());
             CheckFonts();
-            CheckAtlases();
             return true;
         }));
         Exception? first = null;
@@ -58,7 +63,8 @@ public static class ContentCheck
         // Every group is waited for, so none is still reading when the caller goes on.
         try { texts.Wait(); } catch (AggregateException) { }
         try { files.Wait(); } catch (AggregateException) { }
-        first ??= texts.Exception?.InnerException ?? files.Exception?.InnerException;
+        try { atlases.Wait(); } catch (AggregateException) { }
+        first ??= texts.Exception?.InnerException ?? files.Exception?.InnerException ?? atlases.Exception?.InnerException;
         if (first != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
         (content!.Localization, content.Configs) = texts.Result;
         return content;

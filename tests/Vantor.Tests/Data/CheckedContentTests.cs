@@ -68,6 +68,7 @@ public class CheckedContentTests
         { "Fonts/fonts.json", "<delete>", "", "JsonData/Task.json", "{\"ID\": \"task_2\"", "{\"ID\": \"task_1\"", "JsonData/Task.json" },
         { "Configs/GameConfig.json", "{", "{ garbage", "Trees/ChefTree.json", "\"type\": \"Repeater\",", "\"type\": \"Repeater\"", "Configs/GameConfig.json" },
         { "Fonts/fonts.json", "<delete>", "", "JsonData/Localization.json", "\"English\": \"Sashimi\", ", "", "JsonData/Localization.json" },
+        { "Atlases/UIAtlas.json", "<delete>", "", "Fonts/fonts.json", "<delete>", "", "Fonts/fonts.json" },
     };
 
     [Theory]
