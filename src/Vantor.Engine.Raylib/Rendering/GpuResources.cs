@@ -196,7 +196,9 @@ internal sealed unsafe class GpuTexture
 
     // An image read from a file lives on in the driver's copy: the decoded array is dropped, and once a
     // few megabytes of them are gone a compacting collection hands the space back to the system (the
-    // game allocates nothing per frame, so no collection would otherwise ever come).
+    // game allocates nothing per frame, so no collection would otherwise ever come). An aggressive one
+    // also returns the regions it empties at once: a forced one keeps them committed for later
+    // allocations, which here never come (12 MB at the end of a run).
     private static void ReleaseUploaded(Texture t) => _releasedBytes += t.ReleasePixels();
 
     private static void CollectReleased()
@@ -204,7 +206,7 @@ internal sealed unsafe class GpuTexture
         if (_releasedBytes < 2 << 20) return;
         _releasedBytes = 0;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static bool WantsMipmaps(Texture t) => t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;
