@@ -8,7 +8,8 @@ public static class HeadlessMode
     public static int Run(DesktopOptions options)
     {
         string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
-        if (CheckBeforeStart(options, dataDir) is { } problem) return CannotStart(problem);
+        var (problem, content) = CheckBeforeStart(options, dataDir);
+        if (problem != null) return CannotStart(problem);
         FileLogSink? fileLog = null;
         HeadlessGame? game = null;
         SaveSession? session = null;
@@ -27,7 +28,11 @@ public static class HeadlessMode
                 AssetsDirectory = options.AssetsDir,
                 LogSinks = new ILogSink[] { console, fileLog },
                 // Opened on the game's runtime, so a save moved aside is reported in the game's log.
-                BeforeBoot = rt => rt.Store = session.OpenStore(rt, options.TraceSaves),
+                BeforeBoot = rt =>
+                {
+                    content?.GiveTo(rt);
+                    rt.Store = session.OpenStore(rt, options.TraceSaves);
+                },
             });
         }
         catch (Exception e)
@@ -79,15 +84,20 @@ public static class HeadlessMode
     /// What must hold before the save is opened (both modes): the content is whole, the data directory
     /// is a writable folder. Content comes first, so a broken install never touches the save.
     /// </summary>
-    internal static string? CheckBeforeStart(DesktopOptions options, string dataDir)
-        => ContentProblem(options) ?? StartupChecks.DataDirectoryProblem(dataDir);
-
-    /// <summary>What stops the game's content from starting, or null (it runs on a throw-away runtime of its own thread).</summary>
-    internal static string? ContentProblem(DesktopOptions options)
+    internal static (string? Problem, CheckedContent? Content) CheckBeforeStart(DesktopOptions options, string dataDir)
     {
-        try { ContentCheck.All(options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory); }
-        catch (GameDataException e) { return e.Message; }
-        return null;
+        var (problem, content) = CheckContent(options);
+        return (problem ?? StartupChecks.DataDirectoryProblem(dataDir), content);
+    }
+
+    /// <summary>
+    /// What stops the game's content from starting, or null and the content read (it runs on throw-away
+    /// runtimes of its own threads).
+    /// </summary>
+    internal static (string? Problem, CheckedContent? Content) CheckContent(DesktopOptions options)
+    {
+        try { return (null, ContentCheck.All(options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory)); }
+        catch (GameDataException e) { return (e.Message, null); }
     }
 
     internal static int StartupFailed(Exception e)

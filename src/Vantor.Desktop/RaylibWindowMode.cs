@@ -15,12 +15,15 @@ public sealed class RaylibWindowMode : IWindowMode
 
         string dataDir = DataDirectory.Resolve(Program.App.Name, options.DataDir);
         if (StartupChecks.DataDirectoryProblem(dataDir) is { } dirProblem) return HeadlessMode.CannotStart(dirProblem);
-        // The content is checked (a fifth of a second) while the window opens; the save is opened
-        // only once it passed.
-        var contentCheck = Task.Run(() => HeadlessMode.ContentProblem(options));
+        // The content is checked (a fifth of a second) while the window opens and the floor's models
+        // are painted; the save is opened only once the check passed.
+        var contentCheck = Task.Run(() => HeadlessMode.CheckContent(options));
+        string assets = options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
+        _ = Task.Run(() => GameBoot.PaintSceneAhead(assets));
+        _ = Task.Run(() => GameBoot.PaintPooledAhead(assets));
         FileLogSink? fileLog = null;
         Runtime? runtime = null;
-        RaylibWindowHost host;
+        RaylibWindowHost? host = null;
         GuideStepScreenshots? guideShots = null;
         AudioService? audio = null;
         SaveSession? session = null;
@@ -46,20 +49,44 @@ public sealed class RaylibWindowMode : IWindowMode
             if (options.GuideShotsDir is { } shotsDir) host.Overlays.Add(guideShots = new GuideStepScreenshots(shotsDir));
             // The window first: it shows while the game loads, and the first screen is laid out for its size.
             host.Open();
-            if (contentCheck.GetAwaiter().GetResult() is { } contentProblem)
+            // Once the content passed, the save is opened on the check's thread, while this one builds
+            // the scene (which reads no table and no save).
+            var game = runtime;
+            var claimed = session;
+            var opened = contentCheck.ContinueWith<(string? Problem, CheckedContent? Content, IKeyValueStore? Store)>(t =>
             {
+                var (problem, content) = t.GetAwaiter().GetResult();
+                if (problem != null) return (problem, content, (IKeyValueStore?)null);
+                // Its log lines go to the game's log.
+                game.MakeCurrent();
+                return (problem, content, claimed.OpenStore(game, options.TraceSaves));
+            }, TaskScheduler.Default);
+            GameObject? sceneRoot = null;
+            Exception? buildFault = null;
+            try { sceneRoot = GameBoot.BuildScene(runtime); }
+            catch (Exception e) { buildFault = e; }
+            var (contentProblem, content, store) = opened.GetAwaiter().GetResult();
+            runtime.MakeCurrent();
+            if (contentProblem != null)
+            {
+                host.Close();
                 GameBoot.Stop(runtime);
                 fileLog.Dispose();
                 session.Dispose();
                 return HeadlessMode.CannotStart(contentProblem);
             }
-            runtime.Store = session.OpenStore(runtime, options.TraceSaves);
+            runtime.Store = store!;
+            // Broken content is said first; a scene that could not be built otherwise stops the start here.
+            if (buildFault != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(buildFault);
+            content?.GiveTo(runtime);
             // The sound device, or one warning and silence when there is none.
             audio = AudioService.Install(runtime, RaylibAudioOutput.CreateService());
-            GameBoot.Start(runtime);
+            GameBoot.Start(runtime, sceneRoot!);
         }
         catch (Exception e)
         {
+            try { host?.Close(); }
+            catch (Exception) { /* the start-up's own fault is the one to say */ }
             if (runtime != null) GameBoot.Stop(runtime);
             audio?.Dispose();
             fileLog?.Dispose();

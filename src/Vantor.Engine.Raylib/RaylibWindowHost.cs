@@ -110,19 +110,19 @@ public sealed class RaylibWindowHost : IGameHost
 
     public HostRunResult Run(double? maxSeconds)
     {
-        Open();
+        Open(lendContext: false);
         var wall = Stopwatch.StartNew();
         int frames = 0;
         string reason = "window_closed";
         try
         {
-            Renderer = new SceneRenderer(_options.AntiAliasing) { Shadows = _options.Shadows };
+            Renderer = TakeRendererMadeAhead() ?? MakeRenderer();
             DriverName = Renderer.DriverName;
             Timings = Renderer.Timings;
             AntiAliasingInUse = Renderer.AntiAliasing;
-            // The images decoded while the game loaded go to the driver now: in the first frame they
-            // would come on top of everything that frame builds (the peak of the start-up), each
-            // followed by a collection of its own.
+            // The images decoded since go to the driver now: in the first frame they would come on top
+            // of everything that frame builds (the peak of the start-up), each followed by a collection
+            // of its own.
             GpuTexture.Preload(Texture.TakeDecodedAhead());
             // The boot's code is done with, and the first frame will add all it builds on top of what
             // is resident: dropped while it draws (reading the page map takes a while), not before.
@@ -216,14 +216,74 @@ public sealed class RaylibWindowHost : IGameHost
     private static extern int MallocTrim(nuint pad);
 
     private bool _open;
+    private GlContextLoan? _loan;
+    private Task<SceneRenderer?>? _rendererAhead;
+    private volatile bool _running;
+
+    private SceneRenderer MakeRenderer() => new(_options.AntiAliasing) { Shadows = _options.Shadows };
+
+    /// <summary>
+    /// On a worker that holds the window's context while the game boots on the opening thread: makes
+    /// the renderer (its programs compiled) and, once the images under way are decoded (or the run is
+    /// about to start), uploads them with their mipmap chains. The boot calls no OpenGL.
+    /// </summary>
+    private SceneRenderer? MakeRendererAhead(GlContextLoan loan)
+    {
+        if (!loan.Bind()) return null;
+        try
+        {
+            var renderer = MakeRenderer();
+            while (!_running && Texture.DecodingAheadPending) Thread.Sleep(2);
+            GpuTexture.Preload(Texture.TakeDecodedAhead());
+            return renderer;
+        }
+        finally
+        {
+            loan.Unbind();
+        }
+    }
+
+    /// <summary>Waits for the worker's renderer and takes the context back; null if there was none.</summary>
+    private SceneRenderer? TakeRendererMadeAhead()
+    {
+        var ahead = _rendererAhead;
+        var loan = _loan;
+        if (ahead == null || loan == null) return null;
+        _running = true;
+        _rendererAhead = null;
+        _loan = null;
+        try
+        {
+            return ahead.GetAwaiter().GetResult();
+        }
+        finally
+        {
+            if (!loan.Bind()) throw new WindowUnavailableException("the window's OpenGL context could not be made current again");
+        }
+    }
 
     /// <summary>
     /// Opens the window and its OpenGL context, if not open yet (<see cref="Run"/> does it otherwise).
     /// Opened before the game boots, the window is there while the game loads, and the game lays out
-    /// its first screen for the window's real size.
+    /// its first screen for the window's real size. Until <see cref="Run"/> (or <see cref="Close"/>)
+    /// the context may be lent to a worker, so the opening thread must not call OpenGL in between.
     /// </summary>
     /// <exception cref="WindowUnavailableException">There is no display, or no usable OpenGL driver.</exception>
-    public void Open()
+    public void Open() => Open(lendContext: true);
+
+    /// <summary>
+    /// Closes a window opened with <see cref="Open"/> when the run will not start after all (a start-up
+    /// that stopped); <see cref="Run"/> closes its window itself.
+    /// </summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        TakeRendererMadeAhead()?.Dispose();
+        if (Raylib.IsWindowReady()) Raylib.CloseWindow();
+    }
+
+    private void Open(bool lendContext)
     {
         if (_open) return;
         var problem = DisplayProblem(_options.App.Name);
@@ -263,6 +323,13 @@ public sealed class RaylibWindowHost : IGameHost
         // Reading the page map takes a few tens of milliseconds: a worker does it while the game boots.
         ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.Release(), (object?)null);
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
+        // Making the renderer and uploading the images (the driver compiling their mipmap pass) does
+        // not wait for the boot: a worker does it with the context while this thread boots the game.
+        if (!lendContext) return;
+        var loan = GlContextLoan.Release();
+        if (loan == null) return;
+        _loan = loan;
+        _rendererAhead = Task.Factory.StartNew(() => MakeRendererAhead(loan), TaskCreationOptions.LongRunning);
     }
 
     private static unsafe void SetIcon(IReadOnlyList<string> files)

@@ -39,10 +39,29 @@ public sealed class Mesh
     /// <summary>Backend-owned handle (the window host's uploaded buffers).</summary>
     public object? BackendHandle { get; set; }
     /// <summary>
-    /// A cheaper version of the same shape, drawn instead when the object covers only a few pixels and
-    /// for shadows (the primitives make one for their curved shapes).
+    /// A cheaper version of the same shape, drawn instead when the object covers only a few pixels (the
+    /// primitives make one for their curved shapes). It may have a low detail of its own, coarser
+    /// still, for objects smaller again and for shadows.
     /// </summary>
     public Mesh? LowDetail { get; set; }
+
+    /// <summary>
+    /// How many times larger on screen than the renderer's thresholds this mesh may be and still be
+    /// drawn with its low details: more than 1 for a model whose round parts, where facets would show,
+    /// are small next to the whole.
+    /// </summary>
+    public float StandInReach { get; set; } = 1f;
+
+    /// <summary>The last mesh down the <see cref="LowDetail"/> chain (this one when it has none).</summary>
+    public Mesh Coarsest
+    {
+        get
+        {
+            var m = this;
+            while (m.LowDetail != null) m = m.LowDetail;
+            return m;
+        }
+    }
 
     public int TriangleCount => Indices.Length / 3;
 

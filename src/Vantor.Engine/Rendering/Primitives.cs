@@ -53,10 +53,11 @@ public static class Primitives
     });
 
     // Small balls (eyes, hands, buttons) are a few pixels across on a busy floor: even they get a
-    // coarser stand-in, which also draws their shadows.
+    // coarser stand-in, which also draws their shadows. Fine spheres go down in two steps, 8 x 6 then
+    // 6 x 4.
     public static Mesh Sphere(int segments = 16, int rings = 10)
         => WithLowDetail(SphereMesh(segments, rings), segments > 6 || rings > 4,
-            () => segments > 10 || rings > 6 ? SphereMesh(8, 6) : SphereMesh(6, 4));
+            () => segments > 10 || rings > 6 ? Sphere(8, 6) : SphereMesh(6, 4));
 
     private static Mesh SphereMesh(int segments, int rings) => Cached($"sphere{segments}x{rings}", () =>
     {
@@ -77,19 +78,23 @@ public static class Primitives
         return b.Build("sphere");
     });
 
+    // Round sections go down to 10 sides, then to the 6 that still read as round a few pixels across.
+    private static int FewerSides(int segments) => segments > 10 ? 10 : 6;
+
     public static Mesh Cylinder(int segments = 20)
-        => WithLowDetail(Cached($"cylinder{segments}", () => BuildCylinder(0.5f, 0.5f, segments, "cylinder")), segments > 10, () => Cylinder(10));
+        => WithLowDetail(Cached($"cylinder{segments}", () => BuildCylinder(0.5f, 0.5f, segments, "cylinder")), segments > 6, () => Cylinder(FewerSides(segments)));
 
     public static Mesh Cone(int segments = 20)
-        => WithLowDetail(Cached($"cone{segments}", () => BuildCylinder(0.5f, 0f, segments, "cone")), segments > 10, () => Cone(10));
+        => WithLowDetail(Cached($"cone{segments}", () => BuildCylinder(0.5f, 0f, segments, "cone")), segments > 6, () => Cone(FewerSides(segments)));
 
     /// <summary>A cylinder whose top radius differs from its bottom one (bowls, cups, hats).</summary>
     public static Mesh Frustum(float bottomRadius, float topRadius, int segments = 20)
         => WithLowDetail(Cached($"frustum{bottomRadius:0.###}_{topRadius:0.###}_{segments}", () => BuildCylinder(bottomRadius, topRadius, segments, "frustum")),
-            segments > 10, () => Frustum(bottomRadius, topRadius, 10));
+            segments > 6, () => Frustum(bottomRadius, topRadius, FewerSides(segments)));
 
     public static Mesh Capsule(int segments = 16, int capRings = 6)
-        => WithLowDetail(CapsuleMesh(segments, capRings), segments > 8 || capRings > 3, () => CapsuleMesh(8, 3));
+        => WithLowDetail(CapsuleMesh(segments, capRings), segments > 6 || capRings > 2,
+            () => segments > 8 || capRings > 3 ? Capsule(8, 3) : CapsuleMesh(6, 2));
 
     private static Mesh CapsuleMesh(int segments, int capRings) => Cached($"capsule{segments}x{capRings}", () =>
     {
@@ -116,10 +121,22 @@ public static class Primitives
     /// <summary>
     /// A box of the given size whose edges are rounded with <paramref name="radius"/>, in
     /// <paramref name="cornerSegments"/> steps per face side (twice that around a whole edge). Its low
-    /// detail is a bevelled box of 44 triangles whose smooth normals still read as round.
+    /// detail is a bevelled box of 44 triangles whose smooth normals still read as round; where the
+    /// rounding is slight (a tenth of the longest side at most) that has a plain box as its own low
+    /// detail, its corners on the rounded surface so that, turned any way, it stays inside the shape.
     /// </summary>
     public static Mesh RoundedBox(Vector3 size, float radius, int cornerSegments = 3)
-        => WithLowDetail(RoundedBoxMesh(size, radius, Math.Max(1, cornerSegments)), true, () => BevelBoxMesh(size, radius));
+        => WithLowDetail(RoundedBoxMesh(size, radius, Math.Max(1, cornerSegments)), true, () =>
+            WithLowDetail(BevelBoxMesh(size, radius), radius <= 0.1f * MathF.Max(size.X, MathF.Max(size.Y, size.Z)),
+                () => InscribedBoxMesh(size, radius)));
+
+    private static Mesh InscribedBoxMesh(Vector3 size, float radius)
+        => Cached($"inbox{size.X:0.###}_{size.Y:0.###}_{size.Z:0.###}_{radius:0.###}", () =>
+        {
+            var half = size / 2f;
+            radius = Math.Clamp(radius, 0f, MathF.Min(half.X, MathF.Min(half.Y, half.Z)));
+            return BuildBox(2f * (half - new Vector3(radius * (1f - 1f / MathF.Sqrt(3f)))), "box");
+        });
 
     private static Mesh RoundedBoxMesh(Vector3 size, float radius, int cornerSegments)
         => Cached($"rbox{size.X:0.###}_{size.Y:0.###}_{size.Z:0.###}_{radius:0.###}_{cornerSegments}", () =>
@@ -300,21 +317,21 @@ public static class Primitives
             if (rTop > 0f) b.AddTriangle(a, a + 1, a + 3);
             if (rBottom > 0f) b.AddTriangle(a, a + 3, a + 2);
         }
+        // A cap is a fan from its first rim vertex: two triangles fewer than one from the centre.
         void Cap(float y, float r, Vector3 normal)
         {
             if (r <= 0f) return;
-            int c = b.AddVertex(new Vector3(0, y, 0), normal, new Vector2(0.5f, 0.5f));
             int first = b.VertexCount;
-            for (int s = 0; s <= segments; s++)
+            for (int s = 0; s < segments; s++)
             {
                 float th = s / (float)segments * MathF.PI * 2f;
                 b.AddVertex(new Vector3(MathF.Cos(th) * r, y, MathF.Sin(th) * r), normal,
                     new Vector2(0.5f + MathF.Cos(th) * 0.5f, 0.5f + MathF.Sin(th) * 0.5f));
             }
-            for (int s = 0; s < segments; s++)
+            for (int s = 1; s < segments - 1; s++)
             {
-                if (normal.Y > 0) b.AddTriangle(c, first + s + 1, first + s);
-                else b.AddTriangle(c, first + s, first + s + 1);
+                if (normal.Y > 0) b.AddTriangle(first, first + s + 1, first + s);
+                else b.AddTriangle(first, first + s, first + s + 1);
             }
         }
         Cap(0.5f, rTop, Vector3.UnitY);

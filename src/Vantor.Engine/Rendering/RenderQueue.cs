@@ -45,7 +45,13 @@ public sealed class RenderQueue
     public int Culled { get; private set; }
     /// <summary>Objects smaller than this on screen are drawn with their mesh's <see cref="Mesh.LowDetail"/>.</summary>
     public float LowDetailBelowPixels { get; set; } = 72f;
-    /// <summary>Renderers drawn with their low-detail mesh in the last build.</summary>
+    /// <summary>
+    /// Objects smaller than this on screen are drawn with the last mesh of their low-detail chain
+    /// (<see cref="Mesh.Coarsest"/>): at this size a polygon of a few sides still reads as round, and a
+    /// busy floor has hundreds of such copies.
+    /// </summary>
+    public float CoarsestBelowPixels { get; set; } = 28f;
+    /// <summary>Renderers drawn with a low-detail mesh (of any level) in the last build.</summary>
     public int LowDetailCount { get; private set; }
     public int OpaqueCount { get; private set; }
     /// <summary>
@@ -108,11 +114,13 @@ public sealed class RenderQueue
             var ve = AbsExtents(e, toView);
             if (!volume.Intersects(vc, ve)) { Culled++; continue; }
 
-            var low = mesh.LowDetail;
-            if (low != null && (shadowCasters || (viewHeightPixels > 0f && ScreenSize(ve, vc.Z, volume, viewHeightPixels) < LowDetailBelowPixels)))
+            if (mesh.LowDetail != null)
             {
-                mesh = low;
-                LowDetailCount++;
+                // Shadows never need the detail: the map spends a few texels on a small object.
+                var chosen = shadowCasters ? mesh.Coarsest
+                    : viewHeightPixels > 0f ? DetailFor(mesh, ScreenSize(ve, vc.Z, volume, viewHeightPixels))
+                    : mesh;
+                if (chosen != mesh) { mesh = chosen; LowDetailCount++; }
             }
             bool large = volume.Orthographic && MathF.Max(ve.X, ve.Y) > volume.Y * 0.5f;
             boundsMin = Vector2.Min(boundsMin, new Vector2(vc.X - ve.X, vc.Y - ve.Y));
@@ -204,6 +212,14 @@ public sealed class RenderQueue
     /// </summary>
     public static long LargeOpaqueKey(float depth)
         => ((long)RenderBucket.Opaque << 60) | LargeOpaqueBit | ((long)RenderMath.SortableBits(depth) << 16);
+
+    /// <summary>The mesh to draw for an object of <paramref name="mesh"/> that is <paramref name="pixels"/> tall on screen.</summary>
+    public Mesh DetailFor(Mesh mesh, float pixels)
+    {
+        pixels /= MathF.Max(1f, mesh.StandInReach);
+        if (mesh.LowDetail == null || pixels >= LowDetailBelowPixels) return mesh;
+        return pixels < CoarsestBelowPixels ? mesh.Coarsest : mesh.LowDetail;
+    }
 
     /// <summary>Height in pixels of a view-space box on screen.</summary>
     private static float ScreenSize(Vector3 extents, float depth, in ViewVolume volume, float viewHeightPixels)

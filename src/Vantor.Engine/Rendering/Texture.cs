@@ -94,6 +94,20 @@ public sealed class Texture
         return ready;
     }
 
+    /// <summary>True while a texture handed to the worker threads is still being decoded.</summary>
+    public static bool DecodingAheadPending
+    {
+        get
+        {
+            lock (Undecoded)
+            {
+                foreach (var w in DecodingAhead)
+                    if (w.TryGetTarget(out var t) && !t.PixelsLoaded) return true;
+                return false;
+            }
+        }
+    }
+
     private void DecodeAhead()
     {
         // A failure is left for the first real read, which reports it where it matters.

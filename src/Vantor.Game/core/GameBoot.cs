@@ -26,6 +26,15 @@ public static class GameBoot
     /// <paramref name="extraBuilders"/> add scene content after the authored builders (tests, tools).
     /// </summary>
     public static GameEntry Start(Runtime runtime, IReadOnlyList<Action<Transform>>? extraBuilders = null)
+        => Start(runtime, BuildScene(runtime, extraBuilders));
+
+    /// <summary>
+    /// The first half of <see cref="Start(Runtime, IReadOnlyList{Action{Transform}}?)"/>: registers the
+    /// platform services and builds the authored scene under its inactive root, which it returns. The
+    /// scene reads neither the save nor the tables, so a host may build it before the save is open
+    /// (the window does, while the content check finishes) and start the game on it afterwards.
+    /// </summary>
+    public static GameObject BuildScene(Runtime runtime, IReadOnlyList<Action<Transform>>? extraBuilders = null)
     {
         runtime.MakeCurrent();
         GameEntry.ResetForNewRun();
@@ -36,10 +45,77 @@ public static class GameBoot
         root.SetActive(false);
         foreach (var build in SceneBuilders) build(root.Transform);
         if (extraBuilders != null) foreach (var build in extraBuilders) build(root.Transform);
+        return root;
+    }
 
+    /// <summary>Starts the game on the scene <see cref="BuildScene"/> built on <paramref name="runtime"/>.</summary>
+    public static GameEntry Start(Runtime runtime, GameObject sceneRoot)
+    {
+        if (sceneRoot.Scene != runtime.Scene || sceneRoot.ActiveSelf)
+            throw new ArgumentException("the scene root must be the inactive root built on this runtime", nameof(sceneRoot));
+        runtime.MakeCurrent();
         var entry = new GameObject(nameof(GameEntry)).AddComponent<GameEntry>();
-        root.SetActive(true);
+        sceneRoot.SetActive(true);
         return entry;
+    }
+
+    /// <summary>
+    /// Builds the authored scene once on a throw-away runtime of the calling thread, and drops it. The
+    /// painted models (and the fonts of the floor's widgets) are kept per process, so the real start-up
+    /// then finds them made instead of painting them on the game's thread: the window runs this on a
+    /// worker while it opens (and <see cref="PaintPooledAhead"/> on another). The models are the same
+    /// whoever paints them first, so the game does not change; a fault is left for the real build to report.
+    /// </summary>
+    public static void PaintSceneAhead(string assetsDirectory) => OnThrowAwayRuntime(assetsDirectory, static rt =>
+    {
+        var root = new GameObject(SceneRootName);
+        root.SetActive(false);
+        foreach (var build in SceneBuilders) build(root.Transform);
+    });
+
+    /// <summary>
+    /// Makes one of each object the start-up pools (dishes, guests, flying coins) on a throw-away runtime,
+    /// so the pools fill with copies of models painted already. See <see cref="PaintSceneAhead"/>.
+    /// </summary>
+    public static void PaintPooledAhead(string assetsDirectory) => OnThrowAwayRuntime(assetsDirectory, static rt =>
+    {
+        var root = new GameObject(SceneRootName);
+        root.SetActive(false);
+        var loader = rt.Resources;
+        FloorTemplates.Register(loader);
+        AgentContent.Register(loader);
+        TipsTemplates.Register(loader);
+        foreach (var name in loader.TemplateNames.ToList())
+        {
+            try { loader.Instantiate(name, root.Transform); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // As for the scene: what fails here fails again when the pool is made, and is reported there.
+            }
+        }
+    });
+
+    private static void OnThrowAwayRuntime(string assetsDirectory, Action<Runtime> work)
+    {
+        var previous = Runtime.CurrentOrNull;
+        var runtime = new Runtime(new VirtualWallClock(new DateTime(2000, 1, 1)), new MemoryKeyValueStore(), 0, new Logger())
+        {
+            AssetsDirectory = assetsDirectory,
+        };
+        runtime.MakeCurrent();
+        try
+        {
+            work(runtime);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // The game's own build meets the same fault and stops the start with it.
+        }
+        finally
+        {
+            runtime.Dispose();
+            previous?.MakeCurrent();
+        }
     }
 
     /// <summary>Ends a run: quit hooks, final flush, scene torn down, registry forgotten.</summary>

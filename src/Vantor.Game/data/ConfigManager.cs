@@ -44,7 +44,7 @@ public sealed class ConfigManager : Behaviour, ISingletonInit
     public void OnSingletonInit()
     {
         _configs.Clear();
-        foreach (var (type, value) in LoadAll()) _configs[type] = value;
+        foreach (var (type, value) in CheckedContent.TakeConfigs() ?? LoadAll()) _configs[type] = value;
     }
 
     /// <summary>Every config of <see cref="Config"/>, in declaration order; the first fault throws.</summary>

@@ -28,11 +28,71 @@ public static class ContentCheck
 
     /// <summary>
     /// Checks all the content of the data folder <paramref name="assetsDirectory"/> the way the start-up
-    /// reads it (tables and their invariants, the localisation table, configs, trees, fonts), on a
-    /// throw-away runtime. The executable runs it before it opens the save, so content that would stop
-    /// the start stops it before anything could write to the save.
+    /// reads it (tables and their invariants, the localisation table, configs, trees, fonts, atlases),
+    /// on throw-away runtimes. The executable runs it before it opens the save, so content that would
+    /// stop the start stops it before anything could write to the save. The four groups (the tables;
+    /// the texts and configs; the trees and fonts; the atlases) are read at once on four threads, and a
+    /// fault is the one the reading in that order meets first. What was read is returned, for the run
+    /// that starts next (<see cref="CheckedContent"/>), so its start-up does not parse it again; the
+    /// atlases (kept per process) start decoding as soon as they are read when a window will draw them.
     /// </summary>
-    public static void All(string assetsDirectory)
+    public static CheckedContent All(string assetsDirectory)
+    {
+        var atlases = Task.Run(() => OnOwnRuntime(assetsDirectory, () =>
+        {
+            CheckAtlases();
+            return true;
+        }));
+        var texts = Task.Run(() => OnOwnRuntime(assetsDirectory, () => (
+            TableReader.LoadTable<LocalizationData>(LocalizationManager.LocalizationFile, out _),
+            ConfigManager.LoadAll())));
+        var files = Task.Run(() => OnOwnRuntime(assetsDirectory, () =>
+        {
+            TreeTypeRegistry.Default.RegisterAssembly(typeof(Customer).Assembly);
+            CheckTrees(new ResourceLoader());
+            CheckFonts();
+            return true;
+        }));
+        Exception? first = null;
+        CheckedContent? content = null;
+        try
+        {
+            content = OnOwnRuntime(assetsDirectory, ReadTables);
+        }
+        catch (Exception e) { first = e; }
+        // Every group is waited for, so none is still reading when the caller goes on.
+        try { texts.Wait(); } catch (AggregateException) { }
+        try { files.Wait(); } catch (AggregateException) { }
+        try { atlases.Wait(); } catch (AggregateException) { }
+        first ??= texts.Exception?.InnerException ?? files.Exception?.InnerException ?? atlases.Exception?.InnerException;
+        if (first != null) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(first);
+        (content!.Localization, content.Configs) = texts.Result;
+        return content;
+    }
+
+    private static CheckedContent ReadTables()
+    {
+        var checks = new TableChecks();
+        List<T> Table<T>(string file)
+        {
+            var list = TableReader.LoadTable<T>(file, out string text);
+            checks.AddSource(file, text);
+            return list;
+        }
+        var content = new CheckedContent
+        {
+            Buildings = Table<BuildingData>(DataManager.BuildingFile),
+            Items = Table<BuildingItemData>(DataManager.BuildingItemFile),
+            IAPs = Table<IAPData>(DataManager.IAPFile),
+            Levels = Table<LevelData>(DataManager.LevelFile),
+            Tasks = Table<TaskData>(DataManager.TaskFile),
+        };
+        checks.Check(content.Buildings, content.Items, content.IAPs, content.Levels, content.Tasks);
+        return content;
+    }
+
+    /// <summary>Runs <paramref name="read"/> with a throw-away runtime of its own as the current one.</summary>
+    private static T OnOwnRuntime<T>(string assetsDirectory, Func<T> read)
     {
         var previous = Runtime.CurrentOrNull;
         var runtime = new Runtime(new VirtualWallClock(new DateTime(2000, 1, 1)), new MemoryKeyValueStore(), 0, new Logger())
@@ -42,25 +102,7 @@ public static class ContentCheck
         runtime.MakeCurrent();
         try
         {
-            var checks = new TableChecks();
-            List<T> Table<T>(string file)
-            {
-                var list = TableReader.LoadTable<T>(file, out string text);
-                checks.AddSource(file, text);
-                return list;
-            }
-            var buildings = Table<BuildingData>(DataManager.BuildingFile);
-            var items = Table<BuildingItemData>(DataManager.BuildingItemFile);
-            var iaps = Table<IAPData>(DataManager.IAPFile);
-            var levels = Table<LevelData>(DataManager.LevelFile);
-            var tasks = Table<TaskData>(DataManager.TaskFile);
-            checks.Check(buildings, items, iaps, levels, tasks);
-            TableReader.LoadTable<LocalizationData>(LocalizationManager.LocalizationFile, out _);
-            ConfigManager.LoadAll();
-            TreeTypeRegistry.Default.RegisterAssembly(typeof(Customer).Assembly);
-            CheckTrees(new ResourceLoader());
-            CheckFonts();
-            CheckAtlases();
+            return read();
         }
         finally
         {

@@ -36,13 +36,19 @@ public sealed class DataManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit()
     {
-        var checks = new TableChecks();
-        _buildingDatas = Load<BuildingData>(BuildingFile, checks);
-        _buildingItemDatas = Load<BuildingItemData>(BuildingItemFile, checks);
-        _iapDatas = Load<IAPData>(IAPFile, checks);
-        _levelDatas = Load<LevelData>(LevelFile, checks);
-        _taskDatas = Load<TaskData>(TaskFile, checks);
-        checks.Check(_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas);
+        // The executable's content check read and checked them already.
+        if (CheckedContent.TakeTables() is { } given)
+            (_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas) = given;
+        else
+        {
+            var checks = new TableChecks();
+            _buildingDatas = Load<BuildingData>(BuildingFile, checks);
+            _buildingItemDatas = Load<BuildingItemData>(BuildingItemFile, checks);
+            _iapDatas = Load<IAPData>(IAPFile, checks);
+            _levelDatas = Load<LevelData>(LevelFile, checks);
+            _taskDatas = Load<TaskData>(TaskFile, checks);
+            checks.Check(_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas);
+        }
         foreach (var b in _buildingDatas) b.PrepareStoreKeys();
         foreach (var it in _buildingItemDatas) it.PrepareStoreKeys();
         // The save is checked against the tables before anything reads a level or an amount from it.

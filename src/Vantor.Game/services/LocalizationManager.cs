@@ -62,7 +62,7 @@ public sealed class LocalizationManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit()
     {
-        m_Language = TableReader.LoadTable<LocalizationData>(LocalizationFile, out _);
+        m_Language = CheckedContent.TakeLocalization() ?? TableReader.LoadTable<LocalizationData>(LocalizationFile, out _);
         _byKey.Clear();
         for (int i = 0; i < m_Language.Count; i++) _byKey[m_Language[i].Key] = m_Language[i];
         curLanguage = StoredOrDeviceLanguage();

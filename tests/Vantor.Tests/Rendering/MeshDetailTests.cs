@@ -11,7 +11,12 @@ namespace Vantor.Tests.Rendering;
 /// </summary>
 public class MeshDetailTests
 {
-    public static TheoryData<string> CurvedShapes => new() { "sphere", "cylinder", "cone", "frustum", "capsule", "roundedbox", "roundedbox-flat-side" };
+    // Shape -> levels of low detail: curved primitives go down twice, well-rounded boxes stop at the bevel.
+    public static TheoryData<string, int> CurvedShapes => new()
+    {
+        { "sphere", 2 }, { "cylinder", 2 }, { "cone", 2 }, { "frustum", 2 }, { "capsule", 2 },
+        { "roundedbox", 1 }, { "roundedbox-flat-side", 1 }, { "roundedbox-slight", 2 },
+    };
 
     private static Mesh Make(string name) => name switch
     {
@@ -23,12 +28,13 @@ public class MeshDetailTests
         "roundedbox" => Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.15f),
         // The radius is half the height: the top and bottom have no flat middle left.
         "roundedbox-flat-side" => Primitives.RoundedBox(new Vector3(1f, 0.4f, 0.8f), 0.2f, 2),
+        "roundedbox-slight" => Primitives.RoundedBox(new Vector3(1f, 0.6f, 0.8f), 0.05f, 2),
         _ => throw new ArgumentException(name),
     };
 
     [Theory]
     [MemberData(nameof(CurvedShapes))]
-    public void LowDetailIsTheSameShapeWithFewerTriangles(string shape)
+    public void LowDetailIsTheSameShapeWithFewerTriangles(string shape, int levels)
     {
         var full = Make(shape);
         var low = full.LowDetail;
@@ -40,7 +46,21 @@ public class MeshDetailTests
         Assert.True(Vector3.Max(Vector3.Max(low.BoundsMax - full.BoundsMax, full.BoundsMin - low.BoundsMin), Vector3.Zero).Length() < 1e-4f
                     && lowSize.X >= 0.9f * fullSize.X && lowSize.Y >= 0.9f * fullSize.Y && lowSize.Z >= 0.9f * fullSize.Z,
             $"{shape}: bounds {low.BoundsMin}..{low.BoundsMax} against {full.BoundsMin}..{full.BoundsMax}");
-        foreach (var m in new[] { full, low })
+        // Further down the chain: fewer triangles again, still inside the full shape; six sides span
+        // cos 30° of the full width across their flats.
+        var chain = new List<Mesh> { full, low };
+        for (var m = low.LowDetail; m != null && chain.Count < 5; m = m.LowDetail)
+        {
+            Assert.True(m.TriangleCount < chain[^1].TriangleCount, $"{shape}: {m.Name} has {m.TriangleCount} triangles, the level before {chain[^1].TriangleCount}");
+            var size = m.BoundsMax - m.BoundsMin;
+            Assert.True(Vector3.Max(Vector3.Max(m.BoundsMax - full.BoundsMax, full.BoundsMin - m.BoundsMin), Vector3.Zero).Length() < 1e-4f
+                        && size.X >= 0.85f * fullSize.X && size.Y >= 0.85f * fullSize.Y && size.Z >= 0.85f * fullSize.Z,
+                $"{shape}: {m.Name} bounds {m.BoundsMin}..{m.BoundsMax} against {full.BoundsMin}..{full.BoundsMax}");
+            chain.Add(m);
+        }
+        Assert.True(chain.Count == levels + 1, $"{shape}: {chain.Count - 1} levels of low detail");
+        Assert.Same(chain[^1], full.Coarsest);
+        foreach (var m in chain)
         {
             Assert.True(m.IsClosed, $"{m.Name} of {shape} is not closed");
             for (int t = 0; t < m.Indices.Length; t += 3)
@@ -54,6 +74,35 @@ public class MeshDetailTests
                 Assert.True(Vector3.Dot(face, n) > 0f, $"triangle {t / 3} of {m.Name} ({shape}) turns against its normals");
             }
         }
+    }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(10f)]
+    [InlineData(45f)]
+    public void TheSquareStandInOfASlightlyRoundedBoxStaysInsideItTurnedAnyWay(float degrees)
+    {
+        var box = Primitives.RoundedBox(new Vector3(0.42f, 0.24f, 0.08f), 0.04f, 2);
+        var square = box.Coarsest;
+        Assert.Equal(12, square.TriangleCount);
+        var turn = Matrix4x4.CreateRotationX(degrees * MathF.PI / 180f) * Matrix4x4.CreateRotationY(degrees * 0.7f * MathF.PI / 180f);
+        var (fineMin, fineMax) = TurnedBounds(box, turn);
+        var (min, max) = TurnedBounds(square, turn);
+        Assert.True(Vector3.Max(Vector3.Max(max - fineMax, fineMin - min), Vector3.Zero).Length() < 1e-5f, $"{min}..{max} against {fineMin}..{fineMax}");
+        Assert.True((max - min).X >= 0.9f * (fineMax - fineMin).X, $"{min}..{max} against {fineMin}..{fineMax}");
+    }
+
+    private static (Vector3 Min, Vector3 Max) TurnedBounds(Mesh m, Matrix4x4 turn)
+    {
+        var min = new Vector3(float.MaxValue);
+        var max = new Vector3(float.MinValue);
+        foreach (var p in m.Positions)
+        {
+            var q = Vector3.Transform(p, turn);
+            min = Vector3.Min(min, q);
+            max = Vector3.Max(max, q);
+        }
+        return (min, max);
     }
 
     [Theory]

@@ -175,22 +175,66 @@ public class RenderQueueTests
         Assert.Equal(new[] { "solid", "glass", "smoke", "sparks" }, Names(q));
     }
 
+    /// <summary>A fine sphere with a low-detail chain of its own (copies, so the shared primitives stay as they are).</summary>
+    private static Mesh[] SphereChain(float reach)
+    {
+        static Mesh Copy(Mesh m, string name) => new(name, m.Positions, m.Normals, m.Uvs, m.Indices);
+        var fine = Primitives.Sphere();
+        var chain = new[] { Copy(fine, "fine"), Copy(fine.LowDetail!, "coarse"), Copy(fine.LowDetail!.LowDetail!, "coarsest") };
+        chain[0].LowDetail = chain[1];
+        chain[1].LowDetail = chain[2];
+        chain[0].StandInReach = reach;
+        return chain;
+    }
+
     [Theory]
-    [InlineData(5f, false)]   // a unit sphere is 96 px tall on a 960 px screen: full detail
-    [InlineData(60f, true)]   // zoomed far out it is 8 px: the low-detail mesh
-    public void SmallObjectsUseTheLowDetailMesh(float size, bool low)
+    // Orthographic size -> a unit sphere's height on a 960 px screen: 5 -> 96 px, 8 -> 60, 20 -> 24, 60 -> 8.
+    [InlineData(5f, 1f, 0)]
+    [InlineData(8f, 1f, 1)]
+    [InlineData(20f, 1f, 2)]
+    [InlineData(60f, 1f, 2)]
+    // A model whose round parts are small next to the whole keeps its stand-ins up to larger sizes.
+    [InlineData(5f, 2f, 1)]
+    [InlineData(3f, 4f, 1)]   // 160 px, as 40
+    [InlineData(8f, 4f, 2)]   // 60 px, as 15
+    [InlineData(1f, 4f, 0)]   // 480 px, as 120
+    public void SmallObjectsUseTheirLowDetailMeshes(float size, float reach, int level)
     {
         using var run = new EngineRun();
         var cam = LookingAlongZ(run, size);
-        var sphere = Primitives.Sphere();
-        Assert.NotNull(sphere.LowDetail);
-        Put("ball", new Material("m", Color.White), new Vector3(0, 0, 10), sphere);
+        var chain = SphereChain(reach);
+        Put("ball", new Material("m", Color.White), new Vector3(0, 0, 10), chain[0]);
         var q = new RenderQueue();
         q.Build(RenderWorld.Current, null, cam);
-        Assert.Same(low ? sphere.LowDetail : sphere, q[0].Mesh);
+        Assert.Equal(chain[level].Name, q[0].Mesh!.Name);
+        Assert.Equal(level > 0 ? 1 : 0, q.LowDetailCount);
         // Shadows never need the detail.
         q.Build(RenderWorld.Current, null, cam.ViewMatrix, ViewVolume.Of(cam), -1, shadowCasters: true);
-        Assert.Same(sphere.LowDetail, q[0].Mesh);
+        Assert.Same(chain[2], q[0].Mesh);
+    }
+
+    [Theory]
+    [InlineData(100f, 1f, "fine")]
+    [InlineData(72f, 1f, "fine")]
+    [InlineData(71.9f, 1f, "coarse")]
+    [InlineData(36f, 1f, "coarse")]
+    [InlineData(28f, 1f, "coarse")]
+    [InlineData(27.9f, 1f, "coarsest")]
+    [InlineData(1f, 1f, "coarsest")]
+    [InlineData(287f, 4f, "coarse")]
+    [InlineData(111f, 4f, "coarsest")]
+    // A reach under 1 would draw a model finer than a lone primitive: it counts as 1.
+    [InlineData(60f, 0.5f, "coarse")]
+    public void TheDetailFollowsTheSizeOnScreen(float pixels, float reach, string expected)
+    {
+        var chain = SphereChain(reach);
+        var q = new RenderQueue();
+        Assert.Equal(expected, q.DetailFor(chain[0], pixels).Name);
+        // A mesh with one stand-in uses it below either threshold; one with none is always itself.
+        chain[1].LowDetail = null;
+        Assert.Equal(expected == "fine" ? "fine" : "coarse", q.DetailFor(chain[0], pixels).Name);
+        chain[0].LowDetail = null;
+        Assert.Same(chain[0], q.DetailFor(chain[0], pixels));
     }
 
     [Fact]

@@ -140,7 +140,10 @@ public static class DecorArt
             // The place setting on the counter.
             var m = new Vector3(0f, counterTop, counterZ);
             p.Box(m + new Vector3(0f, 0.006f, 0f), new Vector3(0.46f, 0.012f, 0.32f), Color.Hex("#D9C08A"));
-            for (int i = -2; i <= 2; i++) p.Box(m + new Vector3(i * 0.09f, 0.0135f, 0f), new Vector3(0.012f, 0.003f, 0.31f), Color.Hex("#C4A468"));
+            p.Details(q =>
+            {
+                for (int i = -2; i <= 2; i++) q.Box(m + new Vector3(i * 0.09f, 0.0135f, 0f), new Vector3(0.012f, 0.003f, 0.31f), Color.Hex("#C4A468"));
+            });
             p.Box(m + new Vector3(0.17f, 0.018f, -0.13f), new Vector3(0.05f, 0.012f, 0.025f), Color.Hex("#F4EFE6"));
             p.Box(m + new Vector3(0.16f, 0.028f, 0.0f), new Vector3(0.012f, 0.012f, 0.3f), Color.Hex("#7A3B22"), new Vector3(0f, 3f, 0f));
             p.Box(m + new Vector3(0.19f, 0.028f, 0.0f), new Vector3(0.012f, 0.012f, 0.3f), Color.Hex("#7A3B22"), new Vector3(0f, -3f, 0f));

@@ -3,6 +3,21 @@ using Vantor.Engine;
 
 namespace Vantor;
 
+/// <summary>How finely a <see cref="MeshPainter"/> paints.</summary>
+public enum PaintDetail
+{
+    /// <summary>Every step the model asks for.</summary>
+    Fine,
+    /// <summary>About half the steps round curves, primitives in their low-detail forms.</summary>
+    Coarse,
+    /// <summary>
+    /// Curves at their fewest steps (6 sides, 8 for a model's large round parts, 4 for tiny ones;
+    /// spheres 6 x 4, slightly rounded boxes square), and the parts painted through
+    /// <see cref="MeshPainter.Details"/> left out.
+    /// </summary>
+    Coarsest,
+}
+
 /// <summary>Which shared material a painted part is drawn with.</summary>
 public enum PaintLayer
 {
@@ -31,38 +46,100 @@ public sealed class MeshPainter
     /// <summary>How finely <see cref="RBox"/> rounds its edges (1 is cheap enough for small food, 2 is smooth).</summary>
     public int RoundedCornerSegments { get; set; } = 2;
 
+    /// <summary>The stand-in being painted, if any. See <see cref="PaintWithStandIn"/>.</summary>
+    public PaintDetail Detail { get; set; }
+
     /// <summary>
-    /// Paints the coarse stand-in of a model: primitives in their low-detail forms, and lathes, rings
-    /// and tubes round in about half the steps. See <see cref="PaintWithStandIn"/>.
+    /// The widest round section painted so far (a ball's or lathe's diameter, a cylinder's, a rounded
+    /// edge's), in model units: the stand-ins' facets show first there.
     /// </summary>
-    public bool Coarse { get; set; }
-
-    private int Steps(int n, int least) => Coarse ? Math.Max(Math.Min(n, least), (n + 1) / 2) : n;
+    public float WidestCurve { get; private set; }
 
     /// <summary>
-    /// Paints a model finely and once more coarsely, and gives each fine mesh the coarse one as its
-    /// low-detail form (the renderer draws that for copies small on screen and into the shadow map)
-    /// when it saves at least a quarter of the triangles. <paramref name="paint"/> must paint the same
-    /// shapes both times.
+    /// In the coarsest stand-in, round parts at least this wide (model units; 0 = none) keep 8 steps
+    /// around instead of 6: a model's main round shapes (a seat's cushion, a pot) would show their
+    /// corners. Parts under a quarter of it (a stool's post, a button: a few pixels where that
+    /// stand-in is drawn) go down to 4.
+    /// </summary>
+    public float LargePart { get; set; }
+
+    /// <summary>Notes a round section of <paramref name="diameter"/> (before the current frame's scale); the fewest steps it may be painted in.</summary>
+    private int Curve(float diameter)
+    {
+        diameter = MathF.Abs(diameter) * Scale(_frame);
+        WidestCurve = MathF.Max(WidestCurve, diameter);
+        if (LargePart <= 0f) return 6;
+        return diameter >= LargePart ? 8 : diameter < LargePart / 4f ? 4 : 6;
+    }
+
+    /// <summary>
+    /// The steps of a curve painted in <paramref name="n"/> steps finely: about half, but at least
+    /// <paramref name="least"/>, in the coarse stand-in; about a quarter, but at least
+    /// <paramref name="fewest"/>, in the coarsest.
+    /// </summary>
+    private int Steps(int n, int least, int fewest) => Detail switch
+    {
+        PaintDetail.Coarse => Math.Max(Math.Min(n, least), (n + 1) / 2),
+        PaintDetail.Coarsest => Math.Max(Math.Min(n, fewest), (n + 3) / 4),
+        _ => n,
+    };
+
+    /// <summary>
+    /// Paints a model finely, coarsely and coarsest, and chains them as low-detail forms (the renderer
+    /// draws the coarse one for copies small on screen, the coarsest for tiny copies and into the shadow
+    /// map), each where it saves at least a quarter of the triangles of the form before it.
+    /// <paramref name="paint"/> must paint the same shapes every time.
     /// </summary>
     public static PaintedMeshes PaintWithStandIn(string name, Action<MeshPainter> paint, int roundedCornerSegments = 2)
     {
         var fine = new MeshPainter { RoundedCornerSegments = roundedCornerSegments };
         paint(fine);
         var meshes = fine.Build(name);
-        var coarse = new MeshPainter { RoundedCornerSegments = roundedCornerSegments, Coarse = true };
+        var coarse = new MeshPainter { RoundedCornerSegments = roundedCornerSegments, Detail = PaintDetail.Coarse };
         paint(coarse);
         var low = coarse.Build(name + " low");
-        StandIn(meshes.Body, low.Body);
-        StandIn(meshes.Glow, low.Glow);
-        StandIn(meshes.Clear, low.Clear);
+        var (min, max) = meshes.Bounds;
+        var coarsest = new MeshPainter
+        {
+            RoundedCornerSegments = roundedCornerSegments,
+            Detail = PaintDetail.Coarsest,
+            LargePart = MathF.Max(max.X - min.X, MathF.Max(max.Y - min.Y, max.Z - min.Z)) / 4f,
+        };
+        paint(coarsest);
+        var lowest = coarsest.Build(name + " lowest");
+        float reach = StandInReach(meshes.Bounds, fine.WidestCurve);
+        StandIn(meshes.Body, low.Body, lowest.Body, reach);
+        StandIn(meshes.Glow, low.Glow, lowest.Glow, reach);
+        StandIn(meshes.Clear, low.Clear, lowest.Clear, reach);
         return meshes;
     }
 
-    private static void StandIn(Mesh? fine, Mesh? coarse)
+    /// <summary>
+    /// How much larger than a lone primitive a model may be on screen before its stand-ins show: the
+    /// renderer judges a model by its whole size, but facets show on its round parts, which may be a
+    /// small share of it (a stove of knobs and pans, a seat whose place setting reaches across the
+    /// counter). Up to 4 times; a model of flat parts only has nothing to give away.
+    /// </summary>
+    private static float StandInReach((Vector3 Min, Vector3 Max) bounds, float widestCurve)
     {
-        if (fine == null || coarse == null) return;
-        if (coarse.Indices.Length * 4 <= fine.Indices.Length * 3) fine.LowDetail = coarse;
+        var size = bounds.Max - bounds.Min;
+        float longest = MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        return widestCurve <= 1e-6f ? MaxReach : Math.Clamp(longest / widestCurve, 1f, MaxReach);
+    }
+
+    private const float MaxReach = 4f;
+
+    private static void StandIn(Mesh? fine, Mesh? coarse, Mesh? coarsest, float reach)
+    {
+        if (fine == null) return;
+        var last = fine;
+        foreach (var m in new[] { coarse, coarsest })
+        {
+            if (m == null || m.Indices.Length * 4 > last.Indices.Length * 3) continue;
+            last.LowDetail = m;
+            last = m;
+        }
+        if (last != fine) fine.StandInReach = reach;
     }
 
     public int VertexCount => _layers[0].VertexCount + _layers[1].VertexCount + _layers[2].VertexCount;
@@ -90,6 +167,16 @@ public sealed class MeshPainter
         return this;
     }
 
+    /// <summary>
+    /// Paints small details (a mat's slats, a button) that the coarsest stand-in leaves out: it is drawn
+    /// where they would be under a pixel, and into the shadow map.
+    /// </summary>
+    public MeshPainter Details(Action<MeshPainter> paint)
+    {
+        if (Detail != PaintDetail.Coarsest) paint(this);
+        return this;
+    }
+
     /// <summary>Runs <paramref name="paint"/> on <paramref name="layer"/> and switches back.</summary>
     public MeshPainter On(PaintLayer layer, Action<MeshPainter> paint)
     {
@@ -105,12 +192,20 @@ public sealed class MeshPainter
 
     // ---- primitives ----
 
-    /// <summary>Appends a mesh, scaled, turned and moved, in one colour.</summary>
+    /// <summary>Appends a mesh, scaled, turned and moved, in one colour (in a stand-in, its low-detail form).</summary>
     public MeshPainter Add(Mesh mesh, Vector3 pos, Vector3 scale, Color color, Vector3 euler = default)
+        => Put(Detail switch
+        {
+            PaintDetail.Coarse => mesh.LowDetail ?? mesh,
+            PaintDetail.Coarsest => mesh.Coarsest,
+            _ => mesh,
+        }, pos, scale, color, euler);
+
+    /// <summary>Appends exactly this mesh (left out of the coarsest stand-in when it is thin).</summary>
+    private MeshPainter Put(Mesh mesh, Vector3 pos, Vector3 scale, Color color, Vector3 euler)
     {
-        if (Coarse && mesh.LowDetail != null) mesh = mesh.LowDetail;
-        var b = B;
         var m = Place(pos, scale, euler) * _frame;
+        var b = B;
         var nm = NormalMatrix(m);
         int start = b.VertexCount;
         for (int i = 0; i < mesh.Positions.Length; i++)
@@ -126,6 +221,10 @@ public sealed class MeshPainter
         return this;
     }
 
+    /// <summary>The largest factor by which <paramref name="m"/> stretches a direction (about: the longest of its axes).</summary>
+    private static float Scale(in Matrix4x4 m)
+        => MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+
     public MeshPainter Box(Vector3 pos, Vector3 size, Color c, Vector3 euler = default)
         => Add(Primitives.Cube(), pos, size, c, euler);
 
@@ -135,13 +234,17 @@ public sealed class MeshPainter
         float r = MathF.Min(radius, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.5f);
         // Built at its real size so the corners stay round however flat the box is.
         var mesh = Primitives.RoundedBox(new Vector3(Q(size.X), Q(size.Y), Q(size.Z)), Q(r), RoundedCornerSegments);
+        Curve(2f * r);
         return Add(mesh, pos, Vector3.One, c, euler);
     }
 
     /// <summary>An ellipsoid of the given full size.</summary>
     public MeshPainter Ball(Vector3 pos, Vector3 size, Color c, Vector3 euler = default, int detail = 10)
     {
-        detail = Steps(detail, 6);
+        // Balls are 6 x 4 in both stand-ins (at most 8 x 6 in the coarse one), but for tiny ones.
+        bool tiny = Curve(MathF.Max(MathF.Abs(size.X), MathF.Max(MathF.Abs(size.Y), MathF.Abs(size.Z)))) < 6;
+        if (Detail == PaintDetail.Coarsest && tiny) return Put(Primitives.Sphere(4, 4), pos, size, c, euler);
+        detail = Steps(detail, 6, 6);
         return Add(Primitives.Sphere(detail, Math.Max(4, detail * 2 / 3)), pos, size, c, euler);
     }
 
@@ -150,27 +253,31 @@ public sealed class MeshPainter
 
     /// <summary>A cylinder standing on its axis (Y before turning), centred on <paramref name="pos"/>.</summary>
     public MeshPainter Cyl(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 12)
-        => Add(Primitives.Cylinder(Steps(segments, 8)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Put(Primitives.Cylinder(Sides(segments, Curve(2f * radius))), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>An elliptic cylinder (radii along X and Z).</summary>
     public MeshPainter CylXZ(Vector3 pos, float rx, float rz, float height, Color c, Vector3 euler = default, int segments = 14)
-        => Add(Primitives.Cylinder(Steps(segments, 8)), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
+        => Put(Primitives.Cylinder(Sides(segments, Curve(2f * MathF.Max(rx, rz)))), pos, new Vector3(rx * 2f, height, rz * 2f), c, euler);
 
     public MeshPainter Cone(Vector3 pos, float radius, float height, Color c, Vector3 euler = default, int segments = 10)
-        => Add(Primitives.Cone(Steps(segments, 8)), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
+        => Put(Primitives.Cone(Sides(segments, Curve(2f * radius))), pos, new Vector3(radius * 2f, height, radius * 2f), c, euler);
 
     /// <summary>A tapered cylinder: bottom radius, top radius, height.</summary>
     public MeshPainter Frustum(Vector3 pos, float bottom, float top, float height, Color c, Vector3 euler = default, int segments = 14)
     {
         float k = Q(top / MathF.Max(bottom, 1e-4f));
-        return Add(Primitives.Frustum(0.5f, 0.5f * k, Steps(segments, 8)), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
+        int fewest = Curve(2f * MathF.Max(bottom, top));
+        return Put(Primitives.Frustum(0.5f, 0.5f * k, Sides(segments, fewest)), pos, new Vector3(bottom * 2f, height, bottom * 2f), c, euler);
     }
+
+    /// <summary>Sides of a cylinder, cone or frustum: at most 10 in the coarse stand-in, 6 in the coarsest.</summary>
+    private int Sides(int segments, int fewest) => Detail == PaintDetail.Coarse ? Math.Min(Steps(segments, 8, fewest), 10) : Steps(segments, 8, fewest);
 
     /// <summary>A capsule along Y of the given radius and full length (caps included), lathed so its ends stay round.</summary>
     public MeshPainter Capsule(Vector3 pos, float radius, float length, Color c, Vector3 euler = default, int segments = 8)
     {
         float half = MathF.Max(0f, length / 2f - radius);
-        const int capSteps = 3;
+        int capSteps = Detail == PaintDetail.Coarsest ? 2 : 3;
         Span<Vector2> profile = stackalloc Vector2[(capSteps + 1) * 2];
         for (int i = 0; i <= capSteps; i++)
         {
@@ -190,8 +297,8 @@ public sealed class MeshPainter
     /// <summary>A ring lying in XZ around <paramref name="pos"/>.</summary>
     public MeshPainter Torus(Vector3 pos, float major, float minor, Color c, Vector3 euler = default, int segments = 14, int sides = 7)
     {
-        segments = Steps(segments, 8);
-        sides = Steps(sides, 4);
+        segments = Steps(segments, 8, Curve(2f * (MathF.Abs(major) + MathF.Abs(minor))));
+        sides = Steps(sides, 4, 3);
         var b = B;
         var m = Place(pos, Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -233,7 +340,10 @@ public sealed class MeshPainter
     public MeshPainter Lathe(Vector3 pos, ReadOnlySpan<Vector2> profile, Color first, Color last, int segments = 16, Vector3 euler = default, Vector3? scale = null)
     {
         if (profile.Length < 2) return this;
-        segments = Steps(segments, 8);
+        float widest = 0f;
+        foreach (var q in profile) widest = MathF.Max(widest, MathF.Abs(q.X));
+        var sc = Vector3.Abs(scale ?? Vector3.One);
+        segments = Steps(segments, 8, Curve(2f * widest * MathF.Max(sc.X, MathF.Max(sc.Y, sc.Z))));
         var b = B;
         var m = Place(pos, scale ?? Vector3.One, euler) * _frame;
         var nm = NormalMatrix(m);
@@ -271,12 +381,15 @@ public sealed class MeshPainter
         for (int k = 0; k < n - 1; k++)
         {
             if (Vector2.DistanceSquared(profile[k], profile[k + 1]) < 1e-10f) continue;
+            // Where a ring has no radius all its vertices are one point: the half of each quad that
+            // would be a line there is left out (it has no area, but the rasteriser still sets it up).
+            bool fromPoint = MathF.Abs(profile[k].X) < 1e-6f, toPoint = MathF.Abs(profile[k + 1].X) < 1e-6f;
             for (int s = 0; s < segments; s++)
             {
                 int a0 = start + k * row + s, a1 = a0 + row;
                 // Profile going up at a positive radius faces outwards with this winding.
-                b.AddTriangle(a0, a1, a1 + 1);
-                b.AddTriangle(a0, a1 + 1, a0 + 1);
+                if (!toPoint) b.AddTriangle(a0, a1, a1 + 1);
+                if (!fromPoint) b.AddTriangle(a0, a1 + 1, a0 + 1);
             }
         }
         return this;
@@ -298,7 +411,10 @@ public sealed class MeshPainter
     public MeshPainter Tube(ReadOnlySpan<Vector3> path, ReadOnlySpan<float> radii, Color c, int sides = 7, bool caps = true)
     {
         if (path.Length < 2) return this;
-        sides = Steps(sides, 4);
+        float widest = radii.Length == 0 ? 0.02f : 0f;
+        foreach (float r in radii) widest = MathF.Max(widest, r);
+        Curve(2f * widest);
+        sides = Steps(sides, 4, 3);
         var b = B;
         var m = _frame;
         var nm = NormalMatrix(m);

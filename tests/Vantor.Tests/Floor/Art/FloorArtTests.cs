@@ -320,7 +320,12 @@ public class FloorArtTests
     {
         Assert.True(MathF.Abs(a.R - b.R) < 0.06f && MathF.Abs(a.G - b.G) < 0.06f && MathF.Abs(a.B - b.B) < 0.06f, $"{a} and {b} differ at the seam");
     }
-    public static TheoryData<string> StandInModels => new() { "seat", "plant", "plate", "dish", "hatch", "stove", "locked" };
+    // Name -> how many stand-ins the model has: a coarse one and, where it still saves a quarter of the
+    // triangles, a coarsest one for tiny copies and the shadow map.
+    public static TheoryData<string, int> StandInModels => new()
+    {
+        { "seat", 2 }, { "plant", 1 }, { "plate", 2 }, { "dish", 1 }, { "hatch", 1 }, { "stove", 2 }, { "locked", 1 }, { "lamp", 2 },
+    };
 
     private static PaintedMeshes Model(string name) => name switch
     {
@@ -331,24 +336,60 @@ public class FloorArtTests
         "hatch" => DecorArt.Hatch(),
         "stove" => StoveArt.Equipment(1),
         "locked" => StoveArt.LockedCover(),
+        "lamp" => DecorArt.FloorLamp(),
         _ => throw new ArgumentException(name),
     };
 
-    // What copies far away and the shadow map draw instead: the same model in fewer triangles, no
-    // bigger than it and nearly as large (a polygon of fewer sides is a little narrower).
+    // What copies far away and the shadow map draw instead: the same model, each form in at most three
+    // quarters of the triangles of the one before, no bigger than the fine one (culling and picking go
+    // by its bounds) and nearly as large (a polygon of fewer sides is a little narrower), facing out.
     [Theory]
     [MemberData(nameof(StandInModels))]
-    public void PaintedModelsHaveACoarseStandInOfTheSameShape(string name)
+    public void PaintedModelsHaveCoarseStandInsOfTheSameShape(string name, int standIns)
     {
         var fine = Model(name).Body!;
-        var low = fine.LowDetail;
-        Assert.NotNull(low);
-        Assert.True(low!.TriangleCount * 4 <= fine.TriangleCount * 3, $"{name}: {low.TriangleCount} of {fine.TriangleCount} triangles");
-        var over = Vector3.Max(Vector3.Max(low.BoundsMax - fine.BoundsMax, fine.BoundsMin - low.BoundsMin), Vector3.Zero);
-        Assert.True(over.Length() < 1e-3f, $"{name}: stand-in pokes out by {over}");
+        var levels = new List<Mesh>();
+        for (var m = fine.LowDetail; m != null && levels.Count < 5; m = m.LowDetail) levels.Add(m);
+        Assert.Equal(standIns, levels.Count);
+        Assert.Same(levels[^1], fine.Coarsest);
+        Assert.InRange(fine.StandInReach, 1f, 4f);
+        var before = fine;
         var fineSize = fine.BoundsMax - fine.BoundsMin;
-        var lowSize = low.BoundsMax - low.BoundsMin;
-        Assert.True(lowSize.X >= 0.9f * fineSize.X && lowSize.Y >= 0.9f * fineSize.Y && lowSize.Z >= 0.9f * fineSize.Z, $"{name}: {lowSize} against {fineSize}");
-        Assert.Null(low.LowDetail);
+        foreach (var low in levels)
+        {
+            Assert.True(low.TriangleCount * 4 <= before.TriangleCount * 3, $"{name}: {low.Name} has {low.TriangleCount} triangles, {before.Name} {before.TriangleCount}");
+            var over = Vector3.Max(Vector3.Max(low.BoundsMax - fine.BoundsMax, fine.BoundsMin - low.BoundsMin), Vector3.Zero);
+            Assert.True(over.Length() < 1e-3f, $"{name}: {low.Name} pokes out by {over}");
+            var lowSize = low.BoundsMax - low.BoundsMin;
+            Assert.True(lowSize.X >= 0.9f * fineSize.X && lowSize.Y >= 0.9f * fineSize.Y && lowSize.Z >= 0.9f * fineSize.Z, $"{name}: {low.Name} {lowSize} against {fineSize}");
+            Assert.True(BackFacing(low) == 0, $"{name}: {BackFacing(low)} triangles of {low.Name} face away from their normals");
+            before = low;
+        }
+    }
+
+    [Fact]
+    public void TheCoarsestStandInSpendsItsStepsOnTheLargeRoundPartsAndLeavesOutTheDetails()
+    {
+        // A model 1.4 across: its large round parts are 0.35 wide or more, its tiny ones under 0.0875.
+        void Paint(MeshPainter p)
+        {
+            p.Ball(new Vector3(0f, 0.5f, 0f), 1f, Color.White, 16);
+            p.Disc(new Vector3(0f, 1.05f, 0f), 0.5f, 0.1f, Color.White, default, 16);
+            p.Cyl(new Vector3(0.6f, 0.3f, 0f), 0.1f, 0.2f, Color.White, default, 16);
+            p.Ball(new Vector3(0.6f, 0.05f, 0f), 0.05f, Color.White, 8);
+            p.Box(new Vector3(-0.6f, 0.05f, 0f), new Vector3(0.2f, 0.1f, 0.2f), Color.White);
+            p.Details(q =>
+            {
+                for (int i = 0; i < 3; i++) q.Box(new Vector3(-0.6f, 0.1f, -0.08f + i * 0.08f), new Vector3(0.2f, 0.005f, 0.01f), Color.White);
+            });
+        }
+        var fine = MeshPainter.PaintWithStandIn("steps test", Paint).Body!;
+        int T(Mesh m) => m.TriangleCount;
+        int ball = T(Primitives.Sphere(6, 4)), box = T(Primitives.Cube());
+        var coarse = fine.LowDetail!;
+        Assert.Equal(ball + T(Primitives.Cylinder(8)) + T(Primitives.Cylinder(8)) + ball + box + 3 * box, T(coarse));
+        // The disc keeps 8 sides, the post goes to 6, the tiny ball to 4 x 4; the slats are left out.
+        Assert.Same(coarse.LowDetail, fine.Coarsest);
+        Assert.Equal(ball + T(Primitives.Cylinder(8)) + T(Primitives.Cylinder(6)) + T(Primitives.Sphere(4, 4)) + box, T(fine.Coarsest));
     }
 }
