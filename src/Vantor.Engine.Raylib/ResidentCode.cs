@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Vantor.Engine.RaylibHost;
@@ -36,14 +35,18 @@ public static class ResidentCode
     public static long ReleaseStartupCode() => Release(StartupLibraries);
 
     /// <summary>As <see cref="Release()"/>, for the libraries whose file names contain one of <paramref name="libraries"/>.</summary>
-    public static long Release(IReadOnlyList<string> libraries)
+    public static unsafe long Release(IReadOnlyList<string> libraries)
     {
         if (!OperatingSystem.IsLinux()) return 0;
-        string[] lines;
-        try { lines = File.ReadAllLines("/proc/self/smaps"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return 0; }
+        // The page map is read into native memory and parsed in place: read as lines it leaves tens of
+        // thousands of strings (3-4 MB) on the managed heap, where the last release of a start-up,
+        // after the game's last collection, would leave them for the rest of the run.
+        if (!TryReadAll("/proc/self/smaps", out byte* map, out int length)) return 0;
+        List<(ulong Start, ulong End, long ResidentBytes)> droppable;
+        try { droppable = Droppable(new ReadOnlySpan<byte>(map, length), libraries); }
+        finally { NativeMemory.Free(map); }
         long released = 0;
-        foreach (var r in Droppable(lines, libraries))
+        foreach (var r in droppable)
         {
             try
             {
@@ -60,29 +63,40 @@ public static class ResidentCode
     /// with no page written (no anonymous pages: a written page is no longer the file's).
     /// </summary>
     public static List<(ulong Start, ulong End, long ResidentBytes)> Droppable(IEnumerable<string> smaps, IReadOnlyList<string> libraries)
+        => Droppable(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', smaps)), libraries);
+
+    /// <summary>As <see cref="Droppable(IEnumerable{string}, IReadOnlyList{string})"/>, for the page map's bytes.</summary>
+    public static List<(ulong Start, ulong End, long ResidentBytes)> Droppable(ReadOnlySpan<byte> smaps, IReadOnlyList<string> libraries)
     {
+        var names = new byte[libraries.Count][];
+        for (int i = 0; i < names.Length; i++) names[i] = System.Text.Encoding.UTF8.GetBytes(libraries[i]);
         var found = new List<(ulong, ulong, long)>();
-        Region? region = null;
-        foreach (var line in smaps)
+        var region = default(Region);
+        bool inRegion = false;
+        while (!smaps.IsEmpty)
         {
-            if (Region.TryParse(line) is { } next)
+            int eol = smaps.IndexOf((byte)'\n');
+            var line = eol < 0 ? smaps : smaps[..eol];
+            smaps = eol < 0 ? default : smaps[(eol + 1)..];
+            if (Region.TryParse(line, out var next))
             {
-                Add(region);
+                if (inRegion) Add(region);
                 region = next;
+                inRegion = true;
                 continue;
             }
-            if (region == null) continue;
-            if (line.StartsWith("Rss:", StringComparison.Ordinal)) region.Resident = Kilobytes(line);
-            else if (line.StartsWith("Anonymous:", StringComparison.Ordinal)) region.Written = Kilobytes(line) > 0;
+            if (!inRegion) continue;
+            if (line.StartsWith("Rss:"u8)) region.Resident = Kilobytes(line);
+            else if (line.StartsWith("Anonymous:"u8)) region.Written = Kilobytes(line) > 0;
         }
-        Add(region);
+        if (inRegion) Add(region);
         return found;
 
-        void Add(Region? r)
+        void Add(in Region r)
         {
-            if (r == null || r.Written || r.Resident == 0 || r.Writable || !r.Private || !r.Path.StartsWith('/')) return;
-            foreach (var lib in libraries)
-                if (Path.GetFileName(r.Path).Contains(lib, StringComparison.Ordinal))
+            if (r.Written || r.Resident == 0 || r.Writable || !r.Private || !r.HasPath) return;
+            foreach (var lib in names)
+                if (r.FileName.IndexOf(lib) >= 0)
                 {
                     found.Add((r.Start, r.End, r.Resident * 1024));
                     return;
@@ -90,38 +104,94 @@ public static class ResidentCode
         }
     }
 
-    private static long Kilobytes(string line)
+    /// <summary>The whole of a file the system makes as it is read (its size is not known before), in native memory the caller frees.</summary>
+    private static unsafe bool TryReadAll(string path, out byte* data, out int length)
     {
-        var parts = line.Split(' ', StringSplitOptions.RemoveEmptyEntries);
-        return parts.Length >= 2 && long.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out long kb) ? kb : 0;
+        data = null;
+        length = 0;
+        int capacity = 1 << 20;
+        byte* buffer = (byte*)NativeMemory.Alloc((nuint)capacity);
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
+            while (true)
+            {
+                if (length == capacity)
+                {
+                    capacity *= 2;
+                    buffer = (byte*)NativeMemory.Realloc(buffer, (nuint)capacity);
+                }
+                int n = file.Read(new Span<byte>(buffer + length, capacity - length));
+                if (n <= 0) break;
+                length += n;
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            NativeMemory.Free(buffer);
+            length = 0;
+            return false;
+        }
+        data = buffer;
+        return true;
     }
 
-    private sealed class Region
+    private static long Kilobytes(ReadOnlySpan<byte> line)
+    {
+        // "Name:   1234 kB": the first run of digits.
+        int i = line.IndexOfAnyInRange((byte)'0', (byte)'9');
+        if (i < 0) return 0;
+        long kb = 0;
+        for (; i < line.Length && line[i] >= '0' && line[i] <= '9'; i++) kb = kb * 10 + (line[i] - '0');
+        return kb;
+    }
+
+    private ref struct Region
     {
         public ulong Start, End;
-        public bool Writable, Private;
-        public string Path = "";
+        public bool Writable, Private, HasPath;
+        /// <summary>The last part of the mapped file's path.</summary>
+        public ReadOnlySpan<byte> FileName;
         public long Resident;
         public bool Written;
 
-        /// <summary>A mapping's header line ("start-end perms offset dev inode path"), or null.</summary>
-        public static Region? TryParse(string line)
+        /// <summary>A mapping's header line ("start-end perms offset dev inode path").</summary>
+        public static bool TryParse(ReadOnlySpan<byte> line, out Region region)
         {
-            int dash = line.IndexOf('-');
-            int space = line.IndexOf(' ');
-            if (dash <= 0 || space < dash) return null;
-            if (!ulong.TryParse(line.AsSpan(0, dash), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong start)) return null;
-            if (!ulong.TryParse(line.AsSpan(dash + 1, space - dash - 1), NumberStyles.HexNumber, CultureInfo.InvariantCulture, out ulong end)) return null;
-            var fields = line.Split(' ', 6, StringSplitOptions.RemoveEmptyEntries);
-            if (fields.Length < 5 || fields[1].Length < 4) return null;
-            return new Region
+            region = default;
+            int dash = line.IndexOf((byte)'-');
+            int space = line.IndexOf((byte)' ');
+            if (dash <= 0 || space < dash) return false;
+            if (!System.Buffers.Text.Utf8Parser.TryParse(line[..dash], out ulong start, out int used, 'x') || used != dash) return false;
+            if (!System.Buffers.Text.Utf8Parser.TryParse(line[(dash + 1)..space], out ulong end, out used, 'x') || used != space - dash - 1) return false;
+            // The fields after the range: perms, offset, dev, inode, then the path (which may hold spaces).
+            var rest = line[(space + 1)..];
+            Span<int> starts = stackalloc int[5];
+            int fields = 0, at = 0;
+            while (fields < 5)
+            {
+                while (at < rest.Length && rest[at] == ' ') at++;
+                if (at >= rest.Length) break;
+                starts[fields++] = at;
+                if (fields == 5) break;
+                while (at < rest.Length && rest[at] != ' ') at++;
+            }
+            if (fields < 4) return false;
+            var perms = rest[starts[0]..];
+            int permsEnd = perms.IndexOf((byte)' ');
+            if (permsEnd >= 0) perms = perms[..permsEnd];
+            if (perms.Length < 4) return false;
+            var path = fields == 5 ? rest[starts[4]..].TrimEnd((byte)' ') : default;
+            region = new Region
             {
                 Start = start,
                 End = end,
-                Writable = fields[1][1] == 'w',
-                Private = fields[1][3] == 'p',
-                Path = fields.Length >= 6 ? fields[5].Trim() : "",
+                Writable = perms[1] == 'w',
+                Private = perms[3] == 'p',
+                HasPath = !path.IsEmpty && path[0] == '/',
+                FileName = path[(path.LastIndexOf((byte)'/') + 1)..],
             };
+            return true;
         }
     }
 

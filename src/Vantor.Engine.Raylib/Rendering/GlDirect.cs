@@ -11,7 +11,7 @@ namespace Vantor.Engine.RaylibHost.Rendering;
 internal static unsafe class GlDirect
 {
     public const uint Texture2D = 0x0DE1, Renderbuffer = 0x8D41, ReadFramebuffer = 0x8CA8, DrawFramebuffer = 0x8CA9, Framebuffer = 0x8D40;
-    public const uint Rgba8 = 0x8058, DepthComponent24 = 0x81A6;
+    public const uint Rgba8 = 0x8058, DepthComponent16 = 0x81A5, DepthComponent24 = 0x81A6;
     public const uint ColorBufferBit = 0x4000, DepthBufferBit = 0x0100, Nearest = 0x2600;
     private const uint CompareMode = 0x884C, CompareFunc = 0x884D, CompareRefToTexture = 0x884E, Lequal = 0x0203;
     private const uint GlRenderer = 0x1F01, GlVersion = 0x1F02, MaxSamples = 0x8D57;
@@ -70,7 +70,23 @@ internal static unsafe class GlDirect
         return ok;
     }
 
-    private const uint Rgba = 0x1908, UnsignedByte = 0x1401;
+    private const uint Rgba = 0x1908, UnsignedByte = 0x1401, DepthComponent = 0x1902, UnsignedShort = 0x1403;
+
+    /// <summary>An empty 16-bit depth texture of one level; 0 when the driver lacks the calls.</summary>
+    public static uint CreateDepthTexture16(int width, int height)
+    {
+        var gen = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+        var image = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexImage2D");
+        if (gen == null || bind == null || image == null) return 0;
+        uint id = 0;
+        gen(1, &id);
+        if (id == 0) return 0;
+        bind(Texture2D, id);
+        image(Texture2D, 0, (int)DepthComponent16, width, height, 0, DepthComponent, UnsignedShort, null);
+        bind(Texture2D, 0);
+        return id;
+    }
 
     /// <summary>The driver's renderer name (e.g. "llvmpipe (LLVM 15.0.6, 256 bits)"), or "" when it cannot be read.</summary>
     public static string RendererName() => GlString(GlRenderer);

@@ -63,8 +63,14 @@ internal sealed unsafe class GlProgram
 /// <summary>A mesh uploaded once: one interleaved vertex buffer and an index buffer in a vertex array.</summary>
 internal sealed unsafe class GpuMesh
 {
-    /// <summary>Position 12 + normal 12 + uv 8 + colour 4 bytes.</summary>
-    public const int Stride = 36;
+    /// <summary>
+    /// Position 12 + normal 4 + uv 8 + colour 4 bytes. The normal is packed into 10 bits a component
+    /// (<see cref="PackNormal"/>): the shaders normalise it again, and a direction within a tenth of a
+    /// degree shades the same, in less than a quarter of the memory of three floats.
+    /// </summary>
+    public const int Stride = 28;
+
+    private const int Int2101010Rev = 0x8D9F;
 
     public uint Vao, Vbo, Ebo;
     public int IndexCount;
@@ -98,21 +104,21 @@ internal sealed unsafe class GpuMesh
             {
                 byte* v = d + i * Stride;
                 *(Vector3*)v = mesh.Positions[i];
-                *(Vector3*)(v + 12) = mesh.Normals[i];
-                *(Vector2*)(v + 24) = mesh.Uvs[i];
+                *(uint*)(v + 12) = PackNormal(mesh.Normals[i]);
+                *(Vector2*)(v + 16) = mesh.Uvs[i];
                 var c = mesh.Colors != null ? mesh.Colors[i] : Color.White;
-                v[32] = ToByte(c.R); v[33] = ToByte(c.G); v[34] = ToByte(c.B); v[35] = ToByte(c.A);
+                v[24] = ToByte(c.R); v[25] = ToByte(c.G); v[26] = ToByte(c.B); v[27] = ToByte(c.A);
             }
             Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(Vao);
             Vbo = Rlgl.LoadVertexBuffer(d, bytes, false);
             Rlgl.SetVertexAttribute(0, 3, Rlgl.FLOAT, false, Stride, 0);
             Rlgl.EnableVertexAttribute(0);
-            Rlgl.SetVertexAttribute(1, 3, Rlgl.FLOAT, false, Stride, 12);
+            Rlgl.SetVertexAttribute(1, 4, Int2101010Rev, true, Stride, 12);
             Rlgl.EnableVertexAttribute(1);
-            Rlgl.SetVertexAttribute(2, 2, Rlgl.FLOAT, false, Stride, 24);
+            Rlgl.SetVertexAttribute(2, 2, Rlgl.FLOAT, false, Stride, 16);
             Rlgl.EnableVertexAttribute(2);
-            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 32);
+            Rlgl.SetVertexAttribute(3, 4, Rlgl.UNSIGNED_BYTE, true, Stride, 24);
             Rlgl.EnableVertexAttribute(3);
         }
         finally { NativeMemory.Free(d); }
@@ -132,6 +138,18 @@ internal sealed unsafe class GpuMesh
     }
 
     private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>
+    /// A normal as OpenGL's signed normalised 2-10-10-10 word: x in the lowest 10 bits, then y, then z,
+    /// each rounded to the nearest of −511..511 (read back as value ÷ 511); the top 2 bits are unused.
+    /// </summary>
+    public static uint PackNormal(Vector3 n) => Snorm10(n.X) | Snorm10(n.Y) << 10 | Snorm10(n.Z) << 20;
+
+    private static uint Snorm10(float v)
+    {
+        if (float.IsNaN(v)) return 0;
+        return (uint)(int)MathF.Round(Math.Clamp(v, -1f, 1f) * 511f) & 0x3FF;
+    }
 }
 
 /// <summary>A texture uploaded once (again when its version changes), with its filter and wrap applied.</summary>
@@ -196,7 +214,9 @@ internal sealed unsafe class GpuTexture
 
     // An image read from a file lives on in the driver's copy: the decoded array is dropped, and once a
     // few megabytes of them are gone a compacting collection hands the space back to the system (the
-    // game allocates nothing per frame, so no collection would otherwise ever come).
+    // game allocates nothing per frame, so no collection would otherwise ever come). An aggressive one
+    // also returns the regions it empties at once: a forced one keeps them committed for later
+    // allocations, which here never come (12 MB at the end of a run).
     private static void ReleaseUploaded(Texture t) => _releasedBytes += t.ReleasePixels();
 
     private static void CollectReleased()
@@ -204,7 +224,7 @@ internal sealed unsafe class GpuTexture
         if (_releasedBytes < 2 << 20) return;
         _releasedBytes = 0;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true, compacting: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
     }
 
     private static bool WantsMipmaps(Texture t) => t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;

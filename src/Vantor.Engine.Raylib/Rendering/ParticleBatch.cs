@@ -6,14 +6,32 @@ namespace Vantor.Engine.RaylibHost.Rendering;
 
 /// <summary>
 /// All particles of a frame as camera-facing quads in one vertex buffer (filled on the CPU in draw
-/// order, uploaded once), drawn system by system where the render queue puts them.
+/// order, uploaded once), drawn system by system where the render queue puts them. The vertices, here
+/// and in the driver, have room for what the busiest frame so far needed (<see cref="CapacityFor"/>),
+/// not for the most that could ever be drawn.
 /// </summary>
 internal sealed unsafe class ParticleBatch
 {
     /// <summary>16-bit indices address 65 536 vertices: 16 384 quads.</summary>
     public const int MaxQuads = 16384;
 
-    private readonly ParticleVertex[] _vertices = new ParticleVertex[MaxQuads * 4];
+    /// <summary>Room for this many quads at first: what a busy restaurant's effects draw at once.</summary>
+    public const int FirstQuads = 1024;
+
+    /// <summary>
+    /// Quads of room for a frame of <paramref name="quads"/>, having <paramref name="current"/>: the
+    /// room doubles until it is enough (a few growths in a run, none once play has settled), never
+    /// past <see cref="MaxQuads"/>.
+    /// </summary>
+    public static int CapacityFor(int quads, int current)
+    {
+        int cap = Math.Max(current, FirstQuads);
+        while (cap < quads && cap < MaxQuads) cap *= 2;
+        return Math.Min(cap, MaxQuads);
+    }
+
+    private ParticleVertex[] _vertices = new ParticleVertex[FirstQuads * 4];
+    private int _bufferQuads;
     private int[] _start = new int[256];
     private int[] _count = new int[256];
     private ParticleSystem?[] _systems = new ParticleSystem?[256];
@@ -23,7 +41,14 @@ internal sealed unsafe class ParticleBatch
 
     private void EnsureBuffers()
     {
-        if (_vao != 0) return;
+        int quads = _vertices.Length / 4;
+        if (_vao != 0 && _bufferQuads == quads) return;
+        if (_vao != 0)
+        {
+            Rlgl.UnloadVertexArray(_vao);
+            Rlgl.UnloadVertexBuffer(_vbo);
+        }
+        _bufferQuads = quads;
         _vao = Rlgl.LoadVertexArray();
         Rlgl.EnableVertexArray(_vao);
         _vbo = Rlgl.LoadVertexBuffer(null, _vertices.Length * ParticleVertex.Size, true);
@@ -33,6 +58,13 @@ internal sealed unsafe class ParticleBatch
         Rlgl.EnableVertexAttribute(1);
         Rlgl.SetVertexAttribute(2, 4, Rlgl.UNSIGNED_BYTE, true, ParticleVertex.Size, 20);
         Rlgl.EnableVertexAttribute(2);
+        if (_ebo != 0)
+        {
+            // A grown vertex buffer keeps the indices, made for every quad the indices can address.
+            Rlgl.EnableVertexBufferElement(_ebo);
+            Rlgl.DisableVertexArray();
+            return;
+        }
         // The buffers are made when the first effect plays, in the middle of play: the 192 KB of indices
         // are written outside the managed heap, so no large array is left for a full collection.
         const int indices = MaxQuads * 6;
@@ -77,6 +109,7 @@ internal sealed unsafe class ParticleBatch
                 float size = sys.SizeOf(p);
                 var c = sys.ColorOf(p);
                 if (size <= 0f || c.A <= 0.002f) continue;
+                if (quads * 4 == v.Length) v = Grow(quads + 1);
                 var pos = sys.WorldPositionOf(p);
                 var r = right * (size * 0.5f);
                 var u = up * (size * 0.5f);
@@ -94,6 +127,14 @@ internal sealed unsafe class ParticleBatch
         if (quads == 0) return;
         EnsureBuffers();
         fixed (ParticleVertex* p = v) StreamBuffer.UploadInPieces(_vbo, p, quads * 4 * ParticleVertex.Size);
+    }
+
+    private ParticleVertex[] Grow(int quads)
+    {
+        var bigger = new ParticleVertex[CapacityFor(quads, _vertices.Length / 4) * 4];
+        Array.Copy(_vertices, bigger, _vertices.Length);
+        _vertices = bigger;
+        return bigger;
     }
 
     /// <summary>Draws the quads of queue item <paramref name="index"/> (the particle program must be in use).</summary>

@@ -30,7 +30,8 @@ internal static class ShaderSources
         var defines = new System.Text.StringBuilder("#version 330 core\n");
         if ((f & SurfaceFeatures.Lit) != 0) defines.Append("#define LIT\n");
         if ((f & SurfaceFeatures.Textured) != 0) defines.Append("#define TEXTURED\n");
-        if ((f & SurfaceFeatures.Shadowed) != 0) defines.Append("#define SHADOWS\n");
+        if ((f & SurfaceFeatures.Shadowed) != 0)
+            defines.Append("#define SHADOWS\n").Append(System.Globalization.CultureInfo.InvariantCulture, $"#define SHADOW_BIAS {ShadowDepthBias:0.0#########}\n");
         if ((f & SurfaceFeatures.SoftShadows) != 0) defines.Append("#define SOFT_SHADOWS\n");
         if ((f & SurfaceFeatures.Gray) != 0) defines.Append("#define GRAY\n");
         string head = defines.ToString();
@@ -116,7 +117,7 @@ internal static class ShaderSources
             // Outside the map (beyond its edges or past its far plane) nothing is in shadow: the
             // comparison with a clamped coordinate would answer for the border texels instead.
             vec3 inside = step(vec3(0.0), sp) * step(sp, vec3(1.0));
-            float z = sp.z - 0.0006;
+            float z = sp.z - SHADOW_BIAS;
             #ifdef SOFT_SHADOWS
             // Each lookup is a hardware 2x2 depth comparison, bilinearly weighted; four of them at
             // half-texel offsets give a soft 4x4 edge. The normal offset keeps acne away.
@@ -159,6 +160,13 @@ internal static class ShaderSources
             fragColor = vec4(rgb, base.a);
         }
         """;
+
+    /// <summary>
+    /// How much nearer the sun (in the shadow map's 0..1 depth) a surface must be than what the map
+    /// holds to count as shadowed: keeps a surface from shadowing itself. The map's depth format is
+    /// chosen to resolve it (<see cref="ShadowMaps.DepthBitsFor"/>).
+    /// </summary>
+    public const float ShadowDepthBias = 0.0006f;
 
     /// <summary>Depth only, from the light.</summary>
     public const string ShadowVertex = """

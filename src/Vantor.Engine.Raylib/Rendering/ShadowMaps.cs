@@ -5,7 +5,9 @@ namespace Vantor.Engine.RaylibHost.Rendering;
 
 /// <summary>
 /// Two depth maps from the sun: the kept one (settled casters, drawn only when they change) and the
-/// frame's one (a copy of the kept map plus whatever moves).
+/// frame's one (a copy of the kept map plus whatever moves). Their depth has as few bits as the
+/// shadow comparison needs (<see cref="DepthBitsFor"/>): 16 bits where the driver has them, half the
+/// memory of its usual 24 (stored in 32).
 /// </summary>
 internal sealed class ShadowMaps : IDisposable
 {
@@ -26,10 +28,34 @@ internal sealed class ShadowMaps : IDisposable
     public uint Framebuffer => _frame.Framebuffer;
     public uint Texture => _frame.Texture;
 
+    /// <summary>
+    /// Bits of depth the maps need for a comparison that allows <paramref name="bias"/> (in 0..1 map
+    /// depth): the fewest of 16 and 24 whose rounding is at most a sixteenth of the bias, so the bias
+    /// works as tuned whatever depth a caster was stored at.
+    /// </summary>
+    public static int DepthBitsFor(float bias)
+    {
+        if (!(bias > 0f)) throw new ArgumentOutOfRangeException(nameof(bias), "a shadow comparison needs a positive bias");
+        foreach (int bits in stackalloc[] { 16, 24 })
+            if (0.5 / ((1 << bits) - 1) <= bias / 16.0) return bits;
+        return 24;
+    }
+
+    /// <summary>The depth bits the maps get: what the surface shaders' bias needs.</summary>
+    public static readonly int DepthBits = DepthBitsFor(ShaderSources.ShadowDepthBias);
+
     public static ShadowMaps? TryCreate(int size)
     {
-        var kept = DepthTarget.TryCreate(size);
-        var frame = DepthTarget.TryCreate(size);
+        var kept = DepthTarget.TryCreate(size, DepthBits);
+        var frame = DepthTarget.TryCreate(size, kept.Bits);
+        if (kept.Bits != frame.Bits)
+        {
+            // The frame's map is copied from the kept one, which needs the same depth format on both.
+            kept.Dispose();
+            frame.Dispose();
+            kept = DepthTarget.TryCreate(size, 24);
+            frame = DepthTarget.TryCreate(size, 24);
+        }
         if (kept.Framebuffer == 0 || frame.Framebuffer == 0 || !GlDirect.HasFramebufferCalls())
         {
             kept.Dispose();
@@ -68,12 +94,24 @@ internal sealed class ShadowMaps : IDisposable
     {
         public uint Framebuffer;
         public uint Texture;
+        public int Bits;
 
-        public static DepthTarget TryCreate(int size)
+        /// <summary>A target of <paramref name="bits"/> depth (16 or 24); a 16-bit one the driver will not render to falls back to 24.</summary>
+        public static DepthTarget TryCreate(int size, int bits)
         {
-            var t = new DepthTarget { Framebuffer = Rlgl.LoadFramebuffer() };
-            if (t.Framebuffer == 0) return default;
-            t.Texture = Rlgl.LoadTextureDepth(size, size, false);
+            if (bits == 16)
+            {
+                var t16 = TryCreate(size, GlDirect.CreateDepthTexture16(size, size), 16);
+                if (t16.Framebuffer != 0) return t16;
+            }
+            return TryCreate(size, Rlgl.LoadTextureDepth(size, size, false), 24);
+        }
+
+        private static DepthTarget TryCreate(int size, uint texture, int bits)
+        {
+            if (texture == 0) return default;
+            var t = new DepthTarget { Framebuffer = Rlgl.LoadFramebuffer(), Texture = texture, Bits = bits };
+            if (t.Framebuffer == 0) { t.Dispose(); return default; }
             Rlgl.FramebufferAttach(t.Framebuffer, t.Texture, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
             bool ok = Rlgl.FramebufferComplete(t.Framebuffer);
             if (!ok || !GlDirect.UseDepthComparison(t.Texture)) { t.Dispose(); return default; }
@@ -90,6 +128,7 @@ internal sealed class ShadowMaps : IDisposable
             if (Texture != 0) Rlgl.UnloadTexture(Texture);
             Framebuffer = 0;
             Texture = 0;
+            Bits = 0;
         }
     }
 }

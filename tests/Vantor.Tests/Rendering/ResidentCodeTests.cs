@@ -46,6 +46,36 @@ public class ResidentCodeTests
     }
 
     [Fact]
+    public void APathWithSpacesIsReadWhole()
+    {
+        var smaps = new[]
+        {
+            "7f0005000000-7f0005100000 r-xp 00000000 08:01 5      /opt/my drivers/libLLVM-17.so",
+            "Rss:                 512 kB", "Anonymous:             0 kB",
+            "7f0006000000-7f0006100000 r-xp 00000000 08:01 6      /opt/libLLVM tools/libother.so",
+            "Rss:                 512 kB", "Anonymous:             0 kB",
+        };
+        // Only the file's own name counts: a folder named after the library is not the library.
+        Assert.Equal(new (ulong, ulong, long)[] { (0x7f0005000000, 0x7f0005100000, 512L * 1024) },
+            ResidentCode.Droppable(smaps, new[] { "libLLVM" }));
+    }
+
+    /// <summary>
+    /// The last release of a start-up comes after the game's last collection: whatever it leaves on the
+    /// managed heap stays there for the rest of the run (read as lines, the page map is megabytes of strings).
+    /// </summary>
+    [Fact]
+    public void ReadingThePageMapLeavesNextToNothingOnTheManagedHeap()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        ResidentCode.Release(new[] { "no-such-library" });
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        ResidentCode.Release(new[] { "no-such-library" });
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated < 64 * 1024, $"a release allocated {allocated / 1024} KB on the managed heap");
+    }
+
+    [Fact]
     public void ReleasingTheCodeOfALoadedLibraryLeavesItWorking()
     {
         if (!OperatingSystem.IsLinux()) return;
