@@ -71,6 +71,9 @@ public static class GameBoot
         var root = new GameObject(SceneRootName);
         root.SetActive(false);
         foreach (var build in SceneBuilders) build(root.Transform);
+        // Last, as the game shows them later (when the stoves take their levels): every level's equipment.
+        for (int k = 1; k <= StoveArt.Stoves; k++)
+            for (int tier = 1; tier <= FloorStoves.EquipmentTiers; tier++) StoveArt.Equipment(k, tier);
     });
 
     /// <summary>

@@ -194,6 +194,39 @@ public class FloorBuildingTests
     }
 
     [Fact]
+    public void AStoveMakesALevelsEquipmentWhenItFirstShowsItWithThatLevelsModel()
+    {
+        using var g = new FloorGame(new Dictionary<string, int> { [FloorGame.Lv("厨师2")] = 1 });
+        var stove = g.Stove(2);
+        var byLevel = stove._changeObjs[0];
+        var holder = byLevel.Transform;
+        Mesh? Shown(int i) => holder.GetChild(i).GameObject.GetComponentInChildren<MeshRenderer>(includeInactive: true)?.Mesh;
+
+        // Started at level 1: only that level's equipment is made, the painted model of that level.
+        Assert.Equal(new[] { true, false, false }, Enumerable.Range(0, 3).Select(byLevel.IsBuilt));
+        Assert.Same(StoveArt.Equipment(2, 1).Body, Shown(0));
+        Assert.Null(Shown(1));
+
+        // Each level up makes the next level's model then, shows it alone and keeps the one before.
+        for (int level = 2; level <= 4; level++)
+        {
+            stove.Data!.Level = level;
+            stove.RefreshModel();
+            int tier = Math.Min(level, 3);
+            Assert.Same(StoveArt.Equipment(2, tier).Body, Shown(tier - 1));
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i == tier - 1), Enumerable.Range(0, 3).Select(i => holder.GetChild(i).GameObject.ActiveSelf));
+            Assert.Equal(Enumerable.Range(0, 3).Select(i => i < tier), Enumerable.Range(0, 3).Select(byLevel.IsBuilt));
+        }
+        // Made once: showing a level again makes nothing new.
+        int renderers = holder.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count;
+        stove.Data!.Level = 1;
+        stove.RefreshModel();
+        stove.Data!.Level = 3;
+        stove.RefreshModel();
+        Assert.Equal(renderers, holder.GameObject.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Count);
+    }
+
+    [Fact]
     public void BuildingLookupsByIdAndNameAndTheirErrorLine()
     {
         using var g = new FloorGame();

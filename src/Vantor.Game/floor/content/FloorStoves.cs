@@ -45,8 +45,10 @@ public static class FloorStoves
 
         SceneBuilder.Model("Lock", go.Transform, StoveArt.LockedCover());
         var level = SceneBuilder.Make("Level", go.Transform);
-        for (int tier = 1; tier <= 3; tier++) SceneBuilder.Model("Tier" + tier, level.Transform, StoveArt.Equipment(k, tier));
-        stove._changeObjs = new[] { level.With<ChangeByLevel>() };
+        // A level's equipment is made when the stove first shows it: a start-up makes the current
+        // level's only, and a stove that levels up makes the next then.
+        for (int tier = 1; tier <= EquipmentTiers; tier++) SceneBuilder.Make("Tier" + tier, level.Transform);
+        stove._changeObjs = new[] { level.With<ChangeByLevel>(c => c.BuildOnShow = (i, holder) => BuildEquipment(k, i + 1, holder)) };
         SceneBuilder.Model("ObjBuilder", go.Transform, StoveArt.Tool(k));
         SceneBuilder.Model("Env", go.Transform, StoveArt.Dressing(k));
         SceneBuilder.Model("Other", go.Transform, StoveArt.Banner(k), StoveArt.BannerSpot);
@@ -85,6 +87,13 @@ public static class FloorStoves
         SceneBuilder.Make("厨师" + k + "出菜点", points, BeltNodes()[StoveNodes[k - 1]].pos).With<PointNode>();
         return stove;
     }
+
+    /// <summary>The levels with equipment models of their own (higher levels keep the last).</summary>
+    public const int EquipmentTiers = 3;
+
+    /// <summary>Stove <paramref name="k"/>'s equipment of level <paramref name="tier"/>, made under its level's holder.</summary>
+    public static GameObject BuildEquipment(int k, int tier, Transform holder)
+        => SceneBuilder.Model("Equipment", holder, StoveArt.Equipment(k, tier));
 
     /// <summary>Where the stove's marker floats, in the stove's frame.</summary>
     public static readonly Vector3 MarkerSpot = new(0f, 1.75f, 0.1f);
