@@ -197,14 +197,6 @@ public static class SpriteAtlasFile
     /// <summary>Decodes an image file into straight RGBA, top row first.</summary>
     public static byte[] Decode(string path, int width, int height)
     {
-        byte[]? direct;
-        try { direct = PngRgba.TryDecode(File.ReadAllBytes(path)); }
-        catch (InvalidDataException e) { throw new InvalidDataException($"{path}: not a readable image ({e.Message})"); }
-        if (direct != null)
-        {
-            if (direct.Length != width * height * 4) throw new InvalidDataException($"{path}: the image's pixels do not make {width}x{height}");
-            return direct;
-        }
         using var stream = File.OpenRead(path);
         ImageResult img;
         try { img = ImageResult.FromStream(stream, ColorComponents.RedGreenBlueAlpha); }
