@@ -26,10 +26,16 @@ public static class GameProcess
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         bool haveDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        string? authorityDir = null;
         if (wantDisplay && !haveDisplay)
         {
             psi.FileName = FindOnPath("xvfb-run")!;
-            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x1024x24", "dotnet", Executable }) psi.ArgumentList.Add(a);
+            // The X authority file goes into a folder made and removed here: left to itself, xvfb-run
+            // makes a folder for it and, when removing that fails as it ends, exits 5 in place of the
+            // game's exit code, which is what the tests read (seen in parallel runs).
+            authorityDir = Directory.CreateTempSubdirectory("belt-bistro-x").FullName;
+            var authority = Path.Combine(authorityDir, "Xauthority");
+            foreach (var a in new[] { "-a", "-f", authority, "-s", "-screen 0 1280x1024x24", "dotnet", Executable }) psi.ArgumentList.Add(a);
         }
         else
         {
@@ -39,14 +45,21 @@ public static class GameProcess
         foreach (var a in args) psi.ArgumentList.Add(a);
         psi.Environment["XDG_CONFIG_HOME"] = configHome;
         if (!wantDisplay) psi.Environment.Remove("DISPLAY");
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000))
+        try
         {
-            p.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within two minutes");
+            using var p = Process.Start(psi)!;
+            var stdout = p.StandardOutput.ReadToEndAsync();
+            var stderr = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000))
+            {
+                p.Kill(entireProcessTree: true);
+                throw new TimeoutException("the game did not exit within two minutes");
+            }
+            return (p.ExitCode, stdout.Result, stderr.Result);
         }
-        return (p.ExitCode, stdout.Result, stderr.Result);
+        finally
+        {
+            if (authorityDir != null) Directory.Delete(authorityDir, recursive: true);
+        }
     }
 }
