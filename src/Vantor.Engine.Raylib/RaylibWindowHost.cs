@@ -204,7 +204,8 @@ public sealed class RaylibWindowHost : IGameHost
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException) { }
     }
 
-    private static void CollectGarbage()
+    /// <summary>A full, compacting collection, large objects included, that hands what it empties back to the system.</summary>
+    internal static void CollectGarbage()
     {
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         // Aggressive: the emptied regions go back to the system now, instead of staying committed as

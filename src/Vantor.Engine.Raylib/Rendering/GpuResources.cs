@@ -223,8 +223,7 @@ internal sealed unsafe class GpuTexture
     {
         if (_releasedBytes < 2 << 20) return;
         _releasedBytes = 0;
-        System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
-        GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+        RaylibWindowHost.CollectGarbage();
     }
 
     private static bool WantsMipmaps(Texture t) => t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;

@@ -41,10 +41,17 @@ public static class GameBoot
         runtime.Services.GetOrAdd<IVibration>(static () => new RecordingVibration());
         runtime.Services.GetOrAdd<INetworkStatus>(static () => new MachineNetworkStatus());
 
+        var root = AuthoredScene();
+        if (extraBuilders != null) foreach (var build in extraBuilders) build(root.Transform);
+        return root;
+    }
+
+    /// <summary>The authored scene, built under its inactive root on the current runtime.</summary>
+    private static GameObject AuthoredScene()
+    {
         var root = new GameObject(SceneRootName);
         root.SetActive(false);
         foreach (var build in SceneBuilders) build(root.Transform);
-        if (extraBuilders != null) foreach (var build in extraBuilders) build(root.Transform);
         return root;
     }
 
@@ -66,11 +73,9 @@ public static class GameBoot
     /// worker while it opens (and <see cref="PaintPooledAhead"/> on another). The models are the same
     /// whoever paints them first, so the game does not change; a fault is left for the real build to report.
     /// </summary>
-    public static void PaintSceneAhead(string assetsDirectory) => OnThrowAwayRuntime(assetsDirectory, static rt =>
+    public static void PaintSceneAhead(string assetsDirectory) => OnThrowAwayRuntime(assetsDirectory, static _ =>
     {
-        var root = new GameObject(SceneRootName);
-        root.SetActive(false);
-        foreach (var build in SceneBuilders) build(root.Transform);
+        AuthoredScene();
         // Last, as the game shows them later (when the stoves take their levels): every level's equipment.
         for (int k = 1; k <= StoveArt.Stoves; k++)
             for (int tier = 1; tier <= FloorStoves.EquipmentTiers; tier++) StoveArt.Equipment(k, tier);
@@ -100,24 +105,17 @@ public static class GameBoot
 
     private static void OnThrowAwayRuntime(string assetsDirectory, Action<Runtime> work)
     {
-        var previous = Runtime.CurrentOrNull;
-        var runtime = new Runtime(new VirtualWallClock(new DateTime(2000, 1, 1)), new MemoryKeyValueStore(), 0, new Logger())
-        {
-            AssetsDirectory = assetsDirectory,
-        };
-        runtime.MakeCurrent();
         try
         {
-            work(runtime);
+            ContentCheck.OnOwnRuntime(assetsDirectory, () =>
+            {
+                work(Runtime.Current);
+                return true;
+            });
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {
             // The game's own build meets the same fault and stops the start with it.
-        }
-        finally
-        {
-            runtime.Dispose();
-            previous?.MakeCurrent();
         }
     }
 

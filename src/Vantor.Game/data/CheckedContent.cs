@@ -10,11 +10,11 @@ namespace Vantor;
 /// </summary>
 public sealed class CheckedContent
 {
-    public List<BuildingData>? Buildings { get; set; }
-    public List<BuildingItemData>? Items { get; set; }
-    public List<IAPData>? IAPs { get; set; }
-    public List<LevelData>? Levels { get; set; }
-    public List<TaskData>? Tasks { get; set; }
+    /// <summary>The five data tables, read and checked together (<see cref="ContentCheck.ReadTables"/>).</summary>
+    public sealed record Tables(List<BuildingData> Buildings, List<BuildingItemData> Items, List<IAPData> IAPs, List<LevelData> Levels, List<TaskData> Tasks);
+
+    /// <summary>The data tables, until the run's data manager takes them.</summary>
+    public Tables? DataTables { get; set; }
     public List<LocalizationData>? Localization { get; set; }
     public List<(Type Type, object Value)>? Configs { get; set; }
 
@@ -25,17 +25,19 @@ public sealed class CheckedContent
     /// The five data tables given to the current run, already checked, or null (none given, or taken
     /// already); the run's data manager takes them.
     /// </summary>
-    public static (List<BuildingData> Buildings, List<BuildingItemData> Items, List<IAPData> IAPs, List<LevelData> Levels, List<TaskData> Tasks)? TakeTables()
+    public static Tables? TakeTables()
     {
         var c = Given();
-        if (c?.Buildings == null || c.Items == null || c.IAPs == null || c.Levels == null || c.Tasks == null) return null;
-        var tables = (c.Buildings, c.Items, c.IAPs, c.Levels, c.Tasks);
-        c.Buildings = null;
-        c.Items = null;
-        c.IAPs = null;
-        c.Levels = null;
-        c.Tasks = null;
+        var tables = c?.DataTables;
+        if (c != null) c.DataTables = null;
         return tables;
+    }
+
+    /// <summary>This content with <paramref name="tables"/> as its data tables.</summary>
+    public CheckedContent WithTables(Tables tables)
+    {
+        DataTables = tables;
+        return this;
     }
 
     /// <summary>The localisation rows given to the current run, or null; taken once.</summary>

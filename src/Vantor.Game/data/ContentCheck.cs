@@ -57,7 +57,7 @@ public static class ContentCheck
         CheckedContent? content = null;
         try
         {
-            content = OnOwnRuntime(assetsDirectory, ReadTables);
+            content = OnOwnRuntime(assetsDirectory, () => new CheckedContent().WithTables(ReadTables()));
         }
         catch (Exception e) { first = e; }
         // Every group is waited for, so none is still reading when the caller goes on.
@@ -70,7 +70,11 @@ public static class ContentCheck
         return content;
     }
 
-    private static CheckedContent ReadTables()
+    /// <summary>
+    /// The five data tables of the current runtime's data folder, read and checked together (every
+    /// field a required column, IDs unique, references resolved); the first fault throws.
+    /// </summary>
+    public static CheckedContent.Tables ReadTables()
     {
         var checks = new TableChecks();
         List<T> Table<T>(string file)
@@ -79,20 +83,22 @@ public static class ContentCheck
             checks.AddSource(file, text);
             return list;
         }
-        var content = new CheckedContent
-        {
-            Buildings = Table<BuildingData>(DataManager.BuildingFile),
-            Items = Table<BuildingItemData>(DataManager.BuildingItemFile),
-            IAPs = Table<IAPData>(DataManager.IAPFile),
-            Levels = Table<LevelData>(DataManager.LevelFile),
-            Tasks = Table<TaskData>(DataManager.TaskFile),
-        };
-        checks.Check(content.Buildings, content.Items, content.IAPs, content.Levels, content.Tasks);
-        return content;
+        var tables = new CheckedContent.Tables(
+            Table<BuildingData>(DataManager.BuildingFile),
+            Table<BuildingItemData>(DataManager.BuildingItemFile),
+            Table<IAPData>(DataManager.IAPFile),
+            Table<LevelData>(DataManager.LevelFile),
+            Table<TaskData>(DataManager.TaskFile));
+        checks.Check(tables.Buildings, tables.Items, tables.IAPs, tables.Levels, tables.Tasks);
+        return tables;
     }
 
-    /// <summary>Runs <paramref name="read"/> with a throw-away runtime of its own as the current one.</summary>
-    private static T OnOwnRuntime<T>(string assetsDirectory, Func<T> read)
+    /// <summary>
+    /// Runs <paramref name="read"/> with a throw-away runtime of its own (a fixed clock, a store in
+    /// memory, <paramref name="assetsDirectory"/>) as the current one, then disposes of it and makes
+    /// the previous runtime current again.
+    /// </summary>
+    public static T OnOwnRuntime<T>(string assetsDirectory, Func<T> read)
     {
         var previous = Runtime.CurrentOrNull;
         var runtime = new Runtime(new VirtualWallClock(new DateTime(2000, 1, 1)), new MemoryKeyValueStore(), 0, new Logger())

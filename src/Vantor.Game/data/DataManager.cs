@@ -36,19 +36,9 @@ public sealed class DataManager : Behaviour, ISingletonInit
 
     public void OnSingletonInit()
     {
-        // The executable's content check read and checked them already.
-        if (CheckedContent.TakeTables() is { } given)
-            (_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas) = given;
-        else
-        {
-            var checks = new TableChecks();
-            _buildingDatas = Load<BuildingData>(BuildingFile, checks);
-            _buildingItemDatas = Load<BuildingItemData>(BuildingItemFile, checks);
-            _iapDatas = Load<IAPData>(IAPFile, checks);
-            _levelDatas = Load<LevelData>(LevelFile, checks);
-            _taskDatas = Load<TaskData>(TaskFile, checks);
-            checks.Check(_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas);
-        }
+        // Those the executable's content check read and checked already, or read and checked now.
+        var tables = CheckedContent.TakeTables() ?? ContentCheck.ReadTables();
+        (_buildingDatas, _buildingItemDatas, _iapDatas, _levelDatas, _taskDatas) = tables;
         foreach (var b in _buildingDatas) b.PrepareStoreKeys();
         foreach (var it in _buildingItemDatas) it.PrepareStoreKeys();
         // The save is checked against the tables before anything reads a level or an amount from it.
@@ -56,13 +46,6 @@ public sealed class DataManager : Behaviour, ISingletonInit
 
         // On a fresh store the first upgrade item starts at level 1.
         if (_buildingItemDatas.Count > 0 && _buildingItemDatas[0].Level <= 0) _buildingItemDatas[0].DoLevelUp();
-    }
-
-    private static List<T> Load<T>(string file, TableChecks checks)
-    {
-        var list = TableReader.LoadTable<T>(file, out string text);
-        checks.AddSource(file, text);
-        return list;
     }
 
     // ---------------------------------------------------------------- lookups

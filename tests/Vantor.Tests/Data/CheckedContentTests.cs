@@ -17,7 +17,7 @@ public class CheckedContentTests
     public void TheRunPlaysWithTheCheckedRecordsTakesThemOnceAndPlaysTheSameGame()
     {
         var content = ContentCheck.All(HeadlessGame.DefaultAssetsDirectory);
-        var buildings = content.Buildings;
+        var buildings = content.DataTables?.Buildings;
         var rows = content.Localization;
         var configs = content.Configs;
         Assert.NotNull(buildings);
@@ -31,7 +31,7 @@ public class CheckedContentTests
             foreach (var (type, value) in configs)
                 Assert.Same(value, typeof(ConfigManager).GetMethod(nameof(ConfigManager.GetConfig))!.MakeGenericMethod(type).Invoke(GameEntry.Config, null));
             // Taken: a second run given the same object reads its own.
-            Assert.Null(content.Buildings);
+            Assert.Null(content.DataTables);
             Assert.Null(content.Localization);
             Assert.Null(content.Configs);
             var withGiven = Play(given);

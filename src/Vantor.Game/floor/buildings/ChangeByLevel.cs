@@ -11,8 +11,6 @@ public sealed class ChangeByLevel : Behaviour
     /// <summary>Builds the model of child <c>index</c> (level index + 1) under that child, once, when it is first shown.</summary>
     public Action<int, Transform>? BuildOnShow { get; set; }
 
-    private bool[]? _built;
-
     public void Init(BuildingBase building)
     {
         int level = building.Data?.Level ?? 0;
@@ -28,21 +26,12 @@ public sealed class ChangeByLevel : Behaviour
         if (n > 0) Show(Math.Min(level, n) - 1);
     }
 
-    /// <summary>Whether child <paramref name="index"/> has its model (always, without <see cref="BuildOnShow"/>).</summary>
-    public bool IsBuilt(int index) => BuildOnShow == null || (_built != null && _built[index]);
+    /// <summary>Whether child <paramref name="index"/> has its model (always, without <see cref="BuildOnShow"/>): a built one holds it.</summary>
+    public bool IsBuilt(int index) => BuildOnShow == null || Transform.GetChild(index).ChildCount > 0;
 
     private void Show(int index)
     {
-        var child = Transform.GetChild(index);
-        if (BuildOnShow != null)
-        {
-            _built ??= new bool[Transform.ChildCount];
-            if (!_built[index])
-            {
-                _built[index] = true;
-                BuildOnShow(index, child);
-            }
-        }
-        child.GameObject.SetActive(true);
+        if (!IsBuilt(index)) BuildOnShow!(index, Transform.GetChild(index));
+        Transform.GetChild(index).GameObject.SetActive(true);
     }
 }
