@@ -86,7 +86,7 @@ public sealed class Texture
             {
                 var w = DecodingAhead[i];
                 if (!w.TryGetTarget(out var t)) continue;
-                if (t.PixelsLoaded) ready.Add(t);
+                if (t.ReadyToUpload) ready.Add(t);
                 else DecodingAhead[kept++] = w;
             }
             DecodingAhead.RemoveRange(kept, DecodingAhead.Count - kept);
@@ -102,7 +102,7 @@ public sealed class Texture
             lock (Undecoded)
             {
                 foreach (var w in DecodingAhead)
-                    if (w.TryGetTarget(out var t) && !t.PixelsLoaded) return true;
+                    if (w.TryGetTarget(out var t) && !t.ReadyToUpload) return true;
                 return false;
             }
         }
@@ -110,10 +110,56 @@ public sealed class Texture
 
     private void DecodeAhead()
     {
+        // A texture with a usable block copy is uploaded from it, and its image is not decoded at all.
+        lock (_loadLock)
+        {
+            LoadBlocks();
+            if (_blocks != null) return;
+        }
         // A failure is left for the first real read, which reports it where it matters.
         try { _ = Pixels; }
         catch (Exception) { }
     }
+
+    /// <summary>
+    /// Reads the block-compressed copy of a texture made from a file, if it has one: set where the
+    /// file has such a copy beside it. It returns null (after saying why) when the copy cannot be
+    /// used, and the image is then decoded as usual.
+    /// </summary>
+    public Func<BlockImage?>? BlockSource { get; init; }
+
+    private BlockImage? _blocks;
+    private bool _blocksRead;
+
+    // Under _loadLock.
+    private void LoadBlocks()
+    {
+        if (_blocksRead || BlockSource == null) return;
+        _blocksRead = true;
+        _blocks = BlockSource();
+        if (_blocks != null && (_blocks.Width != Width || _blocks.Height != Height))
+            throw new InvalidDataException($"texture '{Name}': its block copy is {_blocks.Width}x{_blocks.Height}, not {Width}x{Height}");
+    }
+
+    /// <summary>
+    /// The block copy to upload in place of the pixels (read now if it was not read ahead), handed
+    /// over once: the caller's upload is then the only copy. Null when there is none, it cannot be
+    /// used, it was taken already, or the pixels were changed in code (the copy no longer shows them).
+    /// </summary>
+    public BlockImage? TakeBlocks()
+    {
+        lock (_loadLock)
+        {
+            if (Version != 0) return null;
+            LoadBlocks();
+            var taken = _blocks;
+            _blocks = null;
+            return taken;
+        }
+    }
+
+    /// <summary>Whether a host can upload the texture now without reading a file: its pixels or its block copy are in memory.</summary>
+    public bool ReadyToUpload => _pixels != null || _blocks != null;
 
     private byte[]? _pixels;
     private Func<byte[]>? _load;
