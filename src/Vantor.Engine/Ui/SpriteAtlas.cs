@@ -87,11 +87,10 @@ public static class SpriteAtlasFile
         // The pixels are decoded when the texture is first drawn or read: a headless run needs only
         // the rectangles.
         string? blocksPath = layout.Blocks == null ? null : Path.Combine(Path.GetDirectoryName(jsonPath) ?? ".", layout.Blocks);
-        var texture = new Texture(name, w, h, () => Decode(imagePath, w, h))
+        var texture = new Texture(name, w, h, () => Decode(imagePath, w, h), blocksPath == null ? null : () => ReadBlocks(blocksPath, imagePath, w, h))
         {
             Wrap = TextureWrap.Clamp,
             GenerateMipmaps = true,
-            BlockSource = blocksPath == null ? null : () => ReadBlocks(blocksPath, imagePath, w, h),
         };
         return Build(name, texture, layout, jsonPath);
     }

@@ -78,8 +78,8 @@ public class BlockCopyAheadTests
             Texture.DecodeEarly = true;
             var copy = BlockImage.Make(new byte[4 * 4 * 4], 4, 4);
             int decodedWithCopy = 0, decodedWithout = 0;
-            var withCopy = new Texture("with a copy", 4, 4, () => { decodedWithCopy++; return new byte[64]; }) { BlockSource = () => copy };
-            var refused = new Texture("copy refused", 4, 4, () => { decodedWithout++; return new byte[64]; }) { BlockSource = () => null };
+            var withCopy = new Texture("with a copy", 4, 4, () => { decodedWithCopy++; return new byte[64]; }, () => copy);
+            var refused = new Texture("copy refused", 4, 4, () => { decodedWithout++; return new byte[64]; }, () => null);
             Assert.True(SpinWait.SpinUntil(() => withCopy.ReadyToUpload && refused.ReadyToUpload, TimeSpan.FromSeconds(10)));
             var taken = Texture.TakeDecodedAhead();
             Assert.Contains(withCopy, taken);
@@ -95,5 +95,21 @@ public class BlockCopyAheadTests
         {
             Texture.DecodeEarly = was;
         }
+    }
+
+    [Fact]
+    public void ACopyUploadedBeforeTheWorkerCameToItLeavesTheImageUndecoded()
+    {
+        // The host may upload a texture (taking its copy) before the worker meant to read it ahead
+        // runs: the worker must not then decode the image the copy stood in for (a 22 MB array
+        // held for the rest of the run).
+        var copy = BlockImage.Make(new byte[4 * 4 * 4], 4, 4);
+        int decoded = 0;
+        var texture = new Texture("taken early", 4, 4, () => { decoded++; return new byte[64]; }, () => copy);
+        Assert.Same(copy, texture.TakeBlocks());
+        texture.DecodeAhead();
+        Assert.Equal(0, decoded);
+        Assert.True(texture.ReadyToUpload);
+        Assert.False(texture.PixelsLoaded);
     }
 }

@@ -183,13 +183,13 @@ public class BlockImageTests
     {
         var (image, _, _) = Written();
         int reads = 0, decodes = 0;
-        var texture = new Texture("t", 20, 10, () => { decodes++; return new byte[20 * 10 * 4]; }) { BlockSource = () => { reads++; return image; } };
+        var texture = new Texture("t", 20, 10, () => { decodes++; return new byte[20 * 10 * 4]; }, () => { reads++; return image; });
         Assert.Same(image, texture.TakeBlocks());
         Assert.Null(texture.TakeBlocks());
         Assert.Equal(1, reads);
         Assert.Equal(0, decodes);
 
-        var edited = new Texture("t", 20, 10, () => new byte[20 * 10 * 4]) { BlockSource = () => image };
+        var edited = new Texture("t", 20, 10, () => new byte[20 * 10 * 4], () => image);
         edited.Pixels[0] = 1;
         edited.MarkChanged();
         Assert.Null(edited.TakeBlocks());
@@ -199,7 +199,7 @@ public class BlockImageTests
     public void ABlockCopyOfTheWrongSizeIsAFault()
     {
         var (image, _, _) = Written();
-        var texture = new Texture("t", 40, 10, () => new byte[40 * 10 * 4]) { BlockSource = () => image };
+        var texture = new Texture("t", 40, 10, () => new byte[40 * 10 * 4], () => image);
         var e = Assert.Throws<InvalidDataException>(() => texture.TakeBlocks());
         Assert.Contains("20x10, not 40x10", e.Message);
     }
