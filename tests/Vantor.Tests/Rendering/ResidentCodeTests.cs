@@ -60,6 +60,25 @@ public class ResidentCodeTests
             ResidentCode.Droppable(smaps, new[] { "libLLVM" }));
     }
 
+    [Fact]
+    public void AnAssemblyIsMatchedByItsWholeFileName()
+    {
+        // A loaded assembly is named whole: one whose name merely contains it may still be loading.
+        var smaps = new[]
+        {
+            "7f0007000000-7f0007100000 r-xp 00000000 08:01 7      /usr/share/dotnet/shared/System.Linq.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+            "7f0008000000-7f0008100000 r-xp 00000000 08:01 8      /usr/share/dotnet/shared/System.Linq.Expressions.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+            "7f0009000000-7f0009100000 r--p 00000000 08:01 9      /app/My.System.Linq.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+        };
+        Assert.Equal(new (ulong, ulong, long)[] { (0x7f0007000000, 0x7f0007100000, 256L * 1024) },
+            ResidentCode.Droppable(smaps, new[] { "=System.Linq.dll" }));
+        // Unmarked, a name is a part of the file name, as for the native libraries.
+        Assert.Equal(3, ResidentCode.Droppable(smaps, new[] { "System.Linq" }).Count);
+    }
+
     /// <summary>
     /// The last release of a start-up comes after the game's last collection: whatever it leaves on the
     /// managed heap stays there for the rest of the run (read as lines, the page map is megabytes of strings).
@@ -92,7 +111,8 @@ public class ResidentCodeTests
     public void ReleasingTheStartUpCodeLeavesTheRuntimeAndTheGameWorking()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // The runtime itself is covered: this process has its code resident.
+        // The runtime itself is covered, and the assemblies loaded so far (tests loading others
+        // meanwhile are left alone): this process has their code resident.
         Assert.True(ResidentCode.ReleaseStartupCode() > 0, "nothing of the runtime's code was released");
         // Reading tables, pattern matching and a short game all still run, their code read back from the files.
         var row = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>("""{ "price": 60 }""");
