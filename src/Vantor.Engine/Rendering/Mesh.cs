@@ -17,22 +17,66 @@ public sealed class Mesh
             throw new ArgumentException("positions, normals and uvs must have the same length");
         if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Uvs = uvs;
-        Indices = indices;
-        Colors = colors;
+        _positions = positions;
+        _normals = normals;
+        _uvs = uvs;
+        _indices = indices;
+        _colors = colors;
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
         RecalculateBounds();
     }
+
+    private Vector3[]? _positions, _normals;
+    private Vector2[]? _uvs;
+    private Color[]? _colors;
+    private ushort[]? _indices;
 
     public string Name { get; }
     /// <summary>Unique per mesh in this process; renderers group and sort by it.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Vector2[] Uvs { get; }
-    public Color[]? Colors { get; }
-    public ushort[] Indices { get; }
+    public Vector3[] Positions => _positions ?? throw Released();
+    public Vector3[] Normals => _normals ?? throw Released();
+    public Vector2[] Uvs => _uvs ?? throw Released();
+    public Color[]? Colors => DataReleased ? throw Released() : _colors;
+    public ushort[] Indices => _indices ?? throw Released();
+    /// <summary>The number of vertices, known after <see cref="ReleaseData"/> too.</summary>
+    public int VertexCount { get; }
+    /// <summary>The number of indices, known after <see cref="ReleaseData"/> too.</summary>
+    public int IndexCount { get; }
+
+    /// <summary>
+    /// Set on meshes that are read again after the window host has uploaded them (the cached primitives,
+    /// which painters copy into models built later): <see cref="ReleaseData"/> leaves them whole.
+    /// </summary>
+    public bool KeepsData { get; set; }
+
+    /// <summary>Whether <see cref="ReleaseData"/> has dropped the vertex and index arrays.</summary>
+    public bool DataReleased { get; private set; }
+
+    /// <summary>
+    /// Drops the vertex and index arrays once the window host holds its own copy on the graphics card,
+    /// which is all that draws the mesh from then on; counts, bounds and <see cref="IsClosed"/> stay
+    /// known. Reading the arrays afterwards throws: nothing may quietly draw or copy an empty mesh.
+    /// Returns the bytes dropped (0 for a mesh that <see cref="KeepsData"/> or has dropped them already).
+    /// </summary>
+    public int ReleaseData()
+    {
+        if (KeepsData || DataReleased) return 0;
+        // The shadow pass asks for it after the upload.
+        _ = IsClosed;
+        int bytes = VertexCount * (2 * 12 + 8 + (_colors != null ? 16 : 0)) + IndexCount * sizeof(ushort);
+        _positions = _normals = null;
+        _uvs = null;
+        _colors = null;
+        _indices = null;
+        DataReleased = true;
+        return bytes;
+    }
+
+    private InvalidOperationException Released()
+        => new($"mesh '{Name}' has handed its vertices to the graphics card and no longer holds them");
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }
@@ -63,7 +107,7 @@ public sealed class Mesh
         }
     }
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount => IndexCount / 3;
 
     private int _closedVersion = -1;
     private bool _closed;
