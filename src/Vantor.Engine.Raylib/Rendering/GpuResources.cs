@@ -111,8 +111,8 @@ internal sealed unsafe class GpuMesh
                 *(Vector3*)v = positions[i];
                 *(uint*)(v + 12) = PackNormal(normals[i]);
                 *(Vector2*)(v + 16) = uvs[i];
-                var c = colors != null ? colors[i] : Color.White;
-                v[24] = ToByte(c.R); v[25] = ToByte(c.G); v[26] = ToByte(c.B); v[27] = ToByte(c.A);
+                uint c = colors != null ? colors[i] : Mesh.PackedWhite;
+                v[24] = (byte)c; v[25] = (byte)(c >> 8); v[26] = (byte)(c >> 16); v[27] = (byte)(c >> 24);
             }
             Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(Vao);
@@ -174,8 +174,6 @@ internal sealed unsafe class GpuMesh
         if (Ebo != 0) Rlgl.UnloadVertexBuffer(Ebo);
         Vao = Vbo = Ebo = 0;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>
     /// A normal as OpenGL's signed normalised 2-10-10-10 word: x in the lowest 10 bits, then y, then z,
