@@ -98,6 +98,12 @@ public sealed class RaylibWindowHost : IGameHost
     /// <summary>Seconds from the start of the process until the first frame was shown (0 before).</summary>
     public double FirstFrameSeconds { get; private set; }
 
+    /// <summary>
+    /// Image bytes handed to the driver in this process: as block copies, and as pixels with their
+    /// mipmap chains (what the driver holds for them, textures made in code included).
+    /// </summary>
+    public static (long Blocks, long Pixels) TextureBytes => Rendering.GpuTexture.UploadedBytes;
+
     /// <summary>Seconds since this process started.</summary>
     public static double SecondsSinceProcessStart()
         => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalSeconds;
@@ -127,7 +133,10 @@ public sealed class RaylibWindowHost : IGameHost
             // The images decoded since go to the driver now: in the first frame they would come on top
             // of everything that frame builds (the peak of the start-up), each followed by a collection
             // of its own.
-            GpuTexture.Preload(Texture.TakeDecodedAhead());
+            GpuTexture.Preload(Texture.TakeDecodedAhead(), collect: false);
+            // The boot is over: the garbage it left goes back before the first frame builds on top of
+            // it (the first frame's own goes after it), and with it the space of the pixels uploaded.
+            CollectGarbage();
             // The boot's code is done with, and the first frame will add all it builds on top of what
             // is resident: dropped while it draws (reading the page map takes a while), not before.
             ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.ReleaseStartupCode(), (object?)null);

@@ -197,6 +197,8 @@ internal sealed unsafe class GpuTexture
     public uint Id;
     public int Version;
     private int _width, _height;
+    // Made from a block copy, with its chain: nothing to generate, and new pixels need a new texture.
+    private bool _fromBlocks;
 
     public static uint IdOf(Texture? texture)
     {
@@ -208,12 +210,14 @@ internal sealed unsafe class GpuTexture
 
     /// <summary>
     /// Uploads <paramref name="textures"/> now (those not uploaded yet), and hands the space of the
-    /// pixels they drop back in one collection after all of them.
+    /// pixels they drop back in one collection after all of them; with <paramref name="collect"/>
+    /// false the caller collects.
     /// </summary>
-    public static void Preload(IReadOnlyList<Texture> textures)
+    public static void Preload(IReadOnlyList<Texture> textures, bool collect = true)
     {
         for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
-        CollectReleased();
+        if (collect) CollectReleased();
+        else _releasedBytes = 0;
     }
 
     private static uint Upload(Texture texture)
@@ -231,11 +235,29 @@ internal sealed unsafe class GpuTexture
 
     private void Load(Texture t)
     {
+        // An image with a block copy goes to the driver as that copy, its chain made ahead: a quarter
+        // of the memory, and the image is never decoded. A driver that cannot take it gets the pixels.
+        if (WantsMipmaps(t) && t.TakeBlocks() is { } blocks)
+        {
+            Id = GlDirect.CreateBlockTexture(blocks);
+            if (Id != 0)
+            {
+                Interlocked.Add(ref s_blockBytes, blocks.Data.Length);
+                _width = t.Width;
+                _height = t.Height;
+                _fromBlocks = true;
+                Apply(t);
+                Version = t.Version;
+                return;
+            }
+        }
+        _fromBlocks = false;
+        Interlocked.Add(ref s_pixelBytes, (long)t.Width * t.Height * 4 * (WantsMipmaps(t) ? 4 : 3) / 3);
         fixed (byte* p = t.Pixels)
         {
             // A mipmapped texture gets room for its whole chain up front, so generating the chain
             // fills it in place instead of allocating it anew beside the first level.
-            Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderDevice.MipLevelCount(t.Width, t.Height), p) : 0;
+            Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderMath.MipLevelCount(t.Width, t.Height), p) : 0;
             if (Id == 0) Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         _width = t.Width;
@@ -244,6 +266,11 @@ internal sealed unsafe class GpuTexture
         Version = t.Version;
         ReleaseUploaded(t);
     }
+
+    private static long s_blockBytes, s_pixelBytes;
+
+    /// <summary>Bytes handed to the driver so far as block copies, and as pixels (with their chains), over the process's life.</summary>
+    public static (long Blocks, long Pixels) UploadedBytes => (Interlocked.Read(ref s_blockBytes), Interlocked.Read(ref s_pixelBytes));
 
     /// <summary>Bytes of decoded images dropped after upload whose memory the collector has not been asked to return yet.</summary>
     private static long _releasedBytes;
@@ -266,7 +293,7 @@ internal sealed unsafe class GpuTexture
 
     private void Refresh(Texture t)
     {
-        if (t.Width != _width || t.Height != _height)
+        if (t.Width != _width || t.Height != _height || _fromBlocks)
         {
             Rlgl.UnloadTexture(Id);
             Load(t);
@@ -281,7 +308,7 @@ internal sealed unsafe class GpuTexture
     private void Apply(Texture t)
     {
         bool mips = WantsMipmaps(t);
-        if (mips)
+        if (mips && !_fromBlocks)
         {
             int count = 1;
             Rlgl.GenTextureMipmaps(Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &count);
