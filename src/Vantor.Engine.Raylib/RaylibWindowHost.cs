@@ -76,6 +76,10 @@ public sealed class RaylibWindowHost : IGameHost
     public PassTimings? Timings { get; private set; }
     /// <summary>The renderer's figures for the last frame drawn (kept after the window closes).</summary>
     public RenderStats LastRenderStats { get; private set; }
+
+    /// <summary>How many meshes have dropped their vertex and index arrays once uploaded, and how many bytes those held.</summary>
+    public static (int Meshes, long Bytes) MeshArraysDropped => (GpuMesh.DroppedMeshes, GpuMesh.DroppedBytes);
+
     /// <summary>The OpenGL driver and the anti-aliasing the renderer chose for it (known once the window opened).</summary>
     public string DriverName { get; private set; } = "";
     public AntiAliasing AntiAliasingInUse { get; private set; }
@@ -174,6 +178,7 @@ public sealed class RaylibWindowHost : IGameHost
                     FirstFrameSeconds = SecondsSinceProcessStart();
                     ReleaseStartupMemory();
                 }
+                GpuMesh.CollectReleased();
                 AfterFrame?.Invoke(Runtime.Clock.FrameCount);
 
                 if (_screenshotSaved) { reason = "screenshot_saved"; break; }
