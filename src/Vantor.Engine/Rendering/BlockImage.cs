@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
-using System.Security.Cryptography;
+using System.IO.Hashing;
 
 namespace Vantor.Engine;
 
@@ -13,8 +13,9 @@ namespace Vantor.Engine;
 public sealed class BlockImage
 {
     private static readonly byte[] Magic = "VBLK"u8.ToArray();
-    private const byte FileVersion = 1, FormatBc3 = 3;
-    private const int HeaderBytes = 4 + 4 + 12 + 32;
+    private const byte FileVersion = 2, FormatBc3 = 3;
+    private const int HashBytes = 16;
+    private const int HeaderBytes = 4 + 4 + 12 + HashBytes;
 
     public BlockImage(int width, int height, byte[] data)
     {
@@ -108,13 +109,17 @@ public sealed class BlockImage
         return half;
     }
 
-    /// <summary>The SHA-256 of a file's bytes, as this format records its source.</summary>
-    public static byte[] SourceHash(ReadOnlySpan<byte> sourceFile) => SHA256.HashData(sourceFile);
+    /// <summary>
+    /// The 128-bit hash of a file's bytes, as this format records its source: to tell a changed file,
+    /// not to resist forgery, so a fast managed hash (a cryptographic one would load the system's
+    /// crypto library, 5 MB resident for the rest of the run, for this one use).
+    /// </summary>
+    public static byte[] SourceHash(ReadOnlySpan<byte> sourceFile) => XxHash128.Hash(sourceFile);
 
     /// <summary>Writes the image with the hash of the file it was made from; the blocks are deflated (empty space packs to almost nothing).</summary>
     public void Write(Stream stream, ReadOnlySpan<byte> sourceHash)
     {
-        if (sourceHash.Length != 32) throw new ArgumentException("a SHA-256 hash is 32 bytes", nameof(sourceHash));
+        if (sourceHash.Length != HashBytes) throw new ArgumentException($"a source hash is {HashBytes} bytes", nameof(sourceHash));
         Span<byte> header = stackalloc byte[HeaderBytes];
         Magic.CopyTo(header);
         header[4] = FileVersion;
@@ -142,7 +147,7 @@ public sealed class BlockImage
         int w = BinaryPrimitives.ReadInt32LittleEndian(header[8..]), h = BinaryPrimitives.ReadInt32LittleEndian(header[12..]);
         if (w != width || h != height) throw new InvalidDataException($"made for a {w}x{h} image, the image is {width}x{height}");
         if (BinaryPrimitives.ReadInt32LittleEndian(header[16..]) != RenderMath.MipLevelCount(width, height)) throw new InvalidDataException("its mipmap chain is not complete");
-        if (!header.Slice(20, 32).SequenceEqual(sourceHash)) throw new InvalidDataException("made from another version of the image (the image changed since)");
+        if (!header.Slice(20, HashBytes).SequenceEqual(sourceHash)) throw new InvalidDataException("made from another version of the image (the image changed since)");
         var data = new byte[ChainBytes(width, height)];
         using var inflate = new ZLibStream(stream, CompressionMode.Decompress, leaveOpen: true);
         try

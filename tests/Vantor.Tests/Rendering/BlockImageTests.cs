@@ -156,7 +156,7 @@ public class BlockImageTests
         { "not one", f => "PNG!"u8.ToArray().Concat(f.Skip(4)).ToArray(), "not a block image" },
         { "a later version", f => { var g = (byte[])f.Clone(); g[4] = 9; return g; }, "a block image of version 9" },
         { "cut off", f => f[..^40], "cut off" },
-        { "just the header", f => f[..52], "cut off" },
+        { "just the header", f => f[..36], "cut off" },
         { "damaged blocks", f => { var g = (byte[])f.Clone(); for (int i = 60; i < g.Length - 4; i++) g[i] ^= 0x5A; return g; }, "damaged" },
     };
 
