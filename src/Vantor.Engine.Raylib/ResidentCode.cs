@@ -88,9 +88,11 @@ public static class ResidentCode
     }
 
     /// <summary>
-    /// The mappings of <paramref name="smaps"/> (the lines of /proc/PID/smaps) that may be dropped: private,
-    /// not writable, of a file whose path contains one of <paramref name="libraries"/>, resident, and
-    /// with no page written (no anonymous pages: a written page is no longer the file's).
+    /// The mappings of <paramref name="smaps"/> (the lines of /proc/PID/smaps) that may be dropped: not
+    /// writable, of a file whose path contains one of <paramref name="libraries"/>, resident, and with
+    /// no page written (no anonymous pages: a written page is no longer the file's). Shared read-only
+    /// mappings count too (the runtime reads an assembly's metadata through one): dropping them only
+    /// unmaps this process's view of pages the file cache keeps.
     /// </summary>
     public static List<(ulong Start, ulong End, long ResidentBytes)> Droppable(IEnumerable<string> smaps, IReadOnlyList<string> libraries)
         => Droppable(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', smaps)), libraries);
@@ -129,7 +131,7 @@ public static class ResidentCode
 
         void Add(in Region r)
         {
-            if (r.Written || r.Resident == 0 || r.Writable || !r.Private || !r.HasPath) return;
+            if (r.Written || r.Resident == 0 || r.Writable || !r.HasPath) return;
             for (int i = 0; i < names.Length; i++)
                 if (exact[i] ? r.FileName.SequenceEqual(names[i]) : r.FileName.IndexOf(names[i]) >= 0)
                 {
@@ -184,7 +186,7 @@ public static class ResidentCode
     private ref struct Region
     {
         public ulong Start, End;
-        public bool Writable, Private, HasPath;
+        public bool Writable, HasPath;
         /// <summary>The last part of the mapped file's path.</summary>
         public ReadOnlySpan<byte> FileName;
         public long Resident;
@@ -222,7 +224,6 @@ public static class ResidentCode
                 Start = start,
                 End = end,
                 Writable = perms[1] == 'w',
-                Private = perms[3] == 'p',
                 HasPath = !path.IsEmpty && path[0] == '/',
                 FileName = path[(path.LastIndexOf((byte)'/') + 1)..],
             };

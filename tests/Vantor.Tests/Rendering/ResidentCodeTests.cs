@@ -23,8 +23,11 @@ public class ResidentCodeTests
         // 4: another library's code: kept.
         "7f0001000000-7f0001100000 r-xp 00000000 08:01 99     /usr/lib/x86_64-linux-gnu/libc.so.6",
         "Size:               1024 kB", "Rss:                 900 kB", "Anonymous:             0 kB",
-        // 5: a shared mapping of the library (what another process sees too): kept.
+        // 5: a shared read-only view of the library's file (as the runtime maps an assembly's metadata): dropped.
         "7f0002000000-7f0002100000 r--s 00000000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:               1024 kB", "Rss:                 100 kB", "Anonymous:             0 kB",
+        // 5b: a shared writable mapping of it (what another process may be reading through): kept.
+        "7f0002100000-7f0002200000 rw-s 00000000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
         "Size:               1024 kB", "Rss:                 100 kB", "Anonymous:             0 kB",
         // 6: anonymous memory named after nothing: kept.
         "7f0003000000-7f0003100000 r--p 00000000 00:00 0 ",
@@ -35,12 +38,13 @@ public class ResidentCodeTests
     };
 
     [Fact]
-    public void OnlyResidentUnwrittenPrivateCodeOfTheNamedLibrariesIsDropped()
+    public void OnlyResidentUnwrittenReadOnlyPagesOfTheNamedLibrariesAreDropped()
     {
         var found = ResidentCode.Droppable(Smaps, new[] { "libLLVM", "swrast_dri" });
         Assert.Equal(new (ulong, ulong, long)[]
         {
             (0x7f0000000000, 0x7f0000400000, 3000L * 1024),
+            (0x7f0002000000, 0x7f0002100000, 100L * 1024),
             (0x7f0004000000, 0x7f0004800000, 7000L * 1024),
         }, found);
     }
