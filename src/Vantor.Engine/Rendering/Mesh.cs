@@ -149,13 +149,16 @@ public sealed class Mesh
     // Runs once per mesh while the first frame is being drawn, so it must be quick: positions and
     // directed edges go into open-addressed tables of longs with a multiplicative hash. (A HashSet of
     // the packed edges hashed a long by xor-ing its halves, which put every edge between small ids
-    // into a few buckets: a quarter of a second for a full restaurant's meshes.)
+    // into a few buckets: a quarter of a second for a full restaurant's meshes.) The tables are the
+    // thread's, reused: made anew for each mesh they were megabytes of garbage in the first frame,
+    // on top of everything else it builds.
     private bool ComputeClosed()
     {
         if (Indices.Length == 0) return false;
-        var idOf = PositionIds();
+        var scratch = t_scratch ??= new ClosedScratch();
+        var idOf = PositionIds(scratch);
         // Directed edges: a closed, consistently wound surface has each exactly once, and its reverse once.
-        var edges = new LongSet(Indices.Length);
+        var edges = new LongSet(ref scratch.Edges, Indices.Length);
         for (int t = 0; t < Indices.Length; t += 3)
         {
             int a = idOf[Indices[t]], b = idOf[Indices[t + 1]], c = idOf[Indices[t + 2]];
@@ -163,23 +166,37 @@ public sealed class Mesh
             if (!edges.Add(Edge(a, b)) || !edges.Add(Edge(b, c)) || !edges.Add(Edge(c, a))) return false;
         }
         if (edges.Count == 0) return false;
-        foreach (long e in edges.Keys)
+        for (int i = 0; i < edges.Size; i++)
+        {
+            long e = edges.Keys[i];
             if (e != LongSet.Empty && !edges.Contains(Edge((int)(e & 0xFFFFFFFF), (int)(e >> 32)))) return false;
+        }
         return true;
 
         static long Edge(int from, int to) => ((long)from << 32) | (uint)to;
     }
 
-    /// <summary>One id per distinct position rounded to a ten-thousandth of a unit, for each vertex.</summary>
-    private int[] PositionIds()
+    [ThreadStatic] private static ClosedScratch? t_scratch;
+
+    /// <summary>The tables of one thread's closedness checks, grown to the largest mesh it checked.</summary>
+    private sealed class ClosedScratch
+    {
+        public long[] Positions = [], Edges = [];
+        public int[] IdOf = [], IdAt = [];
+    }
+
+    /// <summary>One id per distinct position rounded to a ten-thousandth of a unit, for each vertex (valid until the thread's next check).</summary>
+    private int[] PositionIds(ClosedScratch scratch)
     {
         int n = Positions.Length;
-        var idOf = new int[n];
+        if (scratch.IdOf.Length < n) scratch.IdOf = new int[n];
+        var idOf = scratch.IdOf;
         // Rounded coordinates packed into one number while they fit in 21 bits each (±104 units, far
         // more than a model spans): equal numbers are equal positions.
         const int Bits = 21, Limit = 1 << (Bits - 1);
-        var ids = new LongSet(n);
-        var idAt = new int[ids.Keys.Length];
+        var ids = new LongSet(ref scratch.Positions, n);
+        if (scratch.IdAt.Length < ids.Size) scratch.IdAt = new int[ids.Size];
+        var idAt = scratch.IdAt;
         for (int i = 0; i < n; i++)
         {
             var p = Positions[i];
@@ -213,21 +230,28 @@ public sealed class Mesh
         return idOf;
     }
 
-    /// <summary>A set of non-negative longs in an open-addressed table (at most half full).</summary>
-    private sealed class LongSet
+    /// <summary>
+    /// A set of non-negative longs in an open-addressed table (at most half full), laid over the first
+    /// <see cref="Size"/> slots of a buffer that may be longer (the rest is not looked at).
+    /// </summary>
+    private ref struct LongSet
     {
         public const long Empty = -1;
         public readonly long[] Keys;
+        public readonly int Size;
         public int Count;
         private readonly int _mask;
 
-        public LongSet(int capacity)
+        public LongSet(ref long[] buffer, int capacity)
         {
             int size = 16;
             while (size < capacity * 2) size <<= 1;
-            Keys = new long[size];
-            Array.Fill(Keys, Empty);
+            if (buffer.Length < size) buffer = new long[size];
+            Keys = buffer;
+            Size = size;
+            Array.Fill(Keys, Empty, 0, size);
             _mask = size - 1;
+            Count = 0;
         }
 
         /// <summary>The slot holding <paramref name="key"/>, or the empty slot where it would go.</summary>

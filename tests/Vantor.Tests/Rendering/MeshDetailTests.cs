@@ -168,6 +168,28 @@ public class MeshDetailTests
     }
 
     [Fact]
+    public void ClosednessChecksOneAfterAnotherOnAThreadDoNotSeeEachOther()
+    {
+        // The tables of the check are the thread's and reused, larger than a small mesh needs after a
+        // large one: what a large mesh left in them must not count for the next.
+        Mesh Fresh(string name, Mesh of) { var b = new MeshBuilder(); b.Append(of, Matrix4x4.Identity); return b.Build(name); }
+        var order = new (Mesh Mesh, bool Closed)[]
+        {
+            (Fresh("fine sphere", Primitives.Sphere(64, 32)), true),
+            (Fresh("quad", Primitives.Quad()), false),
+            (Fresh("cube", Primitives.Cube()), true),
+            (WithIndices(Fresh("open sphere", Primitives.Sphere(64, 32)), i => i[3..]), false),
+            (Fresh("cube again", Primitives.Cube()), true),
+        };
+        foreach (var (mesh, closed) in order) Assert.True(closed == mesh.IsClosed, $"{mesh.Name}: closed {mesh.IsClosed}");
+        // Once the tables have grown, a check leaves no garbage: the first frame checks every mesh it draws.
+        var again = Fresh("fine sphere, checked last", Primitives.Sphere(64, 32));
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(again.IsClosed);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "the check allocated");
+    }
+
+    [Fact]
     public void ClosednessFollowsChangesToTheMesh()
     {
         var b = new MeshBuilder();
