@@ -32,9 +32,10 @@ public static class GalleryMode
         }
         else
         {
+            // Set first: pages read content (the atlas page its atlases) while they are built.
+            rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
             gallery = options.Stress > 0 ? GalleryScene.BuildStress(options.Stress, options.StressDistinct, options.StressMoving)
                 : GalleryPages.Build(options.GalleryPage);
-            rt.AssetsDirectory ??= options.AssetsDir ?? HeadlessGame.DefaultAssetsDirectory;
             if (bench) UiSheet.Build(rt, gallery);
         }
         host.Overlays.Add(new UiOverlayRenderer());

@@ -93,8 +93,10 @@ public sealed class WindowBenchmark
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"start-up: renderer ready {_host.RendererReadySeconds:0.00} s, first frame shown {_host.FirstFrameSeconds:0.00} s after the process started"));
         var gc = GC.GetGCMemoryInfo();
+        var textures = RaylibWindowHost.TextureBytes;
+        var (dropped, droppedBytes) = RaylibWindowHost.MeshArraysDropped;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"memory: peak RSS {PeakResidentMegabytes():0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB (committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB)"));
+            $"memory: peak RSS {PeakResidentMegabytes():0} MB, managed heap {gc.HeapSizeBytes / 1048576.0:0.0} MB (committed {gc.TotalCommittedBytes / 1048576.0:0.0} MB), images in the driver {(textures.Blocks + textures.Pixels) / 1048576.0:0.0} MB ({textures.Blocks / 1048576.0:0.0} MB of them block-compressed), {droppedBytes / 1048576.0:0.0} MB of arrays dropped by {dropped} meshes once uploaded"));
         if (_cpuFrom != null && _cpuTo != null && _framesTo > _framesFrom)
         {
             var (main, others) = _cpuTo.Since(_cpuFrom);

@@ -76,6 +76,10 @@ public sealed class RaylibWindowHost : IGameHost
     public PassTimings? Timings { get; private set; }
     /// <summary>The renderer's figures for the last frame drawn (kept after the window closes).</summary>
     public RenderStats LastRenderStats { get; private set; }
+
+    /// <summary>How many meshes have dropped their vertex and index arrays once uploaded, and how many bytes those held.</summary>
+    public static (int Meshes, long Bytes) MeshArraysDropped => (GpuMesh.DroppedMeshes, GpuMesh.DroppedBytes);
+
     /// <summary>The OpenGL driver and the anti-aliasing the renderer chose for it (known once the window opened).</summary>
     public string DriverName { get; private set; } = "";
     public AntiAliasing AntiAliasingInUse { get; private set; }
@@ -93,6 +97,12 @@ public sealed class RaylibWindowHost : IGameHost
     public double RendererReadySeconds { get; private set; }
     /// <summary>Seconds from the start of the process until the first frame was shown (0 before).</summary>
     public double FirstFrameSeconds { get; private set; }
+
+    /// <summary>
+    /// Image bytes handed to the driver in this process: as block copies, and as pixels with their
+    /// mipmap chains (what the driver holds for them, textures made in code included).
+    /// </summary>
+    public static (long Blocks, long Pixels) TextureBytes => Rendering.GpuTexture.UploadedBytes;
 
     /// <summary>Seconds since this process started.</summary>
     public static double SecondsSinceProcessStart()
@@ -123,7 +133,10 @@ public sealed class RaylibWindowHost : IGameHost
             // The images decoded since go to the driver now: in the first frame they would come on top
             // of everything that frame builds (the peak of the start-up), each followed by a collection
             // of its own.
-            GpuTexture.Preload(Texture.TakeDecodedAhead());
+            GpuTexture.Preload(Texture.TakeDecodedAhead(), collect: false);
+            // The boot is over: the garbage it left goes back before the first frame builds on top of
+            // it (the first frame's own goes after it), and with it the space of the pixels uploaded.
+            CollectGarbage();
             // The boot's code is done with, and the first frame will add all it builds on top of what
             // is resident: dropped while it draws (reading the page map takes a while), not before.
             ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.ReleaseStartupCode(), (object?)null);
@@ -165,6 +178,7 @@ public sealed class RaylibWindowHost : IGameHost
                     FirstFrameSeconds = SecondsSinceProcessStart();
                     ReleaseStartupMemory();
                 }
+                GpuMesh.CollectReleased();
                 AfterFrame?.Invoke(Runtime.Clock.FrameCount);
 
                 if (_screenshotSaved) { reason = "screenshot_saved"; break; }

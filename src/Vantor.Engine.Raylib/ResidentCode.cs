@@ -18,12 +18,33 @@ public static class ResidentCode
     /// <summary>
     /// Those, and the native code a start-up runs through once: the runtime and its compiler, the
     /// Unicode and C++ libraries, the X client library and the database engine. What play keeps using
-    /// comes back on its first use. Managed assemblies are left alone: the runtime maps them itself and
-    /// may still be writing an assembly it is loading (its relocations) between the page map being read
-    /// and the pages being dropped, which would throw those writes away; a native library is relocated
-    /// by the system's loader before any of it runs, and its relocated pages show as written.
+    /// comes back on its first use. A native library is relocated by the system's loader before any of
+    /// it runs, and its relocated pages show as written.
     /// </summary>
     private static readonly string[] StartupLibraries = Libraries.Concat(new[] { "libcoreclr", "libclrjit", "libicu", "libstdc++", "libX11", "libe_sqlite3" }).ToArray();
+
+    /// <summary>
+    /// The file names of the managed assemblies loaded by now (precompiled, their code is mapped from
+    /// the file like a library's: the base library alone keeps 13 MB of it resident after start-up).
+    /// Only these: the runtime maps an assembly itself and writes its relocations while loading it,
+    /// and one that began loading after this list was taken could be written between the page map
+    /// being read and the pages being dropped, which would throw those writes away. One on the list
+    /// has finished loading, and its written pages show as such.
+    /// </summary>
+    private static List<string> LoadedAssemblyFiles()
+    {
+        var files = new List<string>();
+        foreach (var assembly in AppDomain.CurrentDomain.GetAssemblies())
+        {
+            if (assembly.IsDynamic) continue;
+            string location = assembly.Location;
+            if (location.Length > 0) files.Add(ExactName + Path.GetFileName(location));
+        }
+        return files;
+    }
+
+    /// <summary>Marks a name that must be a mapping's whole file name (a loaded assembly's), not a part of it.</summary>
+    private const char ExactName = '=';
 
     /// <summary>
     /// Drops the resident, unwritten, read-only or executable pages of the libraries above; returns the
@@ -31,10 +52,19 @@ public static class ResidentCode
     /// </summary>
     public static long Release() => Release(Libraries);
 
-    /// <summary>As <see cref="Release()"/>, for the rasteriser and everything a start-up runs through.</summary>
-    public static long ReleaseStartupCode() => Release(StartupLibraries);
+    /// <summary>As <see cref="Release()"/>, for the rasteriser, everything a start-up runs through and the managed assemblies loaded so far.</summary>
+    public static long ReleaseStartupCode()
+    {
+        // Taken before the page map is read: see LoadedAssemblyFiles.
+        var names = new List<string>(StartupLibraries);
+        names.AddRange(LoadedAssemblyFiles());
+        return Release(names);
+    }
 
-    /// <summary>As <see cref="Release()"/>, for the libraries whose file names contain one of <paramref name="libraries"/>.</summary>
+    /// <summary>
+    /// As <see cref="Release()"/>, for the libraries whose file names contain one of
+    /// <paramref name="libraries"/> (or, for a name starting with '=', are the rest of it).
+    /// </summary>
     public static unsafe long Release(IReadOnlyList<string> libraries)
     {
         if (!OperatingSystem.IsLinux()) return 0;
@@ -58,9 +88,11 @@ public static class ResidentCode
     }
 
     /// <summary>
-    /// The mappings of <paramref name="smaps"/> (the lines of /proc/PID/smaps) that may be dropped: private,
-    /// not writable, of a file whose path contains one of <paramref name="libraries"/>, resident, and
-    /// with no page written (no anonymous pages: a written page is no longer the file's).
+    /// The mappings of <paramref name="smaps"/> (the lines of /proc/PID/smaps) that may be dropped: not
+    /// writable, of a file whose path contains one of <paramref name="libraries"/>, resident, and with
+    /// no page written (no anonymous pages: a written page is no longer the file's). Shared read-only
+    /// mappings count too (the runtime reads an assembly's metadata through one): dropping them only
+    /// unmaps this process's view of pages the file cache keeps.
     /// </summary>
     public static List<(ulong Start, ulong End, long ResidentBytes)> Droppable(IEnumerable<string> smaps, IReadOnlyList<string> libraries)
         => Droppable(System.Text.Encoding.UTF8.GetBytes(string.Join('\n', smaps)), libraries);
@@ -69,7 +101,12 @@ public static class ResidentCode
     public static List<(ulong Start, ulong End, long ResidentBytes)> Droppable(ReadOnlySpan<byte> smaps, IReadOnlyList<string> libraries)
     {
         var names = new byte[libraries.Count][];
-        for (int i = 0; i < names.Length; i++) names[i] = System.Text.Encoding.UTF8.GetBytes(libraries[i]);
+        var exact = new bool[libraries.Count];
+        for (int i = 0; i < names.Length; i++)
+        {
+            exact[i] = libraries[i].StartsWith(ExactName);
+            names[i] = System.Text.Encoding.UTF8.GetBytes(exact[i] ? libraries[i][1..] : libraries[i]);
+        }
         var found = new List<(ulong, ulong, long)>();
         var region = default(Region);
         bool inRegion = false;
@@ -94,9 +131,9 @@ public static class ResidentCode
 
         void Add(in Region r)
         {
-            if (r.Written || r.Resident == 0 || r.Writable || !r.Private || !r.HasPath) return;
-            foreach (var lib in names)
-                if (r.FileName.IndexOf(lib) >= 0)
+            if (r.Written || r.Resident == 0 || r.Writable || !r.HasPath) return;
+            for (int i = 0; i < names.Length; i++)
+                if (exact[i] ? r.FileName.SequenceEqual(names[i]) : r.FileName.IndexOf(names[i]) >= 0)
                 {
                     found.Add((r.Start, r.End, r.Resident * 1024));
                     return;
@@ -149,7 +186,7 @@ public static class ResidentCode
     private ref struct Region
     {
         public ulong Start, End;
-        public bool Writable, Private, HasPath;
+        public bool Writable, HasPath;
         /// <summary>The last part of the mapped file's path.</summary>
         public ReadOnlySpan<byte> FileName;
         public long Resident;
@@ -187,7 +224,6 @@ public static class ResidentCode
                 Start = start,
                 End = end,
                 Writable = perms[1] == 'w',
-                Private = perms[3] == 'p',
                 HasPath = !path.IsEmpty && path[0] == '/',
                 FileName = path[(path.LastIndexOf((byte)'/') + 1)..],
             };

@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Rebuilds content/Atlases: renders the dish and chef icons from the game's models (a window under
-# Xvfb when there is no display), then draws the UI sprites and packs both atlases.
+# Xvfb when there is no display), then draws the UI sprites, packs both atlases and writes the
+# block-compressed copies the layouts name.
 #   bash tools/art/build-atlases.sh [PREVIEW_DIR]
 set -euo pipefail
 cd "$(dirname "$0")/../.."
@@ -16,3 +17,4 @@ fi
 args=(--repo . --baked "$bake")
 if [ $# -ge 1 ]; then args+=(--preview "$1"); fi
 dotnet run --project tools/art/AtlasBuilder -c Release -- "${args[@]}"
+dotnet run --project tools/art/AtlasBlocks -c Release -- --repo .

@@ -55,6 +55,68 @@ internal static unsafe class GlDirect
         return id;
     }
 
+    private const uint CompressedRgbaS3tcDxt5 = 0x83F3, TextureMaxLevel = 0x813D, Extensions = 0x1F03, NumExtensions = 0x821D;
+
+    /// <summary>
+    /// A texture made from a block-compressed image with its whole chain; 0 when the driver does not
+    /// sample the form or refused the upload (then nothing was made and the caller decodes the image).
+    /// </summary>
+    public static uint CreateBlockTexture(BlockImage image)
+    {
+        if (!HasExtension("GL_EXT_texture_compression_s3tc")) return 0;
+        var gen = (delegate* unmanaged<int, uint*, void>)Find("glGenTextures");
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+        var del = (delegate* unmanaged<int, uint*, void>)Find("glDeleteTextures");
+        var compressed = (delegate* unmanaged<uint, int, uint, int, int, int, int, void*, void>)Find("glCompressedTexImage2D");
+        var texParameteri = (delegate* unmanaged<uint, uint, int, void>)Find("glTexParameteri");
+        var getError = (delegate* unmanaged<uint>)Find("glGetError");
+        if (gen == null || bind == null || del == null || compressed == null || texParameteri == null || getError == null) return 0;
+        while (getError() != 0) { }
+        uint id = 0;
+        gen(1, &id);
+        if (id == 0) return 0;
+        bind(Texture2D, id);
+        fixed (byte* data = image.Data)
+        {
+            for (int level = 0; level < image.Levels; level++)
+            {
+                var (offset, length) = image.Level(level);
+                compressed(Texture2D, level, CompressedRgbaS3tcDxt5, BlockImage.LevelWidth(image.Width, level), BlockImage.LevelHeight(image.Height, level), 0, length, data + offset);
+            }
+        }
+        texParameteri(Texture2D, TextureMaxLevel, image.Levels - 1);
+        bool ok = getError() == 0;
+        bind(Texture2D, 0);
+        if (ok) return id;
+        del(1, &id);
+        return 0;
+    }
+
+    private static HashSet<string>? _extensions;
+
+    /// <summary>Whether the context offers an extension (asked one name at a time, as core contexts require).</summary>
+    public static bool HasExtension(string name)
+    {
+        if (_extensions == null)
+        {
+            var found = new HashSet<string>(StringComparer.Ordinal);
+            var getStringi = (delegate* unmanaged<uint, uint, byte*>)Find("glGetStringi");
+            var getIntegerv = (delegate* unmanaged<uint, int*, void>)Find("glGetIntegerv");
+            if (getStringi != null && getIntegerv != null)
+            {
+                int count = 0;
+                getIntegerv(NumExtensions, &count);
+                for (uint i = 0; i < (uint)count; i++)
+                {
+                    var s = getStringi(Extensions, i);
+                    if (s != null) found.Add(Marshal.PtrToStringUTF8((nint)s) ?? "");
+                }
+            }
+            _extensions = found;
+        }
+        return _extensions.Contains(name);
+    }
+
     private static int _textureStorage = -1;
 
     /// <summary>

@@ -93,7 +93,12 @@ internal sealed unsafe class GpuMesh
 
     private void Upload(Mesh mesh)
     {
-        int n = mesh.Positions.Length;
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var uvs = mesh.Uvs;
+        var colors = mesh.Colors;
+        var indices = mesh.Indices;
+        int n = positions.Length;
         // A mesh is first drawn when its object first shows, often in the middle of play: the vertices
         // are staged outside the managed heap, so uploading leaves nothing to collect.
         int bytes = n * Stride;
@@ -103,11 +108,11 @@ internal sealed unsafe class GpuMesh
             for (int i = 0; i < n; i++)
             {
                 byte* v = d + i * Stride;
-                *(Vector3*)v = mesh.Positions[i];
-                *(uint*)(v + 12) = PackNormal(mesh.Normals[i]);
-                *(Vector2*)(v + 16) = mesh.Uvs[i];
-                var c = mesh.Colors != null ? mesh.Colors[i] : Color.White;
-                v[24] = ToByte(c.R); v[25] = ToByte(c.G); v[26] = ToByte(c.B); v[27] = ToByte(c.A);
+                *(Vector3*)v = positions[i];
+                *(uint*)(v + 12) = PackNormal(normals[i]);
+                *(Vector2*)(v + 16) = uvs[i];
+                uint c = colors != null ? colors[i] : Mesh.PackedWhite;
+                v[24] = (byte)c; v[25] = (byte)(c >> 8); v[26] = (byte)(c >> 16); v[27] = (byte)(c >> 24);
             }
             Vao = Rlgl.LoadVertexArray();
             Rlgl.EnableVertexArray(Vao);
@@ -122,11 +127,44 @@ internal sealed unsafe class GpuMesh
             Rlgl.EnableVertexAttribute(3);
         }
         finally { NativeMemory.Free(d); }
-        fixed (ushort* idx = mesh.Indices)
-            Ebo = Rlgl.LoadVertexBufferElement(idx, mesh.Indices.Length * sizeof(ushort), false);
+        fixed (ushort* idx = indices)
+            Ebo = Rlgl.LoadVertexBufferElement(idx, indices.Length * sizeof(ushort), false);
         Rlgl.DisableVertexArray();
-        IndexCount = mesh.Indices.Length;
+        IndexCount = indices.Length;
         Version = mesh.Version;
+        // The driver keeps its own copy, which is all that draws the mesh from now on.
+        NoteReleased(mesh.ReleaseData());
+    }
+
+    /// <summary>Meshes that have dropped their arrays after upload in this process, and the bytes of those arrays.</summary>
+    public static int DroppedMeshes { get; private set; }
+    public static long DroppedBytes { get; private set; }
+
+    /// <summary>Bytes of meshes' arrays dropped after upload since the last full collection, which it counts from.</summary>
+    private static long _releasedBytes;
+    private static int _fullCollections;
+
+    private static void NoteReleased(int bytes)
+    {
+        if (bytes == 0) return;
+        DroppedMeshes++;
+        DroppedBytes += bytes;
+        int full = GC.CollectionCount(GC.MaxGeneration);
+        if (full != _fullCollections) { _fullCollections = full; _releasedBytes = 0; }
+        _releasedBytes += bytes;
+    }
+
+    /// <summary>
+    /// Hands the space of the vertex arrays dropped after upload back to the system in a compacting
+    /// collection once a few megabytes of them are garbage: the game allocates nothing per frame, so no
+    /// collection would otherwise come. Called between frames.
+    /// </summary>
+    public static void CollectReleased()
+    {
+        if (_releasedBytes < 2 << 20) return;
+        _releasedBytes = 0;
+        // A full collection since the last of them was dropped has taken them already.
+        if (GC.CollectionCount(GC.MaxGeneration) == _fullCollections) RaylibWindowHost.CollectGarbage();
     }
 
     public void Release()
@@ -136,8 +174,6 @@ internal sealed unsafe class GpuMesh
         if (Ebo != 0) Rlgl.UnloadVertexBuffer(Ebo);
         Vao = Vbo = Ebo = 0;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     /// <summary>
     /// A normal as OpenGL's signed normalised 2-10-10-10 word: x in the lowest 10 bits, then y, then z,
@@ -161,6 +197,8 @@ internal sealed unsafe class GpuTexture
     public uint Id;
     public int Version;
     private int _width, _height;
+    // Made from a block copy, with its chain: nothing to generate, and new pixels need a new texture.
+    private bool _fromBlocks;
 
     public static uint IdOf(Texture? texture)
     {
@@ -172,12 +210,14 @@ internal sealed unsafe class GpuTexture
 
     /// <summary>
     /// Uploads <paramref name="textures"/> now (those not uploaded yet), and hands the space of the
-    /// pixels they drop back in one collection after all of them.
+    /// pixels they drop back in one collection after all of them; with <paramref name="collect"/>
+    /// false the caller collects.
     /// </summary>
-    public static void Preload(IReadOnlyList<Texture> textures)
+    public static void Preload(IReadOnlyList<Texture> textures, bool collect = true)
     {
         for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
-        CollectReleased();
+        if (collect) CollectReleased();
+        else _releasedBytes = 0;
     }
 
     private static uint Upload(Texture texture)
@@ -195,11 +235,29 @@ internal sealed unsafe class GpuTexture
 
     private void Load(Texture t)
     {
+        // An image with a block copy goes to the driver as that copy, its chain made ahead: a quarter
+        // of the memory, and the image is never decoded. A driver that cannot take it gets the pixels.
+        if (WantsMipmaps(t) && t.TakeBlocks() is { } blocks)
+        {
+            Id = GlDirect.CreateBlockTexture(blocks);
+            if (Id != 0)
+            {
+                Interlocked.Add(ref s_blockBytes, blocks.Data.Length);
+                _width = t.Width;
+                _height = t.Height;
+                _fromBlocks = true;
+                Apply(t);
+                Version = t.Version;
+                return;
+            }
+        }
+        _fromBlocks = false;
+        Interlocked.Add(ref s_pixelBytes, (long)t.Width * t.Height * 4 * (WantsMipmaps(t) ? 4 : 3) / 3);
         fixed (byte* p = t.Pixels)
         {
             // A mipmapped texture gets room for its whole chain up front, so generating the chain
             // fills it in place instead of allocating it anew beside the first level.
-            Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderDevice.MipLevelCount(t.Width, t.Height), p) : 0;
+            Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderMath.MipLevelCount(t.Width, t.Height), p) : 0;
             if (Id == 0) Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         _width = t.Width;
@@ -208,6 +266,11 @@ internal sealed unsafe class GpuTexture
         Version = t.Version;
         ReleaseUploaded(t);
     }
+
+    private static long s_blockBytes, s_pixelBytes;
+
+    /// <summary>Bytes handed to the driver so far as block copies, and as pixels (with their chains), over the process's life.</summary>
+    public static (long Blocks, long Pixels) UploadedBytes => (Interlocked.Read(ref s_blockBytes), Interlocked.Read(ref s_pixelBytes));
 
     /// <summary>Bytes of decoded images dropped after upload whose memory the collector has not been asked to return yet.</summary>
     private static long _releasedBytes;
@@ -230,7 +293,7 @@ internal sealed unsafe class GpuTexture
 
     private void Refresh(Texture t)
     {
-        if (t.Width != _width || t.Height != _height)
+        if (t.Width != _width || t.Height != _height || _fromBlocks)
         {
             Rlgl.UnloadTexture(Id);
             Load(t);
@@ -245,7 +308,7 @@ internal sealed unsafe class GpuTexture
     private void Apply(Texture t)
     {
         bool mips = WantsMipmaps(t);
-        if (mips)
+        if (mips && !_fromBlocks)
         {
             int count = 1;
             Rlgl.GenTextureMipmaps(Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &count);

@@ -5,13 +5,6 @@ namespace Vantor.Engine.RaylibHost.Rendering;
 // What the OpenGL driver offers for textures.
 public static partial class RenderDevice
 {
-    /// <summary>Levels of a full mipmap chain of an image this size: halving the longer side down to 1 pixel.</summary>
-    public static int MipLevelCount(int width, int height)
-    {
-        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "an image has at least one pixel");
-        return 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)Math.Max(width, height));
-    }
-
     /// <summary>
     /// Whether a context of this version string (what glGetString(GL_VERSION) says, e.g. "4.5 (Core
     /// Profile) Mesa 22.3.6" or "OpenGL ES 3.2 ...") makes textures with all their levels at once:

@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Vantor.Engine;
@@ -76,8 +75,8 @@ public sealed class TreeTypeRegistry
 
 /// <summary>
 /// What the loader needs to know of one node or variable type: how to make one and how to set each
-/// public field or settable property. Built once per type with compiled delegates, so creating and
-/// resetting tree instances never reflects.
+/// public field or settable property. Built once per type; making a node and reading or setting a
+/// member go through the runtime's own cached reflection accessors.
 /// </summary>
 internal sealed class TreeTypeInfo
 {
@@ -104,12 +103,15 @@ internal sealed class TreeTypeInfo
     private TreeTypeInfo(Type type)
     {
         Type = type;
-        Create = Expression.Lambda<Func<object>>(Expression.Convert(Expression.New(type), typeof(object))).Compile();
+        // Plain reflection: trees are built once per asset and their instances reset without it, so
+        // compiled accessors bought nothing but the expression compiler, loaded and run at start-up
+        // for these few (its library and its own compiled code stayed resident for the whole run).
+        Create = () => Activator.CreateInstance(type)!;
         const BindingFlags flags = BindingFlags.Instance | BindingFlags.Public;
         foreach (var f in type.GetFields(flags))
         {
             if (f.IsInitOnly || f.IsLiteral) continue;
-            _members[f.Name] = Compile(type, f.Name, f.FieldType, t => Expression.Field(t, f));
+            _members[f.Name] = new Member(f.Name, f.FieldType, f.SetValue, f.GetValue);
         }
         foreach (var p in type.GetProperties(flags))
         {
@@ -117,20 +119,8 @@ internal sealed class TreeTypeInfo
             var setter = p.GetSetMethod();
             if (setter == null || p.GetGetMethod() == null) continue;
             if (p.DeclaringType == typeof(TreeNode) || p.DeclaringType == typeof(SharedVariable)) continue;
-            _members[p.Name] = Compile(type, p.Name, p.PropertyType, t => Expression.Property(t, p));
+            _members[p.Name] = new Member(p.Name, p.PropertyType, p.SetValue, p.GetValue);
         }
-    }
-
-    private static Member Compile(Type owner, string name, Type valueType, Func<Expression, MemberExpression> access)
-    {
-        var target = Expression.Parameter(typeof(object), "target");
-        var value = Expression.Parameter(typeof(object), "value");
-        var typed = Expression.Convert(target, owner);
-        var set = Expression.Lambda<Action<object, object?>>(
-            Expression.Assign(access(typed), Expression.Convert(value, valueType)), target, value).Compile();
-        var get = Expression.Lambda<Func<object, object?>>(
-            Expression.Convert(access(typed), typeof(object)), target).Compile();
-        return new Member(name, valueType, set, get);
     }
 
     public bool TryGetMember(string name, out Member member) => _members.TryGetValue(name, out member);

@@ -11,28 +11,90 @@ public sealed class Mesh
 {
     private static int _nextId;
 
-    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, Color[]? colors = null)
+    public Mesh(string name, Vector3[] positions, Vector3[] normals, Vector2[] uvs, ushort[] indices, uint[]? colors = null)
     {
         if (normals.Length != positions.Length || uvs.Length != positions.Length)
             throw new ArgumentException("positions, normals and uvs must have the same length");
         if (indices.Length % 3 != 0) throw new ArgumentException("index count must be a multiple of 3");
+        if (colors != null && colors.Length != positions.Length) throw new ArgumentException("colors must have one entry per vertex");
         Name = name;
-        Positions = positions;
-        Normals = normals;
-        Uvs = uvs;
-        Indices = indices;
-        Colors = colors;
+        _positions = positions;
+        _normals = normals;
+        _uvs = uvs;
+        _indices = indices;
+        _colors = colors;
+        VertexCount = positions.Length;
+        IndexCount = indices.Length;
         RecalculateBounds();
     }
+
+    private Vector3[]? _positions, _normals;
+    private Vector2[]? _uvs;
+    private uint[]? _colors;
+    private ushort[]? _indices;
 
     public string Name { get; }
     /// <summary>Unique per mesh in this process; renderers group and sort by it.</summary>
     public int Id { get; } = Interlocked.Increment(ref _nextId);
-    public Vector3[] Positions { get; }
-    public Vector3[] Normals { get; }
-    public Vector2[] Uvs { get; }
-    public Color[]? Colors { get; }
-    public ushort[] Indices { get; }
+    public Vector3[] Positions => _positions ?? throw Released();
+    public Vector3[] Normals => _normals ?? throw Released();
+    public Vector2[] Uvs => _uvs ?? throw Released();
+    /// <summary>
+    /// Vertex colours (none: white), each packed as the vertex buffer takes it (<see cref="PackColor"/>):
+    /// a painted model's vertices all have one, and four bytes hold it in a quarter of the room of four floats.
+    /// </summary>
+    public uint[]? Colors => DataReleased ? throw Released() : _colors;
+    public ushort[] Indices => _indices ?? throw Released();
+    /// <summary>The number of vertices, known after <see cref="ReleaseData"/> too.</summary>
+    public int VertexCount { get; }
+    /// <summary>The number of indices, known after <see cref="ReleaseData"/> too.</summary>
+    public int IndexCount { get; }
+
+    /// <summary>
+    /// Set on meshes that are read again after the window host has uploaded them (the cached primitives,
+    /// which painters copy into models built later): <see cref="ReleaseData"/> leaves them whole.
+    /// </summary>
+    public bool KeepsData { get; set; }
+
+    /// <summary>Whether <see cref="ReleaseData"/> has dropped the vertex and index arrays.</summary>
+    public bool DataReleased { get; private set; }
+
+    /// <summary>
+    /// Drops the vertex and index arrays once the window host holds its own copy on the graphics card,
+    /// which is all that draws the mesh from then on; counts, bounds and <see cref="IsClosed"/> stay
+    /// known. Reading the arrays afterwards throws: nothing may quietly draw or copy an empty mesh.
+    /// Returns the bytes dropped (0 for a mesh that <see cref="KeepsData"/> or has dropped them already).
+    /// </summary>
+    public int ReleaseData()
+    {
+        if (KeepsData || DataReleased) return 0;
+        // The shadow pass asks for it after the upload.
+        _ = IsClosed;
+        int bytes = VertexCount * (2 * 12 + 8 + (_colors != null ? sizeof(uint) : 0)) + IndexCount * sizeof(ushort);
+        _positions = _normals = null;
+        _uvs = null;
+        _colors = null;
+        _indices = null;
+        DataReleased = true;
+        return bytes;
+    }
+
+    /// <summary>
+    /// A colour as four bytes in one word, red in the lowest byte, then green, blue and alpha: each
+    /// component clamped to 0..1 and rounded to the nearest 255th.
+    /// </summary>
+    public static uint PackColor(Color c) => Byte(c.R) | Byte(c.G) << 8 | Byte(c.B) << 16 | Byte(c.A) << 24;
+
+    public static Color UnpackColor(uint rgba) => Color.FromBytes((byte)rgba, (byte)(rgba >> 8), (byte)(rgba >> 16), (byte)(rgba >> 24));
+
+    private static uint Byte(float v) => (uint)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
+
+    /// <summary>White, packed (what a vertex without a colour is drawn with).</summary>
+    public const uint PackedWhite = 0xFFFFFFFF;
+
+    private InvalidOperationException Released()
+        => new($"mesh '{Name}' has handed its vertices to the graphics card and no longer holds them");
+
     public Vector3 BoundsMin { get; private set; }
     public Vector3 BoundsMax { get; private set; }
     public int Version { get; private set; }
@@ -63,7 +125,7 @@ public sealed class Mesh
         }
     }
 
-    public int TriangleCount => Indices.Length / 3;
+    public int TriangleCount => IndexCount / 3;
 
     private int _closedVersion = -1;
     private bool _closed;
@@ -207,7 +269,7 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _p = new();
     private readonly List<Vector3> _n = new();
     private readonly List<Vector2> _uv = new();
-    private readonly List<Color> _c = new();
+    private readonly List<uint> _c = new();
     private readonly List<ushort> _i = new();
     private bool _hasColors;
 
@@ -218,7 +280,7 @@ public sealed class MeshBuilder
 
     public int AddVertex(Vector3 p, Vector3 n, Vector2 uv)
     {
-        _p.Add(p); _n.Add(n); _uv.Add(uv); _c.Add(Color.White);
+        _p.Add(p); _n.Add(n); _uv.Add(uv); _c.Add(Mesh.PackedWhite);
         if (_p.Count > ushort.MaxValue) throw new InvalidOperationException("mesh too large for 16-bit indices");
         return _p.Count - 1;
     }
@@ -226,7 +288,7 @@ public sealed class MeshBuilder
     public int AddVertex(Vector3 p, Vector3 n, Vector2 uv, Color c)
     {
         int i = AddVertex(p, n, uv);
-        _c[i] = c;
+        _c[i] = Mesh.PackColor(c);
         _hasColors = true;
         return i;
     }
@@ -248,13 +310,18 @@ public sealed class MeshBuilder
     public void Append(Mesh m, Matrix4x4 transform, Color? tint = null)
     {
         int start = _p.Count;
-        for (int i = 0; i < m.Positions.Length; i++)
+        var positions = m.Positions;
+        var normals = m.Normals;
+        var uvs = m.Uvs;
+        var colors = m.Colors;
+        uint packedTint = tint.HasValue ? Mesh.PackColor(tint.Value) : 0;
+        for (int i = 0; i < positions.Length; i++)
         {
-            var n = Vector3.Normalize(Vector3.TransformNormal(m.Normals[i], transform));
-            if (tint.HasValue) AddVertex(Vector3.Transform(m.Positions[i], transform), n, m.Uvs[i], tint.Value);
-            else AddVertex(Vector3.Transform(m.Positions[i], transform), n, m.Uvs[i], m.Colors?[i] ?? Color.White);
+            var n = Vector3.Normalize(Vector3.TransformNormal(normals[i], transform));
+            int v = AddVertex(Vector3.Transform(positions[i], transform), n, uvs[i]);
+            _c[v] = tint.HasValue ? packedTint : colors?[i] ?? Mesh.PackedWhite;
         }
-        if (m.Colors != null) _hasColors = true;
+        if (positions.Length > 0 || colors != null) _hasColors = true;
         foreach (var idx in m.Indices) _i.Add((ushort)(idx + start));
     }
 

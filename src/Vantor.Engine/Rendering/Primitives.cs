@@ -12,11 +12,18 @@ public static class Primitives
 {
     private static readonly Dictionary<string, Mesh> Cache = new();
 
+    // The cached shapes are drawn as they are and also copied into models painted later, while the
+    // game plays: they keep their vertices after upload.
     private static Mesh Cached(string key, Func<Mesh> make)
     {
         lock (Cache)
         {
-            if (!Cache.TryGetValue(key, out var m)) Cache[key] = m = make();
+            if (!Cache.TryGetValue(key, out var m))
+            {
+                m = make();
+                m.KeepsData = true;
+                Cache[key] = m;
+            }
             return m;
         }
     }

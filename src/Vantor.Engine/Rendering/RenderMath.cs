@@ -8,6 +8,13 @@ namespace Vantor.Engine;
 /// </summary>
 public static class RenderMath
 {
+    /// <summary>Levels of a full mipmap chain of an image this size: halving the longer side down to 1 pixel.</summary>
+    public static int MipLevelCount(int width, int height)
+    {
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), "an image has at least one pixel");
+        return 32 - System.Numerics.BitOperations.LeadingZeroCount((uint)Math.Max(width, height));
+    }
+
     /// <summary>Axis-aligned box of a box moved by a matrix (centre moved, extents through |M|).</summary>
     public static void TransformBounds(Vector3 min, Vector3 max, in Matrix4x4 m, out Vector3 outMin, out Vector3 outMax)
     {

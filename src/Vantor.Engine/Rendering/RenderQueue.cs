@@ -100,7 +100,7 @@ public sealed class RenderQueue
             var r = renderers[i];
             var mesh = r.Mesh;
             var mat = r.Material;
-            if (mesh == null || mat == null || mesh.Indices.Length == 0) continue;
+            if (mesh == null || mat == null || mesh.IndexCount == 0) continue;
             var go = r.GameObject;
             if ((cullingMask & (1 << go.Layer)) == 0) continue;
             var bucket = BucketOf(mat);

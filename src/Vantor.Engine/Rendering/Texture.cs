@@ -22,8 +22,11 @@ public sealed class Texture
     /// <summary>
     /// A texture whose pixels are read only when first needed (drawn, or looked at): an image file
     /// whose size is known from its header. Headless runs, which never draw, never decode it.
+    /// <paramref name="blocks"/> reads the file's block-compressed copy, where it has one (see
+    /// <see cref="BlockSource"/>). Both are given here: a host that draws starts reading ahead as the
+    /// texture is made.
     /// </summary>
-    public Texture(string name, int width, int height, Func<byte[]> load)
+    public Texture(string name, int width, int height, Func<byte[]> load, Func<BlockImage?>? blocks = null)
     {
         if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width));
         Name = name;
@@ -31,6 +34,7 @@ public sealed class Texture
         Height = height;
         _load = load;
         _reload = load;
+        BlockSource = blocks;
         lock (Undecoded)
         {
             if (s_decodeEarly) QueueDecode(this);
@@ -86,7 +90,7 @@ public sealed class Texture
             {
                 var w = DecodingAhead[i];
                 if (!w.TryGetTarget(out var t)) continue;
-                if (t.PixelsLoaded) ready.Add(t);
+                if (t.ReadyToUpload) ready.Add(t);
                 else DecodingAhead[kept++] = w;
             }
             DecodingAhead.RemoveRange(kept, DecodingAhead.Count - kept);
@@ -102,18 +106,69 @@ public sealed class Texture
             lock (Undecoded)
             {
                 foreach (var w in DecodingAhead)
-                    if (w.TryGetTarget(out var t) && !t.PixelsLoaded) return true;
+                    if (w.TryGetTarget(out var t) && !t.ReadyToUpload) return true;
                 return false;
             }
         }
     }
 
-    private void DecodeAhead()
+    internal void DecodeAhead()
     {
+        // A texture with a usable block copy is uploaded from it, and its image is not decoded at all.
+        lock (_loadLock)
+        {
+            LoadBlocks();
+            // Uploaded already (the host took the copy before this worker came to it): nothing to do.
+            if (_blocksUsable) return;
+        }
         // A failure is left for the first real read, which reports it where it matters.
         try { _ = Pixels; }
         catch (Exception) { }
     }
+
+    /// <summary>
+    /// Reads the block-compressed copy of a texture made from a file, if it has one: set where the
+    /// file has such a copy beside it. It returns null (after saying why) when the copy cannot be
+    /// used, and the image is then decoded as usual.
+    /// </summary>
+    public Func<BlockImage?>? BlockSource { get; }
+
+    private BlockImage? _blocks;
+    private bool _blocksRead, _blocksUsable;
+
+    // Under _loadLock.
+    private void LoadBlocks()
+    {
+        if (_blocksRead || BlockSource == null) return;
+        _blocksRead = true;
+        _blocks = BlockSource();
+        if (_blocks != null && (_blocks.Width != Width || _blocks.Height != Height))
+            throw new InvalidDataException($"texture '{Name}': its block copy is {_blocks.Width}x{_blocks.Height}, not {Width}x{Height}");
+        _blocksUsable = _blocks != null;
+    }
+
+    /// <summary>
+    /// The block copy to upload in place of the pixels (read now if it was not read ahead), handed
+    /// over once: the caller's upload is then the only copy. Null when there is none, it cannot be
+    /// used, it was taken already, or the pixels were changed in code (the copy no longer shows them).
+    /// </summary>
+    public BlockImage? TakeBlocks()
+    {
+        lock (_loadLock)
+        {
+            if (Version != 0) return null;
+            LoadBlocks();
+            var taken = _blocks;
+            _blocks = null;
+            return taken;
+        }
+    }
+
+    /// <summary>
+    /// Whether a host can upload the texture now without reading a file: its pixels or its block copy
+    /// are in memory, or the copy was handed over already.
+    /// </summary>
+    public bool ReadyToUpload => _pixels != null || _blocks != null || _blocksUsable;
 
     private byte[]? _pixels;
     private Func<byte[]>? _load;

@@ -86,7 +86,8 @@ public static class SpriteAtlasFile
             throw new InvalidDataException($"{jsonPath}: the layout is for {layout.Width}x{layout.Height} but {layout.Image} is {w}x{h}");
         // The pixels are decoded when the texture is first drawn or read: a headless run needs only
         // the rectangles.
-        var texture = new Texture(name, w, h, () => Decode(imagePath, w, h))
+        string? blocksPath = layout.Blocks == null ? null : Path.Combine(Path.GetDirectoryName(jsonPath) ?? ".", layout.Blocks);
+        var texture = new Texture(name, w, h, () => Decode(imagePath, w, h), blocksPath == null ? null : () => ReadBlocks(blocksPath, imagePath, w, h))
         {
             Wrap = TextureWrap.Clamp,
             GenerateMipmaps = true,
@@ -127,6 +128,8 @@ public static class SpriteAtlasFile
         // The image sits beside the layout: a name that climbs out of the folder is refused.
         if (layout.Image != Path.GetFileName(layout.Image))
             throw new InvalidDataException($"{source}: the image \"{layout.Image}\" must be a file name in the atlas folder");
+        if (layout.Blocks != null && (layout.Blocks.Length == 0 || layout.Blocks != Path.GetFileName(layout.Blocks)))
+            throw new InvalidDataException($"{source}: the block copy \"{layout.Blocks}\" must be a file name in the atlas folder");
         return layout;
     }
 
@@ -194,6 +197,26 @@ public static class SpriteAtlasFile
         return c ^ 0xFFFFFFFFu;
     }
 
+    /// <summary>
+    /// The block copy of an atlas image, or null when it cannot be used (missing, damaged, or made from
+    /// an earlier version of the image): then one warning says why, and the image is decoded instead.
+    /// </summary>
+    public static BlockImage? ReadBlocks(string blocksPath, string imagePath, int width, int height)
+    {
+        try
+        {
+            var hash = BlockImage.SourceHash(File.ReadAllBytes(imagePath));
+            using var stream = File.OpenRead(blocksPath);
+            return BlockImage.Read(stream, hash, width, height);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or UnauthorizedAccessException)
+        {
+            string why = e is FileNotFoundException ? "it is missing" : e.Message;
+            Log.Warning($"{blocksPath}: not used ({why}); {Path.GetFileName(imagePath)} is decoded in its place, which takes four times the memory");
+            return null;
+        }
+    }
+
     /// <summary>Decodes an image file into straight RGBA, top row first.</summary>
     public static byte[] Decode(string path, int width, int height)
     {
@@ -217,6 +240,11 @@ public static class SpriteAtlasFile
 public sealed class AtlasLayout
 {
     public string Image { get; set; } = "";
+    /// <summary>
+    /// The image's block-compressed copy beside it (<see cref="BlockImage"/>), drawn in its place
+    /// where the driver can; null when the image is drawn as it is.
+    /// </summary>
+    public string? Blocks { get; set; }
     public int Width { get; set; }
     public int Height { get; set; }
     public List<AtlasSpriteRect> Sprites { get; set; } = new();

@@ -64,3 +64,52 @@ public class DecodedAheadTests
 
     private static List<Texture> Taken(Texture[] mine) => Texture.TakeDecodedAhead().Where(mine.Contains).ToList();
 }
+
+/// <summary>A texture with a block copy is read ahead from the copy; its image is decoded only when the copy cannot be used.</summary>
+[Collection(ProcessWide.Name)] // switches the process-wide early decoding on for a while
+public class BlockCopyAheadTests
+{
+    [Fact]
+    public void TheCopyIsReadAheadInPlaceOfTheImage()
+    {
+        bool was = Texture.DecodeEarly;
+        try
+        {
+            Texture.DecodeEarly = true;
+            var copy = BlockImage.Make(new byte[4 * 4 * 4], 4, 4);
+            int decodedWithCopy = 0, decodedWithout = 0;
+            var withCopy = new Texture("with a copy", 4, 4, () => { decodedWithCopy++; return new byte[64]; }, () => copy);
+            var refused = new Texture("copy refused", 4, 4, () => { decodedWithout++; return new byte[64]; }, () => null);
+            Assert.True(SpinWait.SpinUntil(() => withCopy.ReadyToUpload && refused.ReadyToUpload, TimeSpan.FromSeconds(10)));
+            var taken = Texture.TakeDecodedAhead();
+            Assert.Contains(withCopy, taken);
+            Assert.Contains(refused, taken);
+            Assert.False(withCopy.PixelsLoaded);
+            Assert.Equal(0, decodedWithCopy);
+            Assert.Same(copy, withCopy.TakeBlocks());
+            Assert.True(refused.PixelsLoaded);
+            Assert.Equal(1, decodedWithout);
+            Assert.Null(refused.TakeBlocks());
+        }
+        finally
+        {
+            Texture.DecodeEarly = was;
+        }
+    }
+
+    [Fact]
+    public void ACopyUploadedBeforeTheWorkerCameToItLeavesTheImageUndecoded()
+    {
+        // The host may upload a texture (taking its copy) before the worker meant to read it ahead
+        // runs: the worker must not then decode the image the copy stood in for (a 22 MB array
+        // held for the rest of the run).
+        var copy = BlockImage.Make(new byte[4 * 4 * 4], 4, 4);
+        int decoded = 0;
+        var texture = new Texture("taken early", 4, 4, () => { decoded++; return new byte[64]; }, () => copy);
+        Assert.Same(copy, texture.TakeBlocks());
+        texture.DecodeAhead();
+        Assert.Equal(0, decoded);
+        Assert.True(texture.ReadyToUpload);
+        Assert.False(texture.PixelsLoaded);
+    }
+}

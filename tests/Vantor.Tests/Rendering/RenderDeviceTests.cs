@@ -38,11 +38,11 @@ public class RenderDeviceTests
     [InlineData(2047, 5, 11)]
     [InlineData(4096, 4096, 13)]
     public void AMipChainHalvesTheLongerSideDownToOnePixel(int width, int height, int levels)
-        => Assert.Equal(levels, RenderDevice.MipLevelCount(width, height));
+        => Assert.Equal(levels, Vantor.Engine.RenderMath.MipLevelCount(width, height));
 
     [Fact]
     public void AnEmptyImageHasNoMipChain()
-        => Assert.Throws<ArgumentOutOfRangeException>(() => RenderDevice.MipLevelCount(0, 16));
+        => Assert.Throws<ArgumentOutOfRangeException>(() => Vantor.Engine.RenderMath.MipLevelCount(0, 16));
 
     [Theory]
     [InlineData("4.5 (Core Profile) Mesa 22.3.6", true)]

@@ -23,8 +23,11 @@ public class ResidentCodeTests
         // 4: another library's code: kept.
         "7f0001000000-7f0001100000 r-xp 00000000 08:01 99     /usr/lib/x86_64-linux-gnu/libc.so.6",
         "Size:               1024 kB", "Rss:                 900 kB", "Anonymous:             0 kB",
-        // 5: a shared mapping of the library (what another process sees too): kept.
+        // 5: a shared read-only view of the library's file (as the runtime maps an assembly's metadata): dropped.
         "7f0002000000-7f0002100000 r--s 00000000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
+        "Size:               1024 kB", "Rss:                 100 kB", "Anonymous:             0 kB",
+        // 5b: a shared writable mapping of it (what another process may be reading through): kept.
+        "7f0002100000-7f0002200000 rw-s 00000000 08:01 1234   /usr/lib/x86_64-linux-gnu/libLLVM-15.so.1",
         "Size:               1024 kB", "Rss:                 100 kB", "Anonymous:             0 kB",
         // 6: anonymous memory named after nothing: kept.
         "7f0003000000-7f0003100000 r--p 00000000 00:00 0 ",
@@ -35,12 +38,13 @@ public class ResidentCodeTests
     };
 
     [Fact]
-    public void OnlyResidentUnwrittenPrivateCodeOfTheNamedLibrariesIsDropped()
+    public void OnlyResidentUnwrittenReadOnlyPagesOfTheNamedLibrariesAreDropped()
     {
         var found = ResidentCode.Droppable(Smaps, new[] { "libLLVM", "swrast_dri" });
         Assert.Equal(new (ulong, ulong, long)[]
         {
             (0x7f0000000000, 0x7f0000400000, 3000L * 1024),
+            (0x7f0002000000, 0x7f0002100000, 100L * 1024),
             (0x7f0004000000, 0x7f0004800000, 7000L * 1024),
         }, found);
     }
@@ -58,6 +62,25 @@ public class ResidentCodeTests
         // Only the file's own name counts: a folder named after the library is not the library.
         Assert.Equal(new (ulong, ulong, long)[] { (0x7f0005000000, 0x7f0005100000, 512L * 1024) },
             ResidentCode.Droppable(smaps, new[] { "libLLVM" }));
+    }
+
+    [Fact]
+    public void AnAssemblyIsMatchedByItsWholeFileName()
+    {
+        // A loaded assembly is named whole: one whose name merely contains it may still be loading.
+        var smaps = new[]
+        {
+            "7f0007000000-7f0007100000 r-xp 00000000 08:01 7      /usr/share/dotnet/shared/System.Linq.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+            "7f0008000000-7f0008100000 r-xp 00000000 08:01 8      /usr/share/dotnet/shared/System.Linq.Expressions.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+            "7f0009000000-7f0009100000 r--p 00000000 08:01 9      /app/My.System.Linq.dll",
+            "Rss:                 256 kB", "Anonymous:             0 kB",
+        };
+        Assert.Equal(new (ulong, ulong, long)[] { (0x7f0007000000, 0x7f0007100000, 256L * 1024) },
+            ResidentCode.Droppable(smaps, new[] { "=System.Linq.dll" }));
+        // Unmarked, a name is a part of the file name, as for the native libraries.
+        Assert.Equal(3, ResidentCode.Droppable(smaps, new[] { "System.Linq" }).Count);
     }
 
     /// <summary>
@@ -92,7 +115,8 @@ public class ResidentCodeTests
     public void ReleasingTheStartUpCodeLeavesTheRuntimeAndTheGameWorking()
     {
         if (!OperatingSystem.IsLinux()) return;
-        // The runtime itself is covered: this process has its code resident.
+        // The runtime itself is covered, and the assemblies loaded so far (tests loading others
+        // meanwhile are left alone): this process has their code resident.
         Assert.True(ResidentCode.ReleaseStartupCode() > 0, "nothing of the runtime's code was released");
         // Reading tables, pattern matching and a short game all still run, their code read back from the files.
         var row = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>("""{ "price": 60 }""");

@@ -8,7 +8,12 @@ public static class AtlasWriter
 {
     public const int Padding = 6;
 
-    public static void Write(string outDir, string name, IReadOnlyList<ArtSprite> sprites, int width)
+    /// <param name="blockCopy">
+    /// Whether the game draws a block-compressed copy of the image (a quarter of the memory; fine for
+    /// icons rendered from models, visible on flat art that is stretched): the layout then names it,
+    /// and tools/art/AtlasBlocks writes it.
+    /// </param>
+    public static void Write(string outDir, string name, IReadOnlyList<ArtSprite> sprites, int width, bool blockCopy = false)
     {
         var dupes = sprites.GroupBy(s => s.Name).Where(g => g.Count() > 1).Select(g => g.Key).ToList();
         if (dupes.Count > 0) throw new InvalidOperationException($"{name}: duplicate sprite names {string.Join(", ", dupes)}");
@@ -44,6 +49,7 @@ public static class AtlasWriter
         var layout = new
         {
             image = name + ".png",
+            blocks = blockCopy ? name + ".bc3" : null,
             width,
             height,
             sprites = placements.OrderBy(p => p.Sprite.Name, StringComparer.Ordinal).Select(p => new
@@ -57,7 +63,7 @@ public static class AtlasWriter
             }),
         };
         File.WriteAllText(Path.Combine(outDir, name + ".json"),
-            JsonSerializer.Serialize(layout, new JsonSerializerOptions { WriteIndented = true }) + "\n");
+            JsonSerializer.Serialize(layout, new JsonSerializerOptions { WriteIndented = true, DefaultIgnoreCondition = System.Text.Json.Serialization.JsonIgnoreCondition.WhenWritingNull }) + "\n");
         Console.WriteLine($"{name}: {placements.Count} sprites, {width}x{height} -> {png}");
     }
 

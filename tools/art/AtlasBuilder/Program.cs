@@ -70,7 +70,7 @@ if (missing.Count > 0)
     Console.Error.WriteLine($"warning: {missing.Count} baked icons missing; drawing a plain plate for them");
     foreach (var name in missing) icons.Add(new ArtSprite(name, Fallback.Plate(name.StartsWith("new_") ? 320 : 160)));
 }
-AtlasWriter.Write(outDir, "IconAtlas", icons, 2048);
+AtlasWriter.Write(outDir, "IconAtlas", icons, 2048, blockCopy: true);
 if (preview != null)
 {
     Preview.Sheet(Path.Combine(preview, "IconAtlas-sheet.png"), icons, 160, 10);

@@ -132,7 +132,7 @@ public sealed partial class MeshPainter
         var last = fine;
         foreach (var m in new[] { coarse, coarsest })
         {
-            if (m == null || m.Indices.Length * 4 > last.Indices.Length * 3) continue;
+            if (m == null || m.IndexCount * 4 > last.IndexCount * 3) continue;
             last.LowDetail = m;
             last = m;
         }

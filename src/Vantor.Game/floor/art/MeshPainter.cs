@@ -473,7 +473,7 @@ public sealed partial class MeshPainter
 /// <summary>The meshes of one painted model, one per layer (none for an empty layer).</summary>
 public sealed record PaintedMeshes(Mesh? Body, Mesh? Glow, Mesh? Clear)
 {
-    public int VertexCount => (Body?.Positions.Length ?? 0) + (Glow?.Positions.Length ?? 0) + (Clear?.Positions.Length ?? 0);
+    public int VertexCount => (Body?.VertexCount ?? 0) + (Glow?.VertexCount ?? 0) + (Clear?.VertexCount ?? 0);
 
     /// <summary>Smallest and largest corner over every layer.</summary>
     public (Vector3 Min, Vector3 Max) Bounds

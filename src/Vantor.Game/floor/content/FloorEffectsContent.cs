@@ -10,10 +10,11 @@ namespace Vantor;
 /// </summary>
 public static class FloorEffectsContent
 {
-    private static Mesh? _star, _flame;
+    private static Mesh? _star, _flame, _ring;
 
     private static Mesh Star => _star ??= new MeshPainter().Box(Vector3.Zero, new(0.08f, 0.08f, 0.08f), Color.White, new(45, 45, 0)).Build("star").Body!;
     private static Mesh Flame => _flame ??= new MeshPainter().Cone(Vector3.Zero, 0.07f, 0.22f, Color.White).Build("flame").Body!;
+    private static Mesh Ring => _ring ??= new MeshPainter().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring").Body!;
 
     private static ParticleSystem Particles(GameObject root, string name, Vector3 pos, Action<ParticleSystem> setup)
     {
@@ -61,7 +62,7 @@ public static class FloorEffectsContent
             clip.Track(child, TrackProperty.LocalPosition, Interpolation.Linear, (0f, dir * 0.05f), (seconds * 0.6f, dir * radius), (seconds, dir * radius * 1.15f));
             clip.Track(child, TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.4f)), (seconds * 0.25f, new Vector3(1.4f)), (seconds, Vector3.Zero));
         }
-        var ring = SceneBuilder.Model("ring", root.Transform, new MeshPainter().Torus(Vector3.Zero, 0.5f, 0.03f, Color.White).Build("ring").Body!, Vector3.Zero, default, mat);
+        var ring = SceneBuilder.Model("ring", root.Transform, Ring, Vector3.Zero, default, mat);
         clip.Track("ring", TrackProperty.LocalScale, Interpolation.Smooth, (0f, new Vector3(0.1f)), (seconds * 0.5f, new Vector3(radius * 1.6f)), (seconds, Vector3.Zero));
         Particles(root, "sparks", Vector3.Zero, p =>
         {

@@ -89,7 +89,7 @@ public class FloorArtTests
     {
         var colours = new SortedSet<string>();
         foreach (var m in Layers(p))
-            foreach (var c in m.Colors ?? Array.Empty<Color>())
+            foreach (var c in (m.Colors ?? Array.Empty<uint>()).Select(Mesh.UnpackColor))
                 colours.Add($"{(int)(c.R * 20)},{(int)(c.G * 20)},{(int)(c.B * 20)}");
         var (min, max) = p.Bounds;
         return $"{p.VertexCount}|{(max - min).X:0.00},{(max - min).Y:0.00},{(max - min).Z:0.00}|{string.Join(";", colours)}";
