@@ -10,24 +10,109 @@ internal struct GlyphSlot
     public float U0, V0, U1, V1;
     /// <summary>Bitmap box in raster pixels: left of the pen, top above the baseline (y down).</summary>
     public int X0, Y0, Width, Height;
+    /// <summary>The bitmap's corner in its page, in pixels.</summary>
+    public int PageX, PageY;
     public bool Empty;
 }
 
+/// <summary>What <see cref="GlyphShelves.Place"/> did with a box.</summary>
+internal enum ShelfPlacement
+{
+    /// <summary>It went in at <see cref="GlyphShelves.PlacedX"/>, <see cref="GlyphShelves.PlacedY"/>.</summary>
+    Placed,
+    /// <summary>It went in after the page was made taller (<see cref="GlyphShelves.Height"/>); the boxes before it kept their places.</summary>
+    Grown,
+    /// <summary>The page is as tall as it gets and full: nothing was placed.</summary>
+    Full,
+}
+
 /// <summary>
-/// Glyphs of one font face rasterised at one pixel size, packed on demand into 512² atlas pages of
-/// two channels (white, coverage in alpha; 512 KB a page, so a size used for a few words costs little). Raster size is the rasteriser's line height (ascender − descender) in
+/// Rows of glyph boxes, left to right and top to bottom, in a page <see cref="GlyphAtlas.PageSize"/>
+/// wide. The page starts as tall as a row of its glyphs needs and doubles when a row does not fit,
+/// up to a square: most raster sizes hold a few words, and a square page for each would be mostly
+/// empty. A box's place depends only on the boxes before it, so a page that grows keeps them where
+/// they are.
+/// </summary>
+internal struct GlyphShelves
+{
+    public const int Padding = 2;
+    /// <summary>The shortest page made.</summary>
+    public const int MinHeight = 16;
+
+    private int _x, _y, _rowHeight;
+
+    public GlyphShelves(int firstRowHeight) : this(firstRowHeight, GlyphAtlas.PageSize) { }
+
+    public GlyphShelves(int firstRowHeight, int maxHeight)
+    {
+        MaxHeight = maxHeight;
+        Height = Math.Min(maxHeight, HeightFor(firstRowHeight));
+        _x = _y = Padding;
+        _rowHeight = 0;
+        PlacedX = PlacedY = 0;
+    }
+
+    public int Height { get; private set; }
+    public int MaxHeight { get; }
+    public int PlacedX { get; private set; }
+    public int PlacedY { get; private set; }
+
+    /// <summary>The power of two (at least <see cref="MinHeight"/>) that holds <paramref name="pixels"/>.</summary>
+    public static int HeightFor(int pixels)
+    {
+        int h = MinHeight;
+        while (h < pixels) h *= 2;
+        return h;
+    }
+
+    /// <summary>Places a <paramref name="w"/> × <paramref name="h"/> box (padded on every side).</summary>
+    public ShelfPlacement Place(int w, int h)
+    {
+        int x = _x, y = _y, row = _rowHeight;
+        if (x + w + Padding > GlyphAtlas.PageSize)
+        {
+            x = Padding;
+            y += row;
+            row = 0;
+        }
+        var result = ShelfPlacement.Placed;
+        int bottom = y + h + Padding;
+        if (bottom > Height)
+        {
+            if (bottom > MaxHeight) return ShelfPlacement.Full;
+            Height = Math.Min(MaxHeight, HeightFor(bottom));
+            result = ShelfPlacement.Grown;
+        }
+        PlacedX = x;
+        PlacedY = y;
+        _x = x + w + Padding * 2;
+        _y = y;
+        _rowHeight = Math.Max(row, h + Padding * 2);
+        return result;
+    }
+}
+
+/// <summary>
+/// Glyphs of one font face rasterised at one pixel size, packed on demand into atlas pages 512 pixels
+/// wide of two channels (white, coverage in alpha). A page is as tall as its glyphs need (from two
+/// lines of the size, doubling up to 512, 512 KB; <see cref="GlyphShelves"/>): a size used for a few
+/// words costs a few tens of kilobytes, and a panel that scales in passes through many sizes. Raster size is the rasteriser's line height (ascender − descender) in
 /// pixels; glyphs are placed by the managed metrics of <see cref="FontFace"/>, so drawing agrees with
 /// the headless layout.
 /// </summary>
 internal sealed unsafe class GlyphAtlas : IDisposable
 {
     public const int PageSize = 512;
-    private const int Padding = 2;
+    /// <summary>Rows of lines a size's first page is made for.</summary>
+    public const int FirstPageRows = 2;
+    private const int Padding = GlyphShelves.Padding;
 
     private readonly FontFace _face;
     private readonly Dictionary<int, GlyphSlot> _slots = new();
     private readonly List<uint> _pages = new();
-    private int _x, _y, _rowHeight;
+    /// <summary>The glyphs on the last page, in the order they were placed (drawn again when it grows).</summary>
+    private readonly List<int> _onLastPage = new();
+    private GlyphShelves _shelves;
     private byte[] _scratch = new byte[64 * 64 * 2];
 
     public GlyphAtlas(FontFace face, int rasterSize)
@@ -67,32 +152,30 @@ internal sealed unsafe class GlyphAtlas : IDisposable
             var img = glyphs[0].Image;
             int w = img.Width, h = img.Height;
             if (img.Data == null || w <= 0 || h <= 0) return slot;
-            if (_pages.Count == 0 || !Fits(w, h)) NewPage();
             if (w + Padding * 2 > PageSize || h + Padding * 2 > PageSize) return slot;
-            int need = w * h * 2;
-            if (_scratch.Length < need) _scratch = new byte[need];
-            var src = (byte*)img.Data;
-            for (int i = 0; i < w * h; i++)
+            var placed = _pages.Count == 0 ? ShelfPlacement.Full : _shelves.Place(w, h);
+            if (placed == ShelfPlacement.Full)
             {
-                _scratch[i * 2] = 255;
-                _scratch[i * 2 + 1] = src[i];
+                // The first page holds two rows of the size's lines, which is all most sizes need (a page
+                // that grows draws its glyphs again); once one is full the atlas is a busy one, and the next is square.
+                NewPage(_pages.Count == 0 ? FirstPageRows * (RasterSize + Padding * 2) : PageSize);
+                placed = _shelves.Place(w, h);
             }
+            if (placed == ShelfPlacement.Grown) GrowLastPage();
             uint page = _pages[^1];
-            fixed (byte* p = _scratch)
-                Rlgl.UpdateTexture(page, _x, _y, w, h, PixelFormat.UncompressedGrayAlpha, p);
-            slot = new GlyphSlot
+            Upload(page, _shelves.PlacedX, _shelves.PlacedY, img);
+            _onLastPage.Add(codepoint);
+            return new GlyphSlot
             {
                 Texture = page,
-                U0 = _x / (float)PageSize, V0 = _y / (float)PageSize,
-                U1 = (_x + w) / (float)PageSize, V1 = (_y + h) / (float)PageSize,
+                U0 = _shelves.PlacedX / (float)PageSize, V0 = _shelves.PlacedY / (float)_shelves.Height,
+                U1 = (_shelves.PlacedX + w) / (float)PageSize, V1 = (_shelves.PlacedY + h) / (float)_shelves.Height,
                 X0 = glyphs[0].OffsetX,
                 Y0 = glyphs[0].OffsetY - AscentPixels,
                 Width = w, Height = h,
+                PageX = _shelves.PlacedX, PageY = _shelves.PlacedY,
                 Empty = false,
             };
-            _x += w + Padding * 2;
-            _rowHeight = Math.Max(_rowHeight, h + Padding * 2);
-            return slot;
         }
         finally
         {
@@ -100,40 +183,85 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         }
     }
 
-    private bool Fits(int w, int h)
+    /// <summary>Copies a glyph's coverage into a page as white with that alpha.</summary>
+    private void Upload(uint page, int x, int y, Raylib_cs.Image img)
     {
-        if (_x + w + Padding > PageSize)
+        int w = img.Width, h = img.Height;
+        int need = w * h * 2;
+        if (_scratch.Length < need) _scratch = new byte[need];
+        var src = (byte*)img.Data;
+        for (int i = 0; i < w * h; i++)
         {
-            _x = Padding;
-            _y += _rowHeight;
-            _rowHeight = 0;
+            _scratch[i * 2] = 255;
+            _scratch[i * 2 + 1] = src[i];
         }
-        return _y + h + Padding <= PageSize;
+        fixed (byte* p = _scratch)
+            Rlgl.UpdateTexture(page, x, y, w, h, PixelFormat.UncompressedGrayAlpha, p);
     }
 
-    private void NewPage()
+    private void NewPage(int rowHeight)
+    {
+        _shelves = new GlyphShelves(rowHeight);
+        _pages.Add(MakePage(_shelves.Height));
+        _onLastPage.Clear();
+    }
+
+    /// <summary>
+    /// Swaps the last page for one as tall as the shelves now are, its glyphs rasterised again at their
+    /// places (a page grows a few times in an atlas's life, when a text first needs more glyphs).
+    /// </summary>
+    private void GrowLastPage()
+    {
+        // Quads of this frame already queued read the old page: they are drawn before it goes.
+        Rlgl.DrawRenderBatchActive();
+        uint old = _pages[^1];
+        uint page = MakePage(_shelves.Height);
+        _pages[^1] = page;
+        Rlgl.UnloadTexture(old);
+        if (_onLastPage.Count == 0) return;
+        GlyphInfo* glyphs;
+        fixed (byte* data = _face.Data)
+        fixed (int* cps = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_onLastPage))
+            glyphs = Raylib.LoadFontData(data, _face.Data.Length, RasterSize, cps, _onLastPage.Count, FontType.Default);
+        try
+        {
+            for (int i = 0; i < _onLastPage.Count; i++)
+            {
+                var s = _slots[_onLastPage[i]];
+                if (glyphs != null && glyphs[i].Image.Data != null && glyphs[i].Image.Width == s.Width && glyphs[i].Image.Height == s.Height)
+                    Upload(page, s.PageX, s.PageY, glyphs[i].Image);
+                s.Texture = page;
+                s.V0 = s.PageY / (float)_shelves.Height;
+                s.V1 = (s.PageY + s.Height) / (float)_shelves.Height;
+                _slots[_onLastPage[i]] = s;
+            }
+        }
+        finally
+        {
+            if (glyphs != null) Raylib.UnloadFontData(glyphs, _onLastPage.Count);
+        }
+    }
+
+    private static uint MakePage(int height)
     {
         // A page starts white and clear (luminance 255, alpha 0; the driver reads the two channels as
         // white with coverage in alpha). It is filled outside the managed heap: a page is made when a
         // text first needs a new size, in the middle of play, where a large array would cost a full
         // collection later.
-        const int pixels = PageSize * PageSize;
+        int pixels = PageSize * height;
         var blank = (ushort*)NativeMemory.Alloc((nuint)pixels * 2);
         uint id;
         try
         {
             new Span<ushort>(blank, pixels).Fill(BitConverter.IsLittleEndian ? (ushort)0x00FF : (ushort)0xFF00);
-            id = Rlgl.LoadTexture(blank, PageSize, PageSize, PixelFormat.UncompressedGrayAlpha, 1);
+            id = Rlgl.LoadTexture(blank, PageSize, height, PixelFormat.UncompressedGrayAlpha, 1);
         }
         finally { NativeMemory.Free(blank); }
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MIN_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_MAG_FILTER, Rlgl.TEXTURE_FILTER_LINEAR);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_S, Rlgl.TEXTURE_WRAP_CLAMP);
         Rlgl.TextureParameters(id, Rlgl.TEXTURE_WRAP_T, Rlgl.TEXTURE_WRAP_CLAMP);
-        _pages.Add(id);
-        _x = Padding;
-        _y = Padding;
-        _rowHeight = 0;
+        return id;
     }
 
     public void Dispose()
@@ -141,6 +269,7 @@ internal sealed unsafe class GlyphAtlas : IDisposable
         foreach (var p in _pages) Rlgl.UnloadTexture(p);
         _pages.Clear();
         _slots.Clear();
+        _onLastPage.Clear();
     }
 }
 
