@@ -335,8 +335,9 @@ public sealed class RaylibWindowHost : IGameHost
         RendererReadySeconds = SecondsSinceProcessStart();
         // The driver's shader compiler was just loaded, its initialisers run all over it: most of
         // those pages are not needed again (the first frame's compiles bring back what they use).
-        // Reading the page map takes a few tens of milliseconds: a worker does it while the game boots.
-        ThreadPool.UnsafeQueueUserWorkItem(static _ => ResidentCode.Release(), (object?)null);
+        // Dropped here, before the boot (about 20 ms): done by a worker while the game boots, they
+        // stayed resident under the boot's first and fastest-growing allocations, the start-up's peak.
+        ResidentCode.Release();
         Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, OpenGL renderer ready");
         // Making the renderer and uploading the images (the driver compiling their mipmap pass) does
         // not wait for the boot: a worker does it with the context while this thread boots the game.

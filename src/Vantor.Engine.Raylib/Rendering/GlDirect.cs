@@ -117,6 +117,16 @@ internal static unsafe class GlDirect
         return _extensions.Contains(name);
     }
 
+    /// <summary>Fills one level of a texture made with <see cref="CreateTextureWithLevels"/>.</summary>
+    public static void UploadLevel(uint id, int level, int width, int height, byte* rgba)
+    {
+        var bind = (delegate* unmanaged<uint, uint, void>)Find("glBindTexture");
+        var sub = (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)Find("glTexSubImage2D");
+        bind(Texture2D, id);
+        sub(Texture2D, level, 0, 0, width, height, Rgba, UnsignedByte, rgba);
+        bind(Texture2D, 0);
+    }
+
     private static int _textureStorage = -1;
 
     /// <summary>

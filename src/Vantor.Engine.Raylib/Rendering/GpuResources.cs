@@ -199,6 +199,27 @@ internal sealed unsafe class GpuTexture
     private int _width, _height;
     // Made from a block copy, with its chain: nothing to generate, and new pixels need a new texture.
     private bool _fromBlocks;
+    // Its smaller levels are made here from the pixels, not by the driver.
+    private bool _chainMadeHere;
+
+    /// <summary>
+    /// Makes each level below the first from the one above it (each pixel from four, weighted by
+    /// alpha, as the block copies' chains are made) and uploads it. The driver can make the chain
+    /// itself, but a software rasteriser does it by drawing: its shader compiler is brought in for
+    /// that during the start-up, tens of megabytes of it resident while everything else is.
+    /// </summary>
+    private void UploadSmallerLevels(Texture t)
+    {
+        byte[] level = t.Pixels;
+        int w = t.Width, h = t.Height;
+        for (int i = 1; i < RenderMath.MipLevelCount(t.Width, t.Height); i++)
+        {
+            level = BlockImage.HalfSize(level, w, h);
+            w = Math.Max(1, w >> 1);
+            h = Math.Max(1, h >> 1);
+            fixed (byte* p = level) GlDirect.UploadLevel(Id, i, w, h, p);
+        }
+    }
 
     public static uint IdOf(Texture? texture)
     {
@@ -255,13 +276,14 @@ internal sealed unsafe class GpuTexture
         Interlocked.Add(ref s_pixelBytes, (long)t.Width * t.Height * 4 * (WantsMipmaps(t) ? 4 : 3) / 3);
         fixed (byte* p = t.Pixels)
         {
-            // A mipmapped texture gets room for its whole chain up front, so generating the chain
-            // fills it in place instead of allocating it anew beside the first level.
+            // A mipmapped texture gets room for its whole chain up front, filled level by level below.
             Id = WantsMipmaps(t) ? GlDirect.CreateTextureWithLevels(t.Width, t.Height, RenderMath.MipLevelCount(t.Width, t.Height), p) : 0;
+            _chainMadeHere = Id != 0;
             if (Id == 0) Id = Rlgl.LoadTexture(p, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, 1);
         }
         _width = t.Width;
         _height = t.Height;
+        if (_chainMadeHere) UploadSmallerLevels(t);
         Apply(t);
         Version = t.Version;
         ReleaseUploaded(t);
@@ -301,6 +323,7 @@ internal sealed unsafe class GpuTexture
         }
         fixed (byte* p = t.Pixels)
             Rlgl.UpdateTexture(Id, 0, 0, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, p);
+        if (_chainMadeHere) UploadSmallerLevels(t);
         Apply(t);
         Version = t.Version;
     }
@@ -308,7 +331,7 @@ internal sealed unsafe class GpuTexture
     private void Apply(Texture t)
     {
         bool mips = WantsMipmaps(t);
-        if (mips && !_fromBlocks)
+        if (mips && !_fromBlocks && !_chainMadeHere)
         {
             int count = 1;
             Rlgl.GenTextureMipmaps(Id, t.Width, t.Height, PixelFormat.UncompressedR8G8B8A8, &count);
