@@ -49,7 +49,6 @@ public sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly ShadowCasterCache _shadowCache = new();
     private readonly AntiAliasingPass _aa;
-    private readonly PartsInFlight? _partsInFlight;
     private InstanceData[] _instances = new InstanceData[1024];
     private int[] _casterOrder = new int[1024];
     private ShadowCasterCache.Entry?[] _casterEntries = new ShadowCasterCache.Entry?[1024];
@@ -74,7 +73,6 @@ public sealed unsafe class SceneRenderer : IDisposable
         // mip level; in an orthographic view the level hardly changes across a surface, so the look is kept.
         GpuTexture.BlendMipLevels = !SoftwareDriver;
         FlushAfterTriangles = SoftwareDriver ? SoftwareFlushTriangles : 0;
-        if (SoftwareDriver && new GlFences() is { Available: true } fences) _partsInFlight = new PartsInFlight(fences);
         AntiAliasing = RenderDevice.Choose(antiAliasing, SoftwareDriver);
         _aa = new AntiAliasingPass(AntiAliasing);
         if (_aa.Mode != AntiAliasing)
@@ -101,8 +99,7 @@ public sealed unsafe class SceneRenderer : IDisposable
     /// Triangles after which the camera pass hands what it has queued to the driver (0 = never). A
     /// software rasteriser starts drawing only when told to, and its threads sit idle while this
     /// thread prepares the rest of the frame; handed over in parts, one part is rasterised while the
-    /// next is being prepared. On a graphics card the driver does this by itself. On a software
-    /// rasteriser only a few parts are held at once (<see cref="PartsInFlight"/>).
+    /// next is being prepared. On a graphics card the driver does this by itself.
     /// </summary>
     public int FlushAfterTriangles { get; set; }
 
@@ -320,7 +317,6 @@ public sealed unsafe class SceneRenderer : IDisposable
             if (FlushAfterTriangles > 0 && _trianglesSinceFlush >= FlushAfterTriangles)
             {
                 GlDirect.Flush();
-                _partsInFlight?.Handed();
                 _trianglesSinceFlush = 0;
             }
             Stats.Objects += end - i;
@@ -518,7 +514,6 @@ public sealed unsafe class SceneRenderer : IDisposable
 
     public void Dispose()
     {
-        _partsInFlight?.Dispose();
         _shadowMaps?.Dispose();
         _shadowMaps = null;
         _aa.Dispose();

@@ -1,82 +1,11 @@
-using Vantor.Engine.RaylibHost.Rendering;
 using Vantor.Engine.RaylibHost.Ui;
 using Xunit;
 
 namespace Vantor.Tests.Rendering;
 
-/// <summary>What the window keeps in the driver: parts of a frame queued at once, and glyph pages.</summary>
+/// <summary>What the window keeps in the driver: glyph pages as tall as their glyphs need.</summary>
 public class DriverMemoryTests
 {
-    /// <summary>Records what was asked of the fences; a fence counts as done once waited for.</summary>
-    private sealed class FakeFences : IFences
-    {
-        public readonly List<string> Calls = new();
-        public readonly HashSet<nint> Live = new();
-        public readonly HashSet<nint> Done = new();
-        public bool Refuse;
-        private nint _next = 1;
-
-        public nint Place()
-        {
-            if (Refuse) return 0;
-            var f = _next++;
-            Live.Add(f);
-            Calls.Add($"place {f}");
-            return f;
-        }
-
-        public void Wait(nint fence, ulong timeoutNanoseconds)
-        {
-            Assert.True(Live.Contains(fence), $"waited for fence {fence}, which is not live");
-            Assert.True(timeoutNanoseconds is > 0 and <= 10_000_000_000, "a wait must give up in the end");
-            Done.Add(fence);
-            Calls.Add($"wait {fence}");
-        }
-
-        public void Delete(nint fence)
-        {
-            Assert.True(Live.Remove(fence), $"deleted fence {fence} twice or never placed");
-            Calls.Add($"delete {fence}");
-        }
-    }
-
-    [Theory]
-    [InlineData(1, 1)]
-    [InlineData(1, 7)]
-    [InlineData(2, 2)]
-    [InlineData(2, 9)]
-    [InlineData(3, 10)]
-    public void AfterEachPartTheOneDepthPartsBackIsDrawnAndNoMoreArePending(int depth, int parts)
-    {
-        var fences = new FakeFences();
-        var limit = new PartsInFlight(fences, depth);
-        for (int part = 1; part <= parts; part++)
-        {
-            limit.Handed();
-            // Part n's fence is n: every part up to n - depth has been waited for, none after it.
-            for (int earlier = 1; earlier <= part; earlier++)
-                Assert.Equal(earlier <= part - depth, fences.Done.Contains(earlier));
-            Assert.Equal(Math.Min(part, depth), limit.Pending);
-            Assert.Equal(limit.Pending, fences.Live.Count);
-        }
-        limit.Dispose();
-        Assert.Empty(fences.Live);
-        Assert.Equal(0, limit.Pending);
-        // The new part's fence comes before the wait: the part just handed over is behind it.
-        if (parts > depth) Assert.Equal(new[] { $"place {depth + 1}", "wait 1", "delete 1" }, fences.Calls.Skip(depth).Take(3));
-    }
-
-    [Fact]
-    public void WithoutFencesNothingIsWaitedForAndADepthOfNoneIsRefused()
-    {
-        var fences = new FakeFences { Refuse = true };
-        var limit = new PartsInFlight(fences);
-        for (int i = 0; i < 5; i++) limit.Handed();
-        Assert.Empty(fences.Calls);
-        Assert.Equal(0, limit.Pending);
-        Assert.Throws<ArgumentOutOfRangeException>(() => new PartsInFlight(new FakeFences(), 0));
-    }
-
     /// <summary>Boxes of glyph-like sizes: small text, a mix, big headings, and more than one square page holds.</summary>
     public static TheoryData<int, int, int, int> Runs => new()
     {
