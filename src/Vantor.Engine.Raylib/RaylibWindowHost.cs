@@ -178,7 +178,7 @@ public sealed class RaylibWindowHost : IGameHost
                     FirstFrameSeconds = SecondsSinceProcessStart();
                     ReleaseStartupMemory();
                 }
-                GpuMesh.CollectReleased();
+                DroppedArrays.CollectIfWorthIt();
                 AfterFrame?.Invoke(Runtime.Clock.FrameCount);
 
                 if (_screenshotSaved) { reason = "screenshot_saved"; break; }

@@ -140,31 +140,12 @@ internal sealed unsafe class GpuMesh
     public static int DroppedMeshes { get; private set; }
     public static long DroppedBytes { get; private set; }
 
-    /// <summary>Bytes of meshes' arrays dropped after upload since the last full collection, which it counts from.</summary>
-    private static long _releasedBytes;
-    private static int _fullCollections;
-
     private static void NoteReleased(int bytes)
     {
         if (bytes == 0) return;
         DroppedMeshes++;
         DroppedBytes += bytes;
-        int full = GC.CollectionCount(GC.MaxGeneration);
-        if (full != _fullCollections) { _fullCollections = full; _releasedBytes = 0; }
-        _releasedBytes += bytes;
-    }
-
-    /// <summary>
-    /// Hands the space of the vertex arrays dropped after upload back to the system in a compacting
-    /// collection once a few megabytes of them are garbage: the game allocates nothing per frame, so no
-    /// collection would otherwise come. Called between frames.
-    /// </summary>
-    public static void CollectReleased()
-    {
-        if (_releasedBytes < 2 << 20) return;
-        _releasedBytes = 0;
-        // A full collection since the last of them was dropped has taken them already.
-        if (GC.CollectionCount(GC.MaxGeneration) == _fullCollections) RaylibWindowHost.CollectGarbage();
+        DroppedArrays.Add(bytes);
     }
 
     public void Release()
@@ -225,7 +206,7 @@ internal sealed unsafe class GpuTexture
     {
         if (texture == null) return Rlgl.GetTextureIdDefault();
         uint id = Upload(texture);
-        CollectReleased();
+        DroppedArrays.CollectIfWorthIt();
         return id;
     }
 
@@ -237,8 +218,8 @@ internal sealed unsafe class GpuTexture
     public static void Preload(IReadOnlyList<Texture> textures, bool collect = true)
     {
         for (int i = 0; i < textures.Count; i++) Upload(textures[i]);
-        if (collect) CollectReleased();
-        else _releasedBytes = 0;
+        if (collect) DroppedArrays.CollectIfWorthIt();
+        else DroppedArrays.Forget();
     }
 
     private static uint Upload(Texture texture)
@@ -294,22 +275,8 @@ internal sealed unsafe class GpuTexture
     /// <summary>Bytes handed to the driver so far as block copies, and as pixels (with their chains), over the process's life.</summary>
     public static (long Blocks, long Pixels) UploadedBytes => (Interlocked.Read(ref s_blockBytes), Interlocked.Read(ref s_pixelBytes));
 
-    /// <summary>Bytes of decoded images dropped after upload whose memory the collector has not been asked to return yet.</summary>
-    private static long _releasedBytes;
-
-    // An image read from a file lives on in the driver's copy: the decoded array is dropped, and once a
-    // few megabytes of them are gone a compacting collection hands the space back to the system (the
-    // game allocates nothing per frame, so no collection would otherwise ever come). An aggressive one
-    // also returns the regions it empties at once: a forced one keeps them committed for later
-    // allocations, which here never come (12 MB at the end of a run).
-    private static void ReleaseUploaded(Texture t) => _releasedBytes += t.ReleasePixels();
-
-    private static void CollectReleased()
-    {
-        if (_releasedBytes < 2 << 20) return;
-        _releasedBytes = 0;
-        RaylibWindowHost.CollectGarbage();
-    }
+    // An image read from a file lives on in the driver's copy: the decoded array is dropped.
+    private static void ReleaseUploaded(Texture t) => DroppedArrays.Add(t.ReleasePixels());
 
     private static bool WantsMipmaps(Texture t) => t.GenerateMipmaps && t.Filter == TextureFilter.Bilinear;
 
@@ -345,6 +312,39 @@ internal sealed unsafe class GpuTexture
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_S, wrap);
         Rlgl.TextureParameters(Id, Rlgl.TEXTURE_WRAP_T, wrap);
     }
+}
+
+/// <summary>
+/// The arrays the window drops once the driver holds what they held (decoded images, mesh vertices):
+/// once a few megabytes of them are garbage a compacting collection hands the space back to the
+/// system. The game allocates nothing per frame, so no collection would otherwise ever come; an
+/// aggressive one also returns the regions it empties at once (a forced one keeps them committed for
+/// allocations that here never come).
+/// </summary>
+internal static class DroppedArrays
+{
+    // Bytes dropped since the last full collection, which takes them whoever asked for it.
+    private static long _bytes;
+    private static int _fullCollections;
+
+    public static void Add(long bytes)
+    {
+        if (bytes == 0) return;
+        int full = GC.CollectionCount(GC.MaxGeneration);
+        if (full != _fullCollections) { _fullCollections = full; _bytes = 0; }
+        _bytes += bytes;
+    }
+
+    /// <summary>Collects once 2 MB have been dropped since the last full collection.</summary>
+    public static void CollectIfWorthIt()
+    {
+        if (_bytes < 2 << 20) return;
+        _bytes = 0;
+        if (GC.CollectionCount(GC.MaxGeneration) == _fullCollections) RaylibWindowHost.CollectGarbage();
+    }
+
+    /// <summary>For a caller about to collect itself.</summary>
+    public static void Forget() => _bytes = 0;
 }
 
 /// <summary>A vertex buffer that grows as needed and is refilled every frame.</summary>

@@ -114,15 +114,19 @@ public sealed class Texture
 
     internal void DecodeAhead()
     {
-        // A texture with a usable block copy is uploaded from it, and its image is not decoded at all.
-        lock (_loadLock)
+        // A failure is left for the first real read, which reports it where it matters (thrown on
+        // this worker it would end the process).
+        try
         {
-            LoadBlocks();
-            // Uploaded already (the host took the copy before this worker came to it): nothing to do.
-            if (_blocksUsable) return;
+            // A texture with a usable block copy is uploaded from it, and its image is not decoded
+            // at all (nor when the host took the copy before this worker came to it).
+            lock (_loadLock)
+            {
+                LoadBlocks();
+                if (_blocksUsable) return;
+            }
+            _ = Pixels;
         }
-        // A failure is left for the first real read, which reports it where it matters.
-        try { _ = Pixels; }
         catch (Exception) { }
     }
 
@@ -140,11 +144,13 @@ public sealed class Texture
     private void LoadBlocks()
     {
         if (_blocksRead || BlockSource == null) return;
+        var blocks = BlockSource();
+        // A fault is raised again by every later read, so the upload reports it.
+        if (blocks != null && (blocks.Width != Width || blocks.Height != Height))
+            throw new InvalidDataException($"texture '{Name}': its block copy is {blocks.Width}x{blocks.Height}, not {Width}x{Height}");
         _blocksRead = true;
-        _blocks = BlockSource();
-        if (_blocks != null && (_blocks.Width != Width || _blocks.Height != Height))
-            throw new InvalidDataException($"texture '{Name}': its block copy is {_blocks.Width}x{_blocks.Height}, not {Width}x{Height}");
-        _blocksUsable = _blocks != null;
+        _blocks = blocks;
+        _blocksUsable = blocks != null;
     }
 
     /// <summary>
@@ -168,7 +174,7 @@ public sealed class Texture
     /// Whether a host can upload the texture now without reading a file: its pixels or its block copy
     /// are in memory, or the copy was handed over already.
     /// </summary>
-    public bool ReadyToUpload => _pixels != null || _blocks != null || _blocksUsable;
+    public bool ReadyToUpload => _pixels != null || _blocksUsable;
 
     private byte[]? _pixels;
     private Func<byte[]>? _load;

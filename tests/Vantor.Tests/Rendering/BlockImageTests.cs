@@ -200,6 +200,9 @@ public class BlockImageTests
     {
         var (image, _, _) = Written();
         var texture = new Texture("t", 40, 10, () => new byte[40 * 10 * 4], () => image);
+        // Met first by the worker reading ahead, it must not end the process there...
+        texture.DecodeAhead();
+        // ...and the upload still meets it.
         var e = Assert.Throws<InvalidDataException>(() => texture.TakeBlocks());
         Assert.Contains("20x10, not 40x10", e.Message);
     }
